@@ -1,0 +1,1 @@
+namespace ColorPuzzle.Desktop; internal static class Program { private static int Main() => 0; }
