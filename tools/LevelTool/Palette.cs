@@ -1,3 +1,6 @@
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.WaterSort;
+
 namespace ColorPuzzle.LevelTool;
 
 /// <summary>
@@ -9,19 +12,15 @@ internal static class Palette
 {
     public const double MIN_DELTA_E = 21.0;
 
-    public static readonly int[] LetterColors =
-    [
-        0xF5C725, 0x24B048, 0xD82126, 0x68439B, 0x3E70B5, 0x78452B, 0xF26422, 0xEB60A4, 0xB9B9B9, 0x10C6D6,
-        0x808281, 0x087751, 0xB496DF, 0xB46C85, 0xDDA1A3, 0x25A9E1, 0xF94F81, 0xFFF600, 0x7F3F96, 0x8BC540,
-        0xE17919, 0x973C32, 0x8A8D91, 0xEBABEA, 0xE5EBFF, 0x066563,
-    ];
+    /// <summary>Letters A to Z of the level format are colour ids 1 to 26.</summary>
+    public const int LETTERS = 26;
 
     /// <summary>Colour ids of the three greys and the near-white: at most one of them on a board.</summary>
     public static readonly int[] PaleGroup = [9, 11, 23, 25];
 
     private static readonly double[,] Distance = BuildDistances();
 
-    public static int ColorCount => LetterColors.Length;
+    public static int ColorCount => LETTERS;
 
     public static double DeltaE(int id1, int id2) => Distance[id1 - 1, id2 - 1];
 
@@ -42,8 +41,8 @@ internal static class Palette
 
     private static double[,] BuildDistances()
     {
-        int n = LetterColors.Length;
-        var lab = LetterColors.Select(ToLab).ToArray();
+        int n = LETTERS;
+        var lab = Enumerable.Range(1, n).Select(id => ToLab(WaterThemeConfig.GetWaterColor(0, id))).ToArray();
         var d = new double[n, n];
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
@@ -54,15 +53,11 @@ internal static class Palette
         return d;
     }
 
-    private static (double L, double A, double B) ToLab(int rgb)
+    private static (double L, double A, double B) ToLab(Color color)
     {
-        static double Linear(int c)
-        {
-            double v = c / 255.0;
-            return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        }
+        static double Linear(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
         static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116.0;
-        double r = Linear((rgb >> 16) & 255), g = Linear((rgb >> 8) & 255), b = Linear(rgb & 255);
+        double r = Linear(color.R), g = Linear(color.G), b = Linear(color.B);
         double x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047;
         double y = 0.2126 * r + 0.7152 * g + 0.0722 * b;
         double z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
