@@ -20,6 +20,12 @@ public sealed class Scheduler
 
     public long Frame => frame;
 
+    /// <summary>
+    /// Where exceptions from routines and delayed calls go (the failing routine has ended). Unset,
+    /// they propagate; set, the rest of the frame's items still run.
+    /// </summary>
+    public Action<Exception>? ErrorHandler { get; set; }
+
     /// <summary>Routines still running and delayed calls not yet run.</summary>
     public int PendingCount
     {
@@ -50,7 +56,14 @@ public sealed class Scheduler
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body) { Scheduler = this };
         items.Add(routine);
-        routine.Step();
+        try
+        {
+            routine.Step();
+        }
+        catch (Exception e) when (ErrorHandler != null)
+        {
+            ErrorHandler(e);
+        }
         return routine;
     }
 
@@ -78,7 +91,16 @@ public sealed class Scheduler
         try
         {
             for (int i = 0; i < count; i++)
-                items[i].Tick(scaledDt, unscaledDt, frame);
+            {
+                try
+                {
+                    items[i].Tick(scaledDt, unscaledDt, frame);
+                }
+                catch (Exception e) when (ErrorHandler != null)
+                {
+                    ErrorHandler(e);
+                }
+            }
         }
         finally
         {
@@ -96,8 +118,16 @@ public sealed class Scheduler
             for (int i = 0; i < endOfFrameRunning.Count; i++)
             {
                 Routine r = endOfFrameRunning[i];
-                if (r.WaitsForEndOfFrame)
+                if (!r.WaitsForEndOfFrame)
+                    continue;
+                try
+                {
                     r.Step();
+                }
+                catch (Exception e) when (ErrorHandler != null)
+                {
+                    ErrorHandler(e);
+                }
             }
         }
         finally

@@ -15,6 +15,12 @@ public sealed class TweenManager
 
     public TweenManager(int randomSeed = 0) => Random = new Random(randomSeed);
 
+    /// <summary>
+    /// Where exceptions from tween callbacks go. Unset, they propagate out of <see cref="Update"/>
+    /// (the failing tween is killed first); set, the other tweens of the frame still run.
+    /// </summary>
+    public Action<Exception>? ErrorHandler { get; set; }
+
     /// <summary>Source of the random directions of shakes.</summary>
     public Random Random { get; set; }
 
@@ -32,7 +38,7 @@ public sealed class TweenManager
         }
     }
 
-    static bool IsLive(Tween t) => t.IsActive && t.Parent == null;
+    static bool IsLive(Tween t) => t.IsActive && t.Parent == null && !t.IsTargetDead;
 
     public ValueTween<float, FloatTweenMath> To(Func<float> getter, Action<float> setter, float end, float duration)
         => Register(new ValueTween<float, FloatTweenMath>(getter, setter, end, duration));
@@ -45,6 +51,9 @@ public sealed class TweenManager
         where T : struct
         where TMath : ITweenMath<T>
         => Register(new ValueTween<T, TMath>(getter, setter, end, duration));
+
+    public ValueTween<Color, ColorTweenMath> To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Register(new ValueTween<Color, ColorTweenMath>(getter, setter, end, duration));
 
     public Sequence Sequence() => Register(new Sequence());
 
@@ -202,10 +211,12 @@ public sealed class TweenManager
                 {
                     t.GotoTime(t.Elapsed);
                 }
-                catch
+                catch (Exception e)
                 {
                     t.MarkKilled();
-                    throw;
+                    if (ErrorHandler == null)
+                        throw;
+                    ErrorHandler(e);
                 }
                 if (t.Phase == TimelinePhase.Done && t.Loops >= 0)
                     t.MarkComplete();

@@ -13,6 +13,7 @@ public sealed class ValueTween<T, TMath> : Tween
     T end;
     T change;
     bool relative;
+    Func<T, T, T>? adjustEnd;
 
     internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration)
     {
@@ -40,10 +41,23 @@ public sealed class ValueTween<T, TMath> : Tween
         return this;
     }
 
+    /// <summary>
+    /// Lets the end value depend on the start value, read when the tween starts: (start, end) to the
+    /// end to use (a turn the shortest way round).
+    /// </summary>
+    public ValueTween<T, TMath> AdjustEnd(Func<T, T, T> adjust)
+    {
+        ThrowIfLocked();
+        adjustEnd = adjust;
+        return this;
+    }
+
     internal override void Startup()
     {
         start = getter();
         end = relative ? TMath.Add(start, endArgument) : endArgument;
+        if (adjustEnd != null)
+            end = adjustEnd(start, end);
         change = TMath.Subtract(end, start);
     }
 
