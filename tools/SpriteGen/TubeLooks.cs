@@ -54,8 +54,8 @@ internal static class TubeLooks
             Glass = Rgba.Hex(0xF1ECFF),
             Edge = Rgba.Hex(0x7D78B5),
             Inside = g => new PathBuilder(new(0, g.InnerBottom))
-                .LineTo(50, g.InnerBottom)
-                .Arc(new(50, g.InnerBottom + 22), 22, -90, 8)
+                .LineTo(48, g.InnerBottom)
+                .Arc(new(48, g.InnerBottom + 22), 22, -90, 8)
                 .LineTo(34, 104)
                 .CubicTo(new(28, 124), new(27, 134), new(27, 160))
                 .LineTo(27, g.Lip.Y + 40)

@@ -92,7 +92,7 @@ internal static class TubePainter
     {
         var inside = look.Inside(g);
         var halfWidth = inside.Points.Max(p => MathF.Abs(p.X));
-        var width = 2 * (int)MathF.Ceiling(halfWidth + MathF.Abs(g.MaskPos.X) + MASK_PADDING + 1);
+        var width = 2 * (int)MathF.Ceiling(halfWidth + MathF.Abs(g.MaskPos.X) + MASK_PADDING + 0.5f);
         var height = g.MaskHeight;
         // The mask canvas works in the tube's own units too: the game centres it at maskPos.
         var c = new Canvas(width, height, new(g.MaskPos.X - width / 2f, g.MaskPos.Y + height / 2f));
