@@ -1,0 +1,7 @@
+namespace ColorPuzzle.Engine;
+
+public sealed class ResourceNotFoundException(string path, string fullPath)
+    : FileNotFoundException($"Resource not found: {path} (looked for {fullPath})", fullPath)
+{
+    public string ResourcePath { get; } = path;
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace ColorPuzzle.Engine;
+
+/// <summary>
+/// Builds scenes by name, swaps them, and runs the per-frame lifecycle of their nodes. Nodes moved to
+/// <see cref="Persistent"/> (see <see cref="KeepAcrossScenes"/>) survive every scene change; that is where
+/// the global service objects live.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<Node?> live = [];
+    private readonly List<Node> pendingStart = [];
+    private readonly List<Node> pendingDestroy = [];
+    private bool liveHasHoles;
+    private string? pendingLoad;
+    private SceneLoad? background;
+
+    public SceneManager(GameRandom random)
+    {
+        Random = random;
+        Persistent = new Scene("Persistent", this) { IsLoaded = true };
+        Persistent.Canvas.SortOrder = 1000;
+    }
+
+    /// <summary>Randomness for effects that need it (particles) without reaching for a global.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Screen size in pixels; canvases refit to it every frame.</summary>
+    public Vector2 ScreenSize { get; set; } = CanvasNode.DesignSize;
+
+    public Scene? Active { get; private set; }
+
+    /// <summary>The scene that is never unloaded; its canvas draws over every other.</summary>
+    public Scene Persistent { get; }
+
+    public event Action<Scene>? SceneLoaded;
+    /// <summary>Raised for each node as it is destroyed, so timers and tweens owned by it can go too.</summary>
+    public event Action<Node>? NodeDestroyed;
+
+    public IEnumerable<string> SceneNames => builders.Keys;
+
+    public void Register(string name, Action<Scene> build) => builders[name] = build;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Replaces the current scene at the end of this frame.</summary>
+    public void Load(string name)
+    {
+        EnsureRegistered(name);
+        pendingLoad = name;
+    }
+
+    /// <summary>Builds the scene during the next frames and activates it when <see cref="SceneLoad.AllowActivation"/>.</summary>
+    public SceneLoad LoadInBackground(string name)
+    {
+        EnsureRegistered(name);
+        background = new SceneLoad(name);
+        return background;
+    }
+
+    /// <summary>Loads a scene now; for the host's first scene and for tests.</summary>
+    public Scene LoadImmediate(string name)
+    {
+        EnsureRegistered(name);
+        var scene = Build(name);
+        Activate(scene);
+        return scene;
+    }
+
+    /// <summary>Moves a node under the persistent scene, keeping it through every later scene change.</summary>
+    public void KeepAcrossScenes(Node node)
+    {
+        if (node.Parent == Persistent.Root || node.Parent == Persistent.Canvas) return;
+        var toCanvas = node is not CanvasNode && node.FindAncestor<CanvasNode>() != null;
+        (toCanvas ? Persistent.Canvas : Persistent.Root).AddChild(node);
+    }
+
+    // ---- Frame phases (called by the app in frame order) ---------------------------------------
+
+    public void FitCanvases()
+    {
+        Persistent.Canvas.Fit(ScreenSize);
+        Active?.Canvas.Fit(ScreenSize);
+    }
+
+    public void RunStarts()
+    {
+        var n = pendingStart.Count;
+        var kept = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var node = pendingStart[i];
+            if (node.IsDestroyed || node.IsStarted || node.RegistryIndex < 0) continue;
+            if (!node.ActiveInHierarchy)
+            {
+                pendingStart[kept++] = node;
+                continue;
+            }
+            node.IsStarted = true;
+            Guard(node, static x => x.OnStart(), "OnStart");
+        }
+        // Nodes that woke during the starts above wait for the next frame.
+        for (var i = n; i < pendingStart.Count; i++) pendingStart[kept++] = pendingStart[i];
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    public void RunUpdates(float dt)
+    {
+        var n = live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var node = live[i];
+            if (node == null || !node.IsStarted || node.IsDestroyed || !node.ActiveInHierarchy) continue;
+            try
+            {
+                node.OnUpdate(dt);
+            }
+            catch (Exception e)
+            {
+                Log.Write($"OnUpdate of '{node.Name}' threw: {e}");
+            }
+        }
+        Compact();
+    }
+
+    public void RunDeferredDestroys()
+    {
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            var node = pendingDestroy[i];
+            node.PendingDestroy = false;
+            node.DestroyImmediate();
+        }
+        pendingDestroy.Clear();
+    }
+
+    /// <summary>Carries out scene changes asked for during the frame.</summary>
+    public void ProcessLoads()
+    {
+        if (pendingLoad != null)
+        {
+            var name = pendingLoad;
+            pendingLoad = null;
+            background = null;
+            Activate(Build(name));
+            return;
+        }
+        if (background == null) return;
+        if (background.Built == null)
+        {
+            background.Built = Build(background.SceneName);
+            background.Progress = 0.9f;
+            return;
+        }
+        if (!background.AllowActivation) return;
+        var load = background;
+        background = null;
+        Activate(load.Built!);
+        load.Complete(load.Built!);
+    }
+
+    public void BroadcastPause(bool paused) => Broadcast(n => n.OnAppPause(paused), "OnAppPause");
+
+    public void BroadcastFocus(bool focused) => Broadcast(n => n.OnAppFocus(focused), "OnAppFocus");
+
+    public void BroadcastQuit() => Broadcast(static n => n.OnAppQuit(), "OnAppQuit");
+
+    // ---- Registry --------------------------------------------------------------------------------
+
+    internal void Register(Node node)
+    {
+        if (node.RegistryIndex >= 0) return;
+        node.RegistryIndex = live.Count;
+        live.Add(node);
+        if (!node.IsStarted) pendingStart.Add(node);
+    }
+
+    internal void Unregister(Node node)
+    {
+        if (node.RegistryIndex < 0) return;
+        live[node.RegistryIndex] = null;
+        node.RegistryIndex = -1;
+        liveHasHoles = true;
+    }
+
+    internal void QueueDestroy(Node node) => pendingDestroy.Add(node);
+
+    internal void RaiseDestroyed(Node node)
+    {
+        Unregister(node);
+        NodeDestroyed?.Invoke(node);
+    }
+
+    /// <summary>Count of nodes that are awake in loaded scenes (for tests and diagnostics).</summary>
+    public int LiveNodeCount
+    {
+        get
+        {
+            var c = 0;
+            foreach (var n in live)
+            {
+                if (n != null) c++;
+            }
+            return c;
+        }
+    }
+
+    private void Compact()
+    {
+        if (!liveHasHoles) return;
+        liveHasHoles = false;
+        var kept = 0;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var node = live[i];
+            if (node == null) continue;
+            node.RegistryIndex = kept;
+            live[kept++] = node;
+        }
+        live.RemoveRange(kept, live.Count - kept);
+    }
+
+    private void Broadcast(Action<Node> call, string what)
+    {
+        var n = live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var node = live[i];
+            if (node == null || node.IsDestroyed) continue;
+            try
+            {
+                call(node);
+            }
+            catch (Exception e)
+            {
+                Log.Write($"{what} of '{node.Name}' threw: {e}");
+            }
+        }
+    }
+
+    private static void Guard(Node node, Action<Node> call, string what)
+    {
+        try
+        {
+            call(node);
+        }
+        catch (Exception e)
+        {
+            Log.Write($"{what} of '{node.Name}' threw: {e}");
+        }
+    }
+
+    private void EnsureRegistered(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+    }
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(name, this);
+        scene.Canvas.Fit(ScreenSize);
+        builders[name](scene);
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = Active;
+        if (old != null)
+        {
+            old.IsLoaded = false;
+            old.Root.DestroyTree(this);
+        }
+        Active = scene;
+        scene.IsLoaded = true;
+        scene.Canvas.Fit(ScreenSize);
+        scene.Root.AwakeTree();
+        SceneLoaded?.Invoke(scene);
+    }
+}

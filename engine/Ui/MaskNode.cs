@@ -1,0 +1,19 @@
+namespace ColorPuzzle.Engine;
+
+/// <summary>
+/// Clips its subtree to where its sprite is opaque (or to its rectangle without a sprite). The clip
+/// follows the node's rotation and scale, so tilted tubes keep their water inside the glass.
+/// </summary>
+public class MaskNode : Node
+{
+    public MaskNode(string name = "", Sprite? sprite = null) : base(name)
+    {
+        Sprite = sprite;
+        if (sprite != null) Size = new(sprite.Width, sprite.Height);
+    }
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Whether the mask sprite itself is drawn (normally not: it only shapes the clip).</summary>
+    public bool ShowMaskGraphic { get; set; }
+}
