@@ -24,6 +24,9 @@ public static class Utils
 
     public static long CurrentTimeStampMilliSec() => Clock().UtcTicks / TICKS_PER_MILLISECOND;
 
+    /// <summary>0xRRGGBB to a colour, each byte / 255.</summary>
+    public static Color Hex2RgbColor(int hexColor, float alpha) => Color.FromHex(hexColor, alpha);
+
     /// <summary>
     /// Reads a stored list of decimal ints joined by ",". A damaged list is read up to its first
     /// piece that is not a number (an empty piece counts as damage); the rest is dropped and logged

@@ -14,6 +14,10 @@ public static class Generator
         return clips;
     }
 
+    /// <summary>One clip by name.</summary>
+    public static Clip Render(string name, ulong seed = DEFAULT_SEED) =>
+        name == Music.NAME ? RenderMusic(seed) : RenderEffect(Effects.All.Single(e => e.Name == name), seed);
+
     public static IReadOnlyList<string> EffectNames => Effects.All.Select(e => e.Name).ToList();
 
     public static string MusicName => Music.NAME;
