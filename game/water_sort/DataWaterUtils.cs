@@ -153,6 +153,13 @@ public static class DataWaterUtils
         Prefs.SetInt(KEY_CURRENT_BOTTLE_ID, bid);
     }
 
+    /// <summary>Cycles through the bottle looks by level, starting from look 1 at level 1.</summary>
+    public static int GetRandBottle(int lv)
+    {
+        var looks = WaterThemeConfig.BOTTLE_CONFIG.Length;
+        return ((lv - 1) % looks + looks) % looks + 1;
+    }
+
     public static void AddPlayTimes() => Prefs.SetInt(KEY_PLAY_TIMES + GAME_NAME, GetPlayTimes() + 1);
 
     public static int GetPlayTimes() => Prefs.GetInt(KEY_PLAY_TIMES + GAME_NAME, 0);

@@ -197,5 +197,12 @@ public class DataWaterUtilsTests : StoreTestBase
         Assert.Equal(300, UserData.GetCoinAmount());
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(6, 6)]
+    [InlineData(7, 1)]
+    [InlineData(14, 2)]
+    public void BottleLooksCycleByLevel(int level, int look) => Assert.Equal(look, DataWaterUtils.GetRandBottle(level));
+
     private static int[] Flatten(OrderedDictionary<int, int> pairs) => pairs.SelectMany(p => new[] { p.Key, p.Value }).ToArray();
 }
