@@ -38,7 +38,7 @@ public class AudioManager : Node
 
     private AudioSystem Audio => GameApp.Of(this).Audio;
 
-    protected internal override void OnAwake()
+    protected override void OnAwake()
     {
         if (Instance is { IsDestroyed: false } && Instance != this)
         {
@@ -58,14 +58,14 @@ public class AudioManager : Node
         listening = true;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // The switches must be read from the store before the music decides whether to play.
         GameConfig.InitAllUserData();
         PlayBgm2();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (listening)
         {

@@ -16,7 +16,7 @@ public class LayoutUtilsTests : StoreTestBase
     public void TheScreenShapeChoosesWhichDesignSideIsKept(float w, float h, bool fixWidth, float realW, float realH)
     {
         LayoutUtils.ResetForTests();
-        GameApp.Current.Scenes.ScreenSize = new Vector2(w, h);
+        Game.ScreenSize = new Vector2(w, h);
 
         Assert.Equal(fixWidth, LayoutUtils.IsFixWidth());
         Assert.Equal(realW, LayoutUtils.RealWidth(), 0.01f);
@@ -27,9 +27,9 @@ public class LayoutUtilsTests : StoreTestBase
     public void AResizedWindowIsMeasuredAgain()
     {
         LayoutUtils.ResetForTests();
-        GameApp.Current.Scenes.ScreenSize = new Vector2(1080, 1920);
+        Game.ScreenSize = new Vector2(1080, 1920);
         Assert.Equal(1920, LayoutUtils.RealHeight());
-        GameApp.Current.Scenes.ScreenSize = new Vector2(1080, 2400);
+        Game.ScreenSize = new Vector2(1080, 2400);
         Assert.Equal(2400, LayoutUtils.RealHeight());
     }
 

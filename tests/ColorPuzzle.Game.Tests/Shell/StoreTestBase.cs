@@ -1,16 +1,19 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>
-/// Gives each test its own preferences store and fresh class-level stores. <see cref="Restart"/>
-/// acts as a new process on the same store: the statics are forgotten and the store reopened.
+/// Gives each test its own SQLite preferences store in a temporary folder and fresh class-level
+/// stores. <see cref="Restart"/> acts as a new process on the same folder: the game is closed,
+/// the statics forgotten and the store opened again from disk.
 /// </summary>
 public abstract class StoreTestBase : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "cp-store-" + Guid.NewGuid().ToString("N"));
+    private HeadlessGame? game;
 
     protected StoreTestBase()
     {
@@ -22,14 +25,16 @@ public abstract class StoreTestBase : IDisposable
     /// <summary>Lines logged during the test.</summary>
     protected List<string> LogLines { get; } = [];
 
-    protected IPreferences Prefs => GameApp.Current.Prefs;
+    protected HeadlessGame Game => game!;
 
-    /// <summary>The store as a killed process left it, opened by a new process.</summary>
+    protected IPreferences Prefs => Game.Prefs;
+
+    /// <summary>The store as the last process left it, opened by a new process.</summary>
     protected void Restart()
     {
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-        OpenStore(dataDir);
+        game?.Dispose();
+        ResetStatics();
+        game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataDir });
     }
 
     /// <summary>Sets the wall clock to a local time in a zone <paramref name="utcOffsetHours"/> from UTC.</summary>
@@ -42,14 +47,17 @@ public abstract class StoreTestBase : IDisposable
     public virtual void Dispose()
     {
         Log.LineWritten -= LogLines.Add;
+        game?.Dispose();
         Utils.ResetClock();
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-        CloseStore();
+        ResetStatics();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 
-    private static void OpenStore(string dir) => TestStore.Open(dir);
-    private static void CloseStore() => TestStore.Close();
+    private static void ResetStatics()
+    {
+        UserData.ResetForTests();
+        DataWaterUtils.ResetForTests();
+        LayoutUtils.ResetForTests();
+    }
 }
