@@ -323,8 +323,14 @@ public partial class Node
                 Log.Write($"OnAwake of '{Name}' threw: {e}");
             }
         }
-        // Children may have been added or removed by OnAwake: walk by index over the live list.
-        for (var i = 0; i < children.Count; i++) children[i].AwakeTree();
+        // A child may leave while waking (a global object moving to the persistent scene, a second
+        // copy removing itself): walk a snapshot so the siblings after it still wake. Children added
+        // meanwhile woke as they were attached.
+        if (children.Count == 0) return;
+        foreach (var c in children.ToArray())
+        {
+            if (c.Parent == this) c.AwakeTree();
+        }
     }
 
     private static void NotifyActivated(Node node)
