@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vector2 = System.Numerics.Vector2;
 using System.Runtime.InteropServices;
 using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
@@ -268,6 +269,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             applyingSize = false;
         }
+        Log.Write($"host: window resized to {b.Width}x{b.Height}");
         if (!graphics.IsFullScreen)
         {
             windowedSize = new Point(b.Width, b.Height);

@@ -8,7 +8,7 @@ namespace ColorPuzzle.Desktop.Diagnostics;
 /// Scenes for checking the host by eye and from the window tests (<c>--scene diag-mask</c> ...).
 /// They report what happens to <c>diag-events.txt</c> in the data folder, one line per event.
 /// Layouts are in design units (1080×1920, origin at the centre, y up); the tests compute
-/// the same points, so a change here is a change there (tests/ColorPuzzle.Desktop.Tests/DiagLayout.cs).
+/// the same points from these constants.
 /// </summary>
 internal static class DiagnosticScenes
 {

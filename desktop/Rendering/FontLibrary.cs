@@ -131,7 +131,9 @@ internal sealed class FontLibrary : IDisposable
         order.AddRange(faces.Where(f => f.Language == AnyLanguage));
         order.AddRange(faces.Where(f => f.Language == language && f.Language != AnyLanguage));
         order.AddRange(faces.Where(f => !order.Contains(f)));
-        var loader = new EmScaledLoader(order.ToDictionary(f => f.Data, f => f.Em, ReferenceEqualityComparer.Instance));
+        var ems = new Dictionary<byte[], float>(ReferenceEqualityComparer.Instance);
+        foreach (var f in order) ems[f.Data] = f.Em;
+        var loader = new EmScaledLoader(ems);
         var system = new FontSystem(new FontSystemSettings
         {
             FontLoader = loader,
@@ -154,7 +156,7 @@ internal sealed class FontLibrary : IDisposable
     /// Loads faces through stb_truetype, scaling each by its em factor: stb sizes a face by ascent
     /// minus descent, which makes the tall-metric CJK faces draw smaller than the Latin one at the same size.
     /// </summary>
-    private sealed class EmScaledLoader(IReadOnlyDictionary<object, float> emByData) : IFontLoader
+    private sealed class EmScaledLoader(Dictionary<byte[], float> emByData) : IFontLoader
     {
         private readonly StbTrueTypeSharpLoader inner = new(new StbTrueTypeSharpSettings());
 

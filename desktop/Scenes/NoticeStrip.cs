@@ -31,7 +31,7 @@ internal sealed class NoticeStrip : ImageNode
 
     public string Text => ((TextNode)Children[0]).Text;
 
-    protected internal override void OnUpdate(float dt)
+    protected override void OnUpdate(float dt)
     {
         base.OnUpdate(dt);
         age += dt;
