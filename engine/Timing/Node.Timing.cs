@@ -8,14 +8,14 @@ public partial class Node
     // while the node is inactive.
 
     /// <summary>Starts a timed sequence owned by this node; it runs to its first yield at once. A destroyed node starts nothing.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine)
+    public Routine StartRoutine(IEnumerator<Wait?> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var scheduler = GameApp.Of(this).Scheduler;
         if (IsDestroyed)
         {
             routine.Dispose();
-            return scheduler.Start(this, Enumerable.Empty<Wait>().GetEnumerator());
+            return scheduler.Start(this, Enumerable.Empty<Wait?>().GetEnumerator());
         }
         return scheduler.Start(this, routine);
     }

@@ -7,13 +7,13 @@ namespace ColorPuzzle.Engine.Timing;
 /// </summary>
 public sealed class Routine : ScheduledItem
 {
-    IEnumerator<Wait>? body;
+    IEnumerator<Wait?>? body;
     Wait current = Wait.NextFrame;
     long yieldFrame;
     bool stepping;
     bool running = true;
 
-    internal Routine(object? owner, IEnumerator<Wait> body) : base(owner) => this.body = body;
+    internal Routine(object? owner, IEnumerator<Wait?> body) : base(owner) => this.body = body;
 
     public bool IsRunning => running;
 

@@ -51,7 +51,7 @@ public sealed class Scheduler
     public void MarkTimeCutoff() => pastCutoff = true;
 
     /// <summary>Starts a timed sequence; it runs to its first yield before this returns.</summary>
-    public Routine Start(object? owner, IEnumerator<Wait> body)
+    public Routine Start(object? owner, IEnumerator<Wait?> body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body) { Scheduler = this };

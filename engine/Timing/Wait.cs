@@ -6,7 +6,7 @@ namespace ColorPuzzle.Engine.Timing;
 /// <item><see cref="Seconds"/>: game time, slowed or stopped by the time scale;</item>
 /// <item><see cref="RealSeconds"/>: unscaled time;</item>
 /// <item><see cref="EndOfFrame"/>: after this frame has been drawn, before deferred destroys;</item>
-/// <item><see cref="NextFrame"/> or <c>null</c>: the next frame's timing phase;</item>
+/// <item><see cref="NextFrame"/>, or <c>null</c> in an <c>IEnumerator&lt;Wait?&gt;</c>: the next frame's timing phase;</item>
 /// <item><see cref="Until"/>: the first timing phase in which the condition holds;</item>
 /// <item><see cref="For"/>: the first timing phase after another routine has ended.</item>
 /// </list>
