@@ -21,6 +21,7 @@ public sealed class AdCard : Node
 
     private readonly Action onClose;
     private readonly ImageNode backdrop;
+    private readonly Node frame;
     private readonly ImageNode panel;
     private bool closed;
 
@@ -30,7 +31,8 @@ public sealed class AdCard : Node
     {
         this.onClose = onClose;
         backdrop = Add(AdTheme.Backdrop());
-        panel = Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        frame = Add(AdTheme.FitFrame());
+        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
         var hero = panel.Add(AdTheme.Hero(ad, new(PANEL_WIDTH - 80, 640)));
         hero.Anchor = new(0.5f, 1f);
         hero.Pivot = new(0.5f, 1f);
@@ -84,7 +86,11 @@ public sealed class AdCard : Node
         onClose();
     }
 
-    protected override void OnAwake() => FitToScreen();
+    protected override void OnAwake()
+    {
+        FitToScreen();
+        AdTheme.PlayEntrance(backdrop, panel);
+    }
 
     protected override void OnUpdate(float dt) => FitToScreen();
 
@@ -93,6 +99,6 @@ public sealed class AdCard : Node
         if (Parent == null) return;
         Size = Parent.Size;
         backdrop.Size = Size;
-        panel.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
+        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.Services;
 
@@ -20,6 +21,23 @@ internal static class AdTheme
 
     /// <summary>A full-screen shade that takes every tap, so nothing beneath a card reacts.</summary>
     public static ImageNode Backdrop() => new("Backdrop") { Color = Dim, RaycastTarget = true };
+
+    /// <summary>
+    /// The card comes up: the shade fades in while the panel grows from slightly small with a soft
+    /// overshoot. Real time, so a slowed game does not slow an ad.
+    /// </summary>
+    public static void PlayEntrance(Node backdrop, Node panel)
+    {
+        backdrop.Opacity = 0f;
+        backdrop.FadeTo(1f, 0.2f).SetUpdate(unscaled: true);
+        panel.Opacity = 0f;
+        panel.Scale = new(0.9f, 0.9f);
+        panel.FadeTo(1f, 0.18f).SetUpdate(unscaled: true);
+        panel.ScaleTo(1f, 0.32f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+    }
+
+    /// <summary>Scales its panel down to the visible area on short or narrow screens; the panel's own scale stays free for motions.</summary>
+    public static Node FitFrame() => new("Frame");
 
     public static ImageNode Panel(float width, float height) => new("Panel")
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.Services;
 
@@ -12,6 +14,7 @@ public sealed class BannerStrip : ButtonNode
     public const float HEIGHT = 160f;
 
     private readonly AdSize size;
+    private AdPosition? placed;
 
     internal BannerStrip(HouseAd ad, bool test, AdSize size, Action onTap) : base(NAME)
     {
@@ -70,13 +73,24 @@ public sealed class BannerStrip : ButtonNode
     /// <summary>Sets the strip against the top or the bottom edge of the screen.</summary>
     internal void Place(AdPosition position)
     {
+        if (placed == position) return;
+        placed = position;
+        KillTweens();
         var top = position == AdPosition.TOP;
         Anchor = new(0.5f, top ? 1f : 0f);
         Pivot = new(0.5f, top ? 1f : 0f);
-        Position = System.Numerics.Vector2.Zero;
+        Position = Vector2.Zero;
         var hairline = FindChild("Hairline")!;
         hairline.Anchor = new(0.5f, top ? 0f : 1f);
         hairline.Pivot = hairline.Anchor;
+    }
+
+    /// <summary>Slides the strip in from beyond its edge.</summary>
+    internal void SlideIn()
+    {
+        KillTweens();
+        Position = new(0, placed == AdPosition.TOP ? Height : -Height);
+        this.MoveTo(Vector2.Zero, 0.35f).SetEase(Ease.OutCubic).SetUpdate(unscaled: true);
     }
 
     protected override void OnUpdate(float dt)

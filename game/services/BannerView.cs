@@ -85,6 +85,7 @@ public sealed class BannerView
         strip = new BannerStrip(content!, test, Size, OnTapped);
         network.AddToLayer(strip);
         Refresh();
+        if (visible) strip.SlideIn();
     }
 
     private void Refresh()

@@ -27,6 +27,7 @@ public sealed class ConsentForm : Node
 
     private readonly Action<bool> onAnswer;
     private readonly ImageNode backdrop;
+    private readonly Node frame;
     private readonly ImageNode panel;
     private bool answered;
 
@@ -34,7 +35,8 @@ public sealed class ConsentForm : Node
     {
         this.onAnswer = onAnswer;
         backdrop = Add(AdTheme.Backdrop());
-        panel = Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        frame = Add(AdTheme.FitFrame());
+        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
 
         var badge = panel.Add(new ImageNode("Badge")
         {
@@ -75,7 +77,11 @@ public sealed class ConsentForm : Node
 
     public bool IsAnswered => answered;
 
-    protected override void OnAwake() => FitToScreen();
+    protected override void OnAwake()
+    {
+        FitToScreen();
+        AdTheme.PlayEntrance(backdrop, panel);
+    }
 
     protected override void OnUpdate(float dt) => FitToScreen();
 
@@ -91,6 +97,6 @@ public sealed class ConsentForm : Node
         if (Parent == null) return;
         Size = Parent.Size;
         backdrop.Size = Size;
-        panel.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
+        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.Services;
 
@@ -23,6 +24,7 @@ public sealed class RewardedAdCard : Node
     private readonly Action onEarned;
     private readonly Action onClose;
     private readonly ImageNode backdrop;
+    private readonly Node frame;
     private readonly ImageNode panel;
     private readonly ImageNode[] ringDots = new ImageNode[RING_DOTS];
     private readonly TextNode countText;
@@ -40,7 +42,8 @@ public sealed class RewardedAdCard : Node
         this.onClose = onClose;
         accent = ad.Accent;
         backdrop = Add(AdTheme.Backdrop());
-        panel = Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        frame = Add(AdTheme.FitFrame());
+        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
         var hero = panel.Add(AdTheme.Hero(ad, new(PANEL_WIDTH - 80, 600)));
         hero.Anchor = new(0.5f, 1f);
         hero.Pivot = new(0.5f, 1f);
@@ -110,7 +113,11 @@ public sealed class RewardedAdCard : Node
         onClose();
     }
 
-    protected override void OnAwake() => FitToScreen();
+    protected override void OnAwake()
+    {
+        FitToScreen();
+        AdTheme.PlayEntrance(backdrop, panel);
+    }
 
     protected override void OnUpdate(float dt)
     {
@@ -120,6 +127,8 @@ public sealed class RewardedAdCard : Node
         if (elapsed >= duration - 1e-4f)
         {
             earned = true;
+            check.Scale = new(0.3f, 0.3f);
+            check.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
             onEarned();
         }
         ShowProgress();
@@ -151,6 +160,6 @@ public sealed class RewardedAdCard : Node
         if (Parent == null) return;
         Size = Parent.Size;
         backdrop.Size = Size;
-        panel.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
+        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 }

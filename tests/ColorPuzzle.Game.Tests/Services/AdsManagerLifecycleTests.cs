@@ -41,7 +41,7 @@ public sealed class AdsManagerLifecycleTests : IDisposable
         Assert.True(banner.IsLoaded);
 
         rig.Manager.ShowBanner();
-        rig.Game.Frame();
+        rig.Game.Advance(0.4);
         Assert.True(banner.IsVisible);
         var strip = banner.Strip!;
         var halfHeight = rig.Layer.Height / 2;
