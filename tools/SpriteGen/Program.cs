@@ -1,1 +1,61 @@
-Console.Error.WriteLine("not written yet"); return 2;
+using ColorPuzzle.Game.WaterSort;
+using ColorPuzzle.Tools.SpriteGen;
+
+// Draws the game's sprites into resources/. Run from anywhere inside the checkout:
+//   dotnet run --project tools/SpriteGen [-- --out DIR] [--preview DIR]
+string? outDir = null;
+string? previewDir = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length:
+            outDir = args[++i];
+            break;
+        case "--preview" when i + 1 < args.Length:
+            previewDir = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine("usage: SpriteGen [--out RESOURCES_DIR] [--preview DIR]");
+            return 2;
+    }
+}
+
+outDir ??= FindResources();
+if (outDir == null)
+{
+    Console.Error.WriteLine("no resources/ folder found above the current directory; pass --out");
+    return 2;
+}
+
+var tubeDir = Path.Combine(outDir, "Images", "game_water", "tube");
+var drawn = new List<(TubeLook, ColorPuzzle.Tools.SpriteGen.Canvas, ColorPuzzle.Tools.SpriteGen.Canvas)>();
+foreach (var look in TubeLooks.All)
+{
+    var geo = new TubeGeometry(WaterConfig.GetBottleConfig(look.Id));
+    if (geo.Config.bottleId != look.Id)
+        throw new InvalidOperationException($"look {look.Id} has no bottle config");
+    var glass = TubePainter.PaintGlass(look, geo);
+    var mask = TubePainter.PaintMask(look, geo);
+    glass.Save(Path.Combine(tubeDir, $"{look.Id}.png"));
+    mask.Save(Path.Combine(tubeDir, $"{look.Id}{WaterThemeConfig.TUBE_MASK_SUFFIX}.png"));
+    drawn.Add((look, glass, mask));
+    Console.WriteLine($"tube {look.Id} ({look.Name}): glass {glass.Width}x{glass.Height}, mask {mask.Width}x{mask.Height}");
+}
+
+if (previewDir != null)
+{
+    Preview.Write(previewDir, drawn);
+    Console.WriteLine($"previews in {Path.GetFullPath(previewDir)}");
+}
+return 0;
+
+static string? FindResources()
+{
+    for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
+    {
+        if (File.Exists(Path.Combine(d.FullName, "ColorPuzzle.slnx")))
+            return Path.Combine(d.FullName, "resources");
+    }
+    return null;
+}

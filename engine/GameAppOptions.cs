@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace ColorPuzzle.Engine;
+
+/// <summary>What the host gives a <see cref="GameApp"/>: content, storage, the sound device and the screen.</summary>
+public sealed class GameAppOptions
+{
+    public required ResourceStore Resources { get; init; }
+    public required IPreferences Prefs { get; init; }
+    /// <summary>A line to show the player about the store (reset after damage, running in memory), or null.</summary>
+    public string? PrefsNotice { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    /// <summary>Seed of the game's randomness; null for a fresh one each run.</summary>
+    public int? RandomSeed { get; init; }
+    public Vector2 ScreenSize { get; init; } = CanvasNode.DesignSize;
+    /// <summary>
+    /// Exceptions from tween callbacks, routines, delayed calls and continuations: logged and the
+    /// frame goes on when true (the player's game), rethrown when false (tests want to see them).
+    /// </summary>
+    public bool LogErrors { get; init; } = true;
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace ColorPuzzle.Engine;
+
+/// <summary>
+/// Opens prefs.db in the data folder without ever leaving the game unable to start: a damaged or
+/// unreadable file is moved aside as prefs.db.damaged-&lt;yyyyMMddHHmmss&gt; and a fresh store opened;
+/// a folder that cannot be written gives a store in memory. Either way the player gets a notice.
+/// </summary>
+public static class PreferencesOpener
+{
+    public const string FileName = "prefs.db";
+
+    public const string UnwritableNotice = "Your data folder cannot be written; progress will not be saved this session.";
+
+    public static string DamagedNotice(string keptAs) =>
+        $"Your saved data was damaged and has been reset; the old file was kept as {keptAs}.";
+
+    public static PreferencesOpenResult Open(string dataFolder, Func<DateTime>? utcNow = null)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        if (!CanWrite(dataFolder, out var why))
+        {
+            Log.Write($"prefs: data folder {dataFolder} cannot be written ({why}); running in memory");
+            return new(new MemoryPreferences(), UnwritableNotice, false, null);
+        }
+        try
+        {
+            return new(new SqlitePreferences(path), null, true, null);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            Log.Write($"prefs: {path} cannot be opened ({e.Message})");
+        }
+
+        string kept;
+        try
+        {
+            kept = MoveAside(path, (utcNow ?? (() => DateTime.UtcNow))());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"prefs: cannot move {path} aside ({e.Message}); running in memory");
+            return new(new MemoryPreferences(), UnwritableNotice, false, null);
+        }
+        Log.Write($"prefs: damaged store kept as {kept}; starting a fresh one");
+        try
+        {
+            return new(new SqlitePreferences(path), DamagedNotice(Path.GetFileName(kept)), true, kept);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            Log.Write($"prefs: a fresh store at {path} cannot be opened either ({e.Message}); running in memory");
+            return new(new MemoryPreferences(), UnwritableNotice, false, kept);
+        }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidCastException
+            or FormatException;
+
+    private static bool CanWrite(string folder, out string? why)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            why = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    private static string MoveAside(string path, DateTime utcNow)
+    {
+        var stamp = utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var i = 1; File.Exists(target); i++)
+            target = $"{path}.damaged-{stamp}-{i}";
+        if (File.Exists(path))
+            File.Move(path, target);
+        // The journal files belong to the damaged file; left behind they would be applied to the fresh one.
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, target + suffix);
+        }
+        return target;
+    }
+}

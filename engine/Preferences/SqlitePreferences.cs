@@ -1,0 +1,159 @@
+using Microsoft.Data.Sqlite;
+
+namespace ColorPuzzle.Engine;
+
+/// <summary>
+/// Preferences in an SQLite file. All values are read into memory when the store opens; every set
+/// or delete is its own committed transaction before the call returns, so a process killed right
+/// after a write keeps it. The journal is write-ahead with normal syncing: a crash or kill of the
+/// process never loses a committed write, and a power cut can at worst lose the last moments,
+/// never damage the file.
+/// </summary>
+public sealed class SqlitePreferences : MemoryPreferences, IDisposable
+{
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter pKey;
+    private readonly SqliteParameter pKind;
+    private readonly SqliteParameter pValue;
+    private readonly SqliteParameter pDeleteKey;
+    private bool writeFailureLogged;
+
+    /// <summary>Opens (or creates) the store; throws <see cref="SqliteException"/> or <see cref="IOException"/> if the file is unusable.</summary>
+    public SqlitePreferences(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooled connections keep the file open after Dispose; the store owns its only connection.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=NORMAL;");
+            var check = Scalar("PRAGMA quick_check;") as string;
+            if (check != "ok")
+                throw new InvalidDataException($"prefs store failed its check: {check}");
+            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            // A write at open finds a read-only file now rather than at the first set.
+            Execute("PRAGMA user_version=1;");
+            Load();
+
+            upsert = connection.CreateCommand();
+            upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind=excluded.kind, value=excluded.value;";
+            pKey = upsert.Parameters.Add("$k", SqliteType.Text);
+            pKind = upsert.Parameters.Add("$t", SqliteType.Integer);
+            pValue = upsert.Parameters.AddWithValue("$v", DBNull.Value);
+            upsert.Prepare();
+            delete = connection.CreateCommand();
+            delete.CommandText = "DELETE FROM prefs WHERE key=$k;";
+            pDeleteKey = delete.Parameters.Add("$k", SqliteType.Text);
+            delete.Prepare();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public string Path { get; }
+
+    private void Load()
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            var kind = (PreferenceKind)r.GetInt64(1);
+            switch (kind)
+            {
+                case PreferenceKind.Int when r.GetFieldType(2) == typeof(long):
+                    values[key] = new PreferenceValue(kind, r.GetInt64(2), 0, null);
+                    break;
+                case PreferenceKind.Float when !r.IsDBNull(2) && r.GetFieldType(2) != typeof(string):
+                    values[key] = new PreferenceValue(kind, 0, r.GetDouble(2), null);
+                    break;
+                case PreferenceKind.String when !r.IsDBNull(2):
+                    values[key] = new PreferenceValue(kind, 0, 0, r.GetString(2));
+                    break;
+                default:
+                    Log.Write($"prefs: ignoring stored value of '{key}' with unknown type {(int)kind}");
+                    break;
+            }
+        }
+    }
+
+    private protected override void Stored(string key, PreferenceValue value)
+    {
+        pKey.Value = key;
+        pKind.Value = (int)value.Kind;
+        pValue.Value = value.Kind switch
+        {
+            PreferenceKind.Int => value.Int,
+            PreferenceKind.Float => value.Float,
+            _ => value.Text!,
+        };
+        Run(upsert, key);
+    }
+
+    private protected override void Deleted(string key)
+    {
+        pDeleteKey.Value = key;
+        Run(delete, key);
+    }
+
+    private protected override void DeletedAll()
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "DELETE FROM prefs;";
+        Run(cmd, "*");
+    }
+
+    // Autocommit: the statement is its own transaction and is committed when it returns. A failed
+    // write (disk full) keeps the value in memory for this session and is logged once, so the game
+    // plays on instead of failing on every save.
+    private void Run(SqliteCommand cmd, string key)
+    {
+        try
+        {
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            if (!writeFailureLogged)
+            {
+                writeFailureLogged = true;
+                Log.Write($"prefs: cannot write '{key}' to {Path}: {e.Message}; keeping changes in memory");
+            }
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+}
