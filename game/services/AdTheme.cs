@@ -15,7 +15,7 @@ internal static class AdTheme
     public static readonly Color Hairline = Color.FromHex(0xE3E7EF);
     public static readonly Color ChipAmber = Color.FromHex(0xFFC83D);
     public static readonly Color Success = Color.FromHex(0x21C48D);
-    public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.74f);
+    public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.66f);
 
     public const float PANEL_RADIUS = 56f;
 
@@ -108,8 +108,8 @@ internal static class AdTheme
             GradientBottom = ad.Bottom,
         };
         // Soft light discs give the plate depth without any image files.
-        hero.Add(new ImageNode("Glow1") { Size = new(420, 420), Ellipse = true, Color = Paper.WithAlpha(0.10f), Position = new(-size.X * 0.32f, size.Y * 0.28f) });
-        hero.Add(new ImageNode("Glow2") { Size = new(300, 300), Ellipse = true, Color = Paper.WithAlpha(0.08f), Position = new(size.X * 0.36f, -size.Y * 0.30f) });
+        hero.Add(new ImageNode("Glow1") { Size = new(300, 300), Ellipse = true, Color = Paper.WithAlpha(0.10f), Position = new(-size.X * 0.25f, size.Y * 0.2f) });
+        hero.Add(new ImageNode("Glow2") { Size = new(240, 240), Ellipse = true, Color = Paper.WithAlpha(0.08f), Position = new(size.X * 0.3f, -size.Y * 0.25f) });
         switch (ad.Art)
         {
             case HouseAdArt.TUBES:
