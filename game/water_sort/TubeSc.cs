@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -27,6 +28,7 @@ public class TubeSc : Node
     private static readonly Vector2 HintArrowLow = new(0f, 240f);
     private static readonly Vector2 HintArrowHigh = new(0f, 280f);
     private const float HINT_STEP_DURING = 0.5f;
+    private const string HINT_ARROW_SPRITE = "Images/game_water/arrow";
 
     internal IWaterTubeCallback? gameController;
     internal bool isMoving;
@@ -39,7 +41,7 @@ public class TubeSc : Node
     private readonly ImageNode streamLine;
     private readonly ImageNode tubeImage;
     private readonly ParticleNode completeEffect;
-    private readonly Node hintArrow;
+    private readonly ImageNode hintArrow;
     private bool touchEnabled = true;
 
     // The lift and lower motions carry the tube as their id, so killing by the tube stops them. The
@@ -75,7 +77,7 @@ public class TubeSc : Node
             SizeEnd = 4f,
             EmitArea = new Vector2(50f, 10f),
         });
-        hintArrow = Add(BuildHintArrow());
+        hintArrow = Add(new ImageNode("HintArrow") { Active = false });
         UpdateDayNightMode(false);
     }
 
@@ -318,6 +320,7 @@ public class TubeSc : Node
 
     public void OnSelected()
     {
+        AudioManager.Instance?.PlayClick();
         Tweens.Kill(this);
         IsSelected = true;
     }
@@ -326,6 +329,7 @@ public class TubeSc : Node
     {
         IsSelected = false;
         Tweens.Kill(this);
+        if (playSound) AudioManager.Instance?.PlayClick();
     }
 
     /// <summary>A tap on the tube, reported to the controller unless the tube is busy with its own pour.</summary>
@@ -363,13 +367,19 @@ public class TubeSc : Node
     // ---- Looks ---------------------------------------------------------------------------------
 
     /// <summary>The bottle look in use for segment geometry and board positions.</summary>
-    internal static int CurrentBottleId() => 1;
+    internal static int CurrentBottleId() => DataWaterUtils.currentBottleId;
 
     /// <summary>Gives the tube look 1 (the only one the game plays with) and redraws every segment.</summary>
     public void UpdateBottleTheme()
     {
         bottleThemeId = 1;
-        WaterThemeConfig.ApplyBottleLook(bottleThemeId, tubeImage, waterLayer, streamLine, GameApp.Of(this).Resources);
+        var resources = GameApp.Of(this).Resources;
+        WaterThemeConfig.ApplyBottleLook(bottleThemeId, tubeImage, waterLayer, streamLine, resources);
+        if (hintArrow.Sprite == null)
+        {
+            hintArrow.Sprite = resources.LoadSprite(HINT_ARROW_SPRITE);
+            hintArrow.SetNativeSize();
+        }
         foreach (var c in waterLayer.Children)
         {
             if (c is WaterSc w) w.UpdateTheme();
@@ -425,6 +435,7 @@ public class TubeSc : Node
 
         var during = WaterConfig.GetPouringDuring(cells);
         TurnTo(GetStartPouringAngle(bottleThemeId, held - cells, direction), during, Ease.Linear);
+        AudioManager.Instance?.PlayPouring(cells);
         GetTopWater()?.DoPouring(cells, during, direction);
         landing.DoFilling(this, during);
     }
@@ -495,6 +506,7 @@ public class TubeSc : Node
         completeEffect.Palette = [color, Color.White, Color.Lerp(color, Color.White, 0.5f)];
         completeEffect.Active = false;
         completeEffect.Active = true;
+        AudioManager.Instance?.PlayBottleComplete();
     }
 
     internal void ShowStreamLine(Color color)
@@ -574,37 +586,6 @@ public class TubeSc : Node
             .Append(tweens.To(() => hintArrow.Position, p => hintArrow.Position = p, from, HINT_STEP_DURING))
             .SetLoops(-1)
             .SetTarget(hintArrow);
-    }
-
-    /// <summary>A chevron on a short shaft, pointing down.</summary>
-    private static Node BuildHintArrow()
-    {
-        var gold = Color.FromHex(0xFFD23F);
-        var arrow = new Node("HintArrow") { Size = new Vector2(64f, 80f), Active = false };
-        arrow.Add(new ImageNode("Shaft")
-        {
-            Size = new Vector2(18f, 46f),
-            Position = new Vector2(0f, 14f),
-            CornerRadius = 9f,
-            Color = gold,
-        });
-        arrow.Add(new ImageNode("Left")
-        {
-            Size = new Vector2(18f, 50f),
-            Position = new Vector2(-13f, -16f),
-            Rotation = 45f,
-            CornerRadius = 9f,
-            Color = gold,
-        });
-        arrow.Add(new ImageNode("Right")
-        {
-            Size = new Vector2(18f, 50f),
-            Position = new Vector2(13f, -16f),
-            Rotation = -45f,
-            CornerRadius = 9f,
-            Color = gold,
-        });
-        return arrow;
     }
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;

@@ -244,6 +244,28 @@ public class PourPresentationTests
     }
 
     [Fact]
+    public void Selection_pour_and_completion_play_their_sounds_when_they_happen()
+    {
+        using var board = TubeBoard.Create(withSound: true, "BB", "BB");
+        board.Game.Audio.Clear();
+        board[0].OnSelected();
+        board[0].OnUnSelected(false, true);
+        board[0].OnUnSelected(true, true);
+        board.Pour(0, 1, 2);
+        board.At(Prepare + 0.8 + 0.3);
+        var played = board.Game.Audio.Events
+            .Where(e => e.Kind == AudioEventKind.OneShot)
+            .Select(e => (e.Frame, e.Clip))
+            .ToList();
+        // The recorder stamps a sound with the frames finished when it plays: the clicks come between
+        // frames, the others inside the frame of their moment.
+        Assert.Equal(
+            [(board.FrameOf(0), "click"), (board.FrameOf(0), "click"),
+             (board.FrameOf(Prepare) - 1, "pp2"), (board.FrameOf(Prepare + 0.8 + 0.3) - 1, "bottle_complete")],
+            played);
+    }
+
+    [Fact]
     public void The_glass_is_tinted_for_dark_mode()
     {
         using var board = TubeBoard.Create("A");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
+using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;
@@ -31,13 +32,18 @@ internal sealed class TubeBoard : IDisposable
 
     public TubeSc this[int index] => Tubes[index];
 
-    public static TubeBoard Create(params string[] tubes)
+    public static TubeBoard Create(params string[] tubes) => Create(withSound: false, tubes);
+
+    /// <summary>A board; <paramref name="withSound"/> adds the sound manager so played effects are recorded.</summary>
+    public static TubeBoard Create(bool withSound, params string[] tubes)
     {
+        DataWaterUtils.currentBottleId = 1;
         var game = new HeadlessGame(new HeadlessGameOptions { MemoryPreferences = true });
         var controller = new RecordingController(game);
         var layer = new Node("BottleLayer");
         game.LoadScene("WaterBoardTest", scene =>
         {
+            if (withSound) scene.Root.Add(new AudioManager());
             scene.Canvas.Add(controller);
             scene.Canvas.Add(layer);
         });
