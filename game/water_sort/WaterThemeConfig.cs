@@ -100,6 +100,27 @@ public static class WaterThemeConfig
         return config;
     }
 
+    /// <summary>
+    /// The tube image's dark-mode tint: #CDCDCD over <see cref="DAY_NIGHT_DURING"/> when animated (the
+    /// controller at scene start), at once otherwise (a tube being created). A tint still running is
+    /// stopped where it is first, so the last call wins.
+    /// </summary>
+    public static void TintTubeForDarkMode(ImageNode tubeImage, bool animation)
+    {
+        ArgumentNullException.ThrowIfNull(tubeImage);
+        var dark = UtilsWater.Hex2RgbColor(DARK_TUBE_COLOR, tubeImage.Color.A);
+        if (animation)
+        {
+            tubeImage.KillTweens();
+            tubeImage.ColorTo(dark, DAY_NIGHT_DURING);
+            return;
+        }
+        // A tube being built may not belong to a game yet; then nothing of it can be running.
+        if (tubeImage.Scene != null || GameApp.CurrentOrNull != null)
+            tubeImage.KillTweens();
+        tubeImage.Color = dark;
+    }
+
     private static BottleConfig Look(
         int id, ImmutableArray<float> angles, float bottomShiftX, Vector2 maskPos, float waterWidth,
         Vector2 pivotPos, float waterHeight, Vector2 shuizhuPos) =>
