@@ -357,7 +357,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
     public void DoPouring(TubeSc from, TubeSc to)
     {
         currentBottle = null;
-        var n = Math.Min(to.GetEmptyHeight(), from.GetTopWater()?.targetHeight ?? 0);
+        var n = Math.Min(to.GetEmptyHeight(), from.GetTopWater()?.GetTargetHeight() ?? 0);
         moveHistory.Push(new PouringAction(from, to, n));
         var direction = CalculatePouringDirection(from, to);
         from.Pouring2Tube(to, n, direction);
