@@ -1,17 +1,21 @@
 #!/usr/bin/env bash
-# Shows that the game's clips really come out of MonoGame's sound path on a machine with no sound
-# card: a private PulseAudio daemon with a null sink stands in for the card, a clip is played
-# through SoundEffect (tools/AudioPlayCheck) and the sink's monitor is recorded and measured.
+# Shows that the game's sound really comes out on a machine with no sound card: a private
+# PulseAudio daemon with a null sink stands in for the card; tools/AudioPlayCheck runs the game's
+# own sound path (engine audio system, the desktop host's MonoGame backend, the game's
+# AudioManager) into it; the sink's monitor is recorded with parec and measured with sox.
 #
-#   tools/audio-playback-check.sh [CLIP.wav ...]      (default: a few of the game's clips)
+#   tools/audio-playback-check.sh [CLIP ...]      (clip names; default: click pp2 levelcomplete)
 #
+# Checks: the sink is silent with nothing playing; each clip is audible; the music plays from
+# start-up with the music switch on and not at all with it off; with no sound server the game
+# runs silent and logs it once.
 # Needs the Debian packages pulseaudio, pulseaudio-utils (parec, pactl) and sox.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 clips=("$@")
 if [ ${#clips[@]} -eq 0 ]; then
-    clips=("$root/resources/Audios/click.wav" "$root/resources/Audios/pp2.wav" "$root/resources/Audios/levelcomplete.wav")
+    clips=(click pp2 levelcomplete)
 fi
 
 for tool in pulseaudio parec pactl sox dotnet; do
@@ -82,22 +86,53 @@ if ! awk -v m="$quiet_max" 'BEGIN {exit !(m < 0.001)}'; then
     exit 1
 fi
 
+player() { env ALSOFT_DRIVERS=pulse dotnet "$work/bin/AudioPlayCheck.dll" "$@"; }
+audible() { awk -v m="$1" -v r="$2" 'BEGIN {exit !(m > 0.02 && r > 0.002)}'; }
+silent() { awk -v m="$1" 'BEGIN {exit !(m < 0.001)}'; }
 failed=0
+fail() { echo "audio playback check: $*" >&2; failed=1; }
+
 for clip in "${clips[@]}"; do
-    name="$(basename "$clip" .wav)"
-    # OpenAL Soft (inside MonoGame) talks to the daemon through PULSE_SERVER.
-    record "$work/$name.wav" env ALSOFT_DRIVERS=pulse dotnet "$work/bin/AudioPlayCheck.dll" "$clip"
-    read -r max rms < <(levels "$work/$name.wav")
-    if awk -v m="$max" -v r="$rms" 'BEGIN {exit !(m > 0.02 && r > 0.002)}'; then
-        echo "audio playback check: $name audible, peak $max rms $rms"
+    record "$work/$clip.wav" player "$clip"
+    read -r max rms < <(levels "$work/$clip.wav")
+    if audible "$max" "$rms"; then
+        echo "audio playback check: $clip audible, peak $max rms $rms"
     else
-        echo "audio playback check: $name NOT audible, peak $max rms $rms" >&2
-        failed=1
+        fail "$clip NOT audible, peak $max rms $rms"
     fi
 done
+
+record "$work/music-on.wav" player --music-on 3
+read -r max rms < <(levels "$work/music-on.wav")
+if audible "$max" "$rms"; then
+    echo "audio playback check: music from start-up audible, peak $max rms $rms"
+else
+    fail "music from start-up NOT audible, peak $max rms $rms"
+fi
+
+record "$work/music-off.wav" player --music-off 2
+read -r max rms < <(levels "$work/music-off.wav")
+if silent "$max"; then
+    echo "audio playback check: music switch off, silent (peak $max)"
+else
+    fail "music switch off but the recording has sound, peak $max"
+fi
+
+# No sound server at all: the game must run on, silent, with one log line.
+set +e
+PULSE_SERVER="unix:$work/nothing-here" player click pp1 >"$work/nodevice.log" 2>&1
+code=$?
+set -e
+lines=$(grep -c "no sound device" "$work/nodevice.log" || true)
+if [ "$code" -eq 3 ] && [ "$lines" -eq 1 ]; then
+    echo "audio playback check: without a sound server the game runs silent, logged once"
+else
+    fail "without a sound server: exit $code, $lines log lines about it"
+    cat "$work/nodevice.log" >&2
+fi
 
 if [ "$failed" -ne 0 ]; then
     echo "audio playback check: FAILED" >&2
     exit 1
 fi
-echo "audio playback check: passed (${#clips[@]} clips recorded from the null sink)"
+echo "audio playback check: passed (${#clips[@]} clips, music on and off, no-device fallback)"

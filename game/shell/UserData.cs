@@ -115,6 +115,7 @@ public static class UserData
             return false;
 
         loginDays.Add(today);
+        DailyTaskUtils.ResetAllDailyTask();
         Prefs.SetString(KEY_LOGIN_DAYS, Utils.JoinIntList(loginDays));
         return true;
     }

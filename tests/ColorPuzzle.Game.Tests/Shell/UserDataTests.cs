@@ -26,6 +26,28 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
+    public void ANewDayResetsTheDailyTasksOnceAndTheSameDayLeavesThem()
+    {
+        SetClock(2024, 1, 1, 12, 0);
+        UserData.InitUserData();
+        DailyTaskUtils.AddDailyLevelComplete();
+        DailyTaskUtils.AddDailyAdWatchTime();
+
+        Assert.True(UserData.LoginToday());
+        Assert.Equal(0, DailyTaskUtils.GetDailyLevelComplete());
+        Assert.Equal(0, DailyTaskUtils.GetDailyAdWatchTime());
+
+        DailyTaskUtils.AddDailyLevelComplete();
+        SetClock(2024, 1, 1, 23, 59);
+        Assert.False(UserData.LoginToday());
+        Assert.Equal(1, DailyTaskUtils.GetDailyLevelComplete());
+
+        SetClock(2024, 1, 2, 0, 0, utcOffsetHours: 0);
+        Assert.True(UserData.LoginToday());
+        Assert.Equal(0, DailyTaskUtils.GetDailyLevelComplete());
+    }
+
+    [Fact]
     public void LoginDaysSurviveARestartAndGrowByOneDistinctDay()
     {
         SetClock(2024, 1, 1, 23, 59);
