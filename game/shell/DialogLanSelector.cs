@@ -56,7 +56,7 @@ public sealed class DialogLanSelector : Node
                 Position = new(0, ((rows - 1) / 2f - i) * ROW_HEIGHT),
             });
             // Each language is written in itself, so the names never change with the language.
-            row.Add(new TextNode("Name", name, 52) { Color = RowTextColor, Size = new(ROW_WIDTH - 240f, ROW_HEIGHT - 16f) });
+            row.Add(new TextNode("Name", name, 52) { Color = RowTextColor, Size = new(ROW_WIDTH - 240f, ROW_HEIGHT - 16f), Language = code });
             row.Add(Tick());
             row.Clicked += () => OnChangeLanguage(code);
         }

@@ -29,10 +29,12 @@ public sealed class LanguageManager : Node
     {
         this.app = app;
         defaultDictionary = LoadLanguageAsDic(DEFAULT_LAN_KEY);
-        localeDictionary = LoadLanguageAsDic(GetCurrentLanguage());
+        var current = GetCurrentLanguage();
+        localeDictionary = LoadLanguageAsDic(current);
         // The most recently created manager wins, so a stale one left by an earlier app is replaced.
         _mgr = this;
         TextNode.Localize = GetLocaleString;
+        TextNode.CurrentLanguage = current;
     }
 
     public event LanguageChanged? OnLanguateChangedEvent;
@@ -81,6 +83,9 @@ public sealed class LanguageManager : Node
         var lan = string.IsNullOrEmpty(lanKey) ? DEFAULT_LAN_KEY : lanKey;
         SetLanguage(lan);
         localeDictionary = LoadLanguageAsDic(lan);
+        // The renderer picks the font faces by it: Japanese and both Chinese scripts share
+        // characters but not their glyph forms.
+        TextNode.CurrentLanguage = lan;
         OnLanguateChangedEvent?.Invoke(lan);
         TextNode.RaiseLanguageChanged();
     }

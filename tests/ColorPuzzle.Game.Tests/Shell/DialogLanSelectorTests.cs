@@ -30,6 +30,8 @@ public sealed class DialogLanSelectorTests : IDisposable
     public void Dispose()
     {
         DeviceLanguage.LocaleSource = savedLocaleSource;
+        TextNode.Localize = null;
+        TextNode.CurrentLanguage = "en";
         app.Dispose();
         Directory.Delete(dir, recursive: true);
     }
@@ -45,6 +47,9 @@ public sealed class DialogLanSelectorTests : IDisposable
         Assert.True(selector.dialog.ActiveInHierarchy);
         Assert.Equal(LanguageConfig.LAN_LIST.Select(l => "Btn_" + l.Key), selector.languageListLayer.Children.Select(c => c.Name));
         Assert.Equal(["Btn_en"], Ticked());
+        // Each name is written in its own language, so it is drawn with that language's faces.
+        foreach (var row in selector.languageListLayer.Children)
+            Assert.Equal(row.Name["Btn_".Length..], ((TextNode)row.FindChild("Name")!).Language);
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public sealed class LanguageManagerTests : IDisposable
     {
         Log.LineWritten -= log.Add;
         DeviceLanguage.LocaleSource = savedLocaleSource;
+        TextNode.Localize = null;
+        TextNode.CurrentLanguage = "en";
         app.Dispose();
         Directory.Delete(dir, recursive: true);
     }
@@ -76,6 +78,18 @@ public sealed class LanguageManagerTests : IDisposable
     {
         deviceLocale = "ja_JP.UTF-8";
         Assert.Equal("日本語のA", Mgr.GetLocaleString("A"));
+        Assert.Equal("ja", TextNode.CurrentLanguage);
+    }
+
+    [Theory]
+    [InlineData("zh-hant")]
+    [InlineData("ar")]
+    [InlineData("")]
+    public void The_renderer_is_told_the_language_of_the_texts(string code)
+    {
+        _ = Mgr;
+        Mgr.ChangeLanguage(code);
+        Assert.Equal(code.Length == 0 ? "en" : code, TextNode.CurrentLanguage);
     }
 
     [Theory]
