@@ -39,6 +39,7 @@ internal static class DiagnosticScenes
         scenes.Register("diag-text", s => BuildText(s, events));
         scenes.Register("diag-input", s => BuildInput(s, events));
         scenes.Register("diag-busy", s => BusyScene.Build(s, events));
+        WaterBoardScenes.Register(scenes, events);
     }
 
     internal static void AddBackground(Scene scene) =>
