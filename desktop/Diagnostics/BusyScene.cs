@@ -130,7 +130,7 @@ internal static class BusyScene
             if (DesktopHost.Current is not { } host) return;
             var m = host.Meter;
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"fps={m.FramesPerSecond:0.0} work_ms={m.WorkMilliseconds:0.00} draw_calls={host.Renderer?.DrawCalls ?? 0} nodes={GameApp.Of(this).Scenes.LiveNodeCount}");
+                $"fps={m.FramesPerSecond:0.0} work_ms={m.WorkMilliseconds:0.00} bytes_per_frame={m.BytesPerFrame:0} draw_calls={host.Renderer?.DrawCalls ?? 0} nodes={GameApp.Of(this).Scenes.LiveNodeCount}");
             label.Text = line;
             events.Write(line);
         }

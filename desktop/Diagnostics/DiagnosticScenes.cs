@@ -39,6 +39,7 @@ internal static class DiagnosticScenes
         scenes.Register("diag-text", s => BuildText(s, events));
         scenes.Register("diag-input", s => BuildInput(s, events));
         scenes.Register("diag-busy", s => BusyScene.Build(s, events));
+        scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
     }
 
@@ -73,8 +74,26 @@ internal static class DiagnosticScenes
         var water = tube.Add(new ImageNode("Water") { Size = new Vector2(700f, 200f), Position = new Vector2(0f, -60f), Color = Color.FromHex(0xFFFF00) });
         water.Wave.Enabled = true;
         water.Wave.Height = 30f;
+
+        // A mask shaped by a sprite's alpha (the tube's, with its rounded bottom), tilted, with the tube drawn over it.
+        var resources = GameApp.Of(scene.Root).Resources;
+        if (resources.Exists(SpriteMaskPath + ".png"))
+        {
+            var sprite = resources.LoadSprite(SpriteMaskPath);
+            var shaped = canvas.Add(new MaskNode("SpriteMask", sprite) { Position = SpriteMaskCenter, Rotation = SpriteMaskRotation });
+            shaped.Add(new ImageNode("Fill") { Size = new Vector2(900f, 900f), Color = Color.FromHex(0x00FFFF) });
+            events.Write($"sprite-mask {sprite.Width}x{sprite.Height}");
+        }
+        else
+        {
+            events.Write($"sprite-mask missing {SpriteMaskPath}");
+        }
         canvas.Add(new ReadyReporter(events, "diag-mask"));
     }
+
+    public const string SpriteMaskPath = "Images/game_water/tube/1_mask";
+    public static readonly Vector2 SpriteMaskCenter = new(0f, 90f);
+    public const float SpriteMaskRotation = 70f;
 
     private static void BuildText(Scene scene, DiagEvents events)
     {

@@ -84,6 +84,37 @@ public sealed class MaskWindowTests(MaskSceneFixture scene) : IClassFixture<Mask
         AssertColor(color, scene.Shot!.At(new Vector2(x, y)), where);
     }
 
+    /// <summary>
+    /// Points of the sprite-shaped mask (fractions of the sprite's size, y up): its opaque middle
+    /// clips in; the transparent corners beside its rounded bottom clip out though they are inside its rectangle.
+    /// </summary>
+    public static TheoryData<float, float, bool> SpriteMaskPoints() => new()
+    {
+        { 0f, 0f, true },
+        { 0f, 0.4f, true },
+        { 0f, -0.4f, true },
+        { 0.35f, 0.2f, true },
+        { -0.35f, -0.1f, true },
+        { 0.46f, -0.47f, false },
+        { -0.46f, -0.47f, false },
+        { 0.7f, 0f, false },
+        { 0f, 0.6f, false },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(SpriteMaskPoints))]
+    public void A_sprite_mask_clips_to_the_sprites_opaque_shape(float fx, float fy, bool inside)
+    {
+        var sizeLine = scene.Host!.Events().FirstOrDefault(e => e.StartsWith("sprite-mask", StringComparison.Ordinal)) ?? "";
+        var parts = sizeLine.Split(' ')[^1].Split('x');
+        Assert.True(parts.Length == 2, $"the scene did not load the mask sprite: '{sizeLine}'");
+        var size = new Vector2(float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+        var local = new Vector2(fx * size.X, fy * size.Y);
+        var point = DiagnosticScenes.SpriteMaskCenter
+            + Vector2.Transform(local, Matrix3x2.CreateRotation(DiagnosticScenes.SpriteMaskRotation * MathF.PI / 180f));
+        AssertColor(inside ? ((byte)0, (byte)255, (byte)255) : Background, scene.Shot!.At(point), $"sprite mask at ({fx}, {fy}) = canvas {point}");
+    }
+
     private static (byte, byte, byte) Rgb(Engine.Color c) =>
         ((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f));
 
