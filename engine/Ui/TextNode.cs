@@ -22,6 +22,12 @@ public class TextNode : Node
     /// <summary>Raised when the language changes, so keyed texts refresh.</summary>
     public static event Action? LanguageChanged;
 
+    /// <summary>
+    /// Code of the language the texts are in ("en", "ja", "zh-hant"...). The renderer picks the font
+    /// faces by it, since Japanese and both Chinese scripts share characters but not glyph forms.
+    /// </summary>
+    public static string CurrentLanguage { get; set; } = "en";
+
     private string text = "";
     private string? localeKey;
     private bool subscribed;
@@ -54,6 +60,8 @@ public class TextNode : Node
     }
 
     public float FontSize { get; set; }
+    /// <summary>The language of this text when it differs from <see cref="CurrentLanguage"/> (a language list names each language in its own script).</summary>
+    public string? Language { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; } = true;
     /// <summary>Outline colour drawn around the glyphs, or null for none.</summary>

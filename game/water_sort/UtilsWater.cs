@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -10,6 +11,9 @@ public static class UtilsWater
     public const int DEFAULT_GOODS_AMOUNT_UNDO = 5;
     public const int DEFAULT_GOODS_AMOUNT_ADD_TUBE = 3;
     public const int DEFAULT_GOODS_AMOUNT_HINT = 3;
+
+    /// <summary>A level the home screen asked the water sort scene to play; 0 plays the current level.</summary>
+    public static int playingLevel;
 
     /// <summary>
     /// Home position of the tube at board <paramref name="index"/>, in the tubes' container before its
@@ -43,6 +47,6 @@ public static class UtilsWater
         return new Vector2(x, y);
     }
 
-    /// <summary>0xRRGGBB to a colour, each byte / 255.</summary>
-    public static Color Hex2RgbColor(int hexColor, float alpha = 1f) => Color.FromHex(hexColor, alpha);
+    /// <summary>0xRRGGBB to a colour, each byte / 255; the same conversion as the shell's.</summary>
+    public static Color Hex2RgbColor(int hexColor, float alpha) => Utils.Hex2RgbColor(hexColor, alpha);
 }

@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -100,6 +101,27 @@ public static class WaterThemeConfig
         return config;
     }
 
+    /// <summary>
+    /// The tube image's dark-mode tint: #CDCDCD over <see cref="DAY_NIGHT_DURING"/> when animated (the
+    /// controller at scene start), at once otherwise (a tube being created). A tint still running is
+    /// stopped where it is first, so the last call wins.
+    /// </summary>
+    public static void TintTubeForDarkMode(ImageNode tubeImage, bool animation)
+    {
+        ArgumentNullException.ThrowIfNull(tubeImage);
+        var dark = Utils.Hex2RgbColor(DARK_TUBE_COLOR, tubeImage.Color.A);
+        if (animation)
+        {
+            tubeImage.KillTweens();
+            tubeImage.ColorTo(dark, DAY_NIGHT_DURING);
+            return;
+        }
+        // A tube being built may not belong to a game yet; then nothing of it can be running.
+        if (tubeImage.Scene != null || GameApp.CurrentOrNull != null)
+            tubeImage.KillTweens();
+        tubeImage.Color = dark;
+    }
+
     private static BottleConfig Look(
         int id, ImmutableArray<float> angles, float bottomShiftX, Vector2 maskPos, float waterWidth,
         Vector2 pivotPos, float waterHeight, Vector2 shuizhuPos) =>
@@ -109,7 +131,7 @@ public static class WaterThemeConfig
     {
         var colors = ImmutableArray.CreateBuilder<Color>(hex.Length);
         foreach (var h in hex)
-            colors.Add(UtilsWater.Hex2RgbColor(h, 1f));
+            colors.Add(Utils.Hex2RgbColor(h, 1f));
         return colors.MoveToImmutable();
     }
 }

@@ -1,1 +1,3 @@
-Console.Error.WriteLine("not written yet"); return 2;
+using ColorPuzzle.LevelTool;
+
+return LevelToolCommands.Run(args);

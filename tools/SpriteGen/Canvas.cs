@@ -75,6 +75,8 @@ internal sealed class Canvas
 
     public void Paint(float[] field, Rgba color) => Paint(field, _ => color);
 
+    public void Paint(Func<int, Vector2, float> coverage, Rgba color) => Paint(coverage, _ => color);
+
     private void Over(int idx, Rgba c, float cov)
     {
         var a = Math.Clamp(c.A * cov, 0f, 1f);

@@ -108,11 +108,13 @@ internal static class TubeLooks
                 .MirrorClosed(),
             Dress = (c, g, si) =>
             {
-                // Screw threads round the neck.
+                // Screw threads round the neck: ridges standing out at the sides, curving across the front.
                 foreach (var y in new[] { g.Lip.Y - 26f, g.Lip.Y - 36f })
                 {
-                    c.Paint((i, p) => Canvas.Cover(Sdf.Intersect(Sdf.RoundBox(p, new(0, y), new(49.5f, 2.6f), 2.6f), -si[i])),
-                        p => new Rgba(1, 1, 1, 0.55f));
+                    c.Paint((i, p) => Canvas.Cover(Sdf.Intersect(Sdf.RoundBox(p, new(0, y), new(49.5f, 2.4f), 2.4f), -si[i])),
+                        _ => new Rgba(0.92f, 1f, 0.94f, 0.6f));
+                    c.Paint((i, p) => si[i] < 0 && p.Y < y + 0.5f ? Canvas.Cover(MathF.Abs(Sdf.Ellipse(p, new(0, y + 0.5f), new(43f, 4.5f))) - 0.8f) : 0f,
+                        _ => new Rgba(1f, 1f, 1f, 0.32f));
                 }
             },
         },

@@ -71,15 +71,19 @@ internal static class TubePainter
         c.Paint((i, p) => p.X > 4f && p.Y < g.InnerBottom + 40f ? Soft(Sdf.Band(si[i], -10f, -6.5f), 1.5f) * Fade(p.X, 4f, 60f, 14f, 14f) : 0f,
             _ => white.WithAlpha(0.45f));
 
-        // The rim: a thicker ring of glass round the mouth, lit from above.
+        // The rim: a thicker ring of glass round the mouth, lit from above, its far edge showing as a
+        // faint curve through the opening.
         c.Paint(rim, p =>
         {
             var k = Math.Clamp((p.Y - rimBottom) / look.RimHeight, 0f, 1f);
-            return Rgba.Lerp(look.Glass.WithAlpha(0.42f), white.WithAlpha(0.72f), k * k);
+            return Rgba.Lerp(look.Glass.WithAlpha(0.3f), white.WithAlpha(0.62f), k * k);
         });
-        c.Paint((i, p) => Canvas.Cover(Sdf.Band(rim[i], -4.4f, -2.6f)) * Canvas.Cover(rimCentre.Y - p.Y + 1f), _ => white.WithAlpha(0.95f));
-        c.Paint((i, p) => Canvas.Cover(Sdf.Band(rim[i], -4.4f, -3.2f)) * Canvas.Cover(p.Y - rimCentre.Y + 2f) * Canvas.Cover(MathF.Abs(p.X) - rimOuter + 8f),
-            _ => look.Edge.WithAlpha(0.35f));
+        c.Paint((i, p) => Canvas.Cover(Sdf.Band(rim[i], -4.6f, -2.6f)) * Canvas.Cover(rimCentre.Y - p.Y + 1f), _ => white.WithAlpha(0.95f));
+        c.Paint((i, p) => Canvas.Cover(Sdf.Band(rim[i], -3.6f, -2.4f)) * Canvas.Cover(p.Y - rimCentre.Y + 2f),
+            _ => white.WithAlpha(0.45f));
+        var opening = new Vector2(rimOuter - t - 1.5f, look.RimHeight * 0.22f);
+        c.Paint((_, p) => Canvas.Cover(MathF.Abs(Sdf.Ellipse(p, new(0f, rimTop - look.RimHeight * 0.42f), opening)) - 0.7f) * Canvas.Cover(p.Y - (rimTop - look.RimHeight * 0.42f)),
+            _ => look.Edge.WithAlpha(0.45f));
         c.Paint((i, _) => Canvas.Cover(Sdf.Band(rim[i], -1.7f, 0f)), _ => look.Edge.WithAlpha(0.8f));
         // Where the rim meets the wall the glass casts a faint shadow.
         c.Paint((i, p) => Soft(MathF.Abs(p.Y - (rimBottom - 2.5f)) - 1.2f, 1.5f) * Canvas.Cover(outer[i]), _ => look.Edge.WithAlpha(0.3f));

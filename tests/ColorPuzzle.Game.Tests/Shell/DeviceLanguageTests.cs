@@ -3,6 +3,7 @@ using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
+[Collection(LanguageCollection.Name)]
 public class DeviceLanguageTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;
@@ -73,5 +74,46 @@ public class BottleLookTests : IDisposable
         var e = Assert.Throws<ResourceNotFoundException>(() =>
             WaterThemeConfig.ApplyBottleLook(1, tube, water, stream, new ResourceStore(dir)));
         Assert.Equal("Images/game_water/tube/1", e.ResourcePath);
+    }
+}
+
+public sealed class DarkTintTests : IDisposable
+{
+    private readonly HeadlessGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private ImageNode TubeInScene()
+    {
+        var image = new ImageNode("Tube");
+        game.LoadScene("Board", s => s.Canvas.AddChild(image));
+        return image;
+    }
+
+    [Fact]
+    public void Animated_tint_reaches_grey_after_half_a_second()
+    {
+        var tube = TubeInScene();
+        var grey = Color.FromHex(0xCDCDCD);
+
+        WaterThemeConfig.TintTubeForDarkMode(tube, animation: true);
+        game.Advance(0.25);
+        Assert.InRange(tube.Color.R, grey.R + 0.01f, 0.99f);
+        game.Advance(0.26);
+        Assert.Equal(grey, tube.Color);
+    }
+
+    [Fact]
+    public void Tint_without_animation_is_at_once_and_stops_a_running_one()
+    {
+        var tube = TubeInScene();
+        WaterThemeConfig.TintTubeForDarkMode(tube, animation: true);
+        game.Advance(0.1);
+
+        WaterThemeConfig.TintTubeForDarkMode(tube, animation: false);
+        Assert.Equal(Color.FromHex(0xCDCDCD), tube.Color);
+        // A tween left running would pull the colour back towards white on the next frames.
+        game.Advance(0.05);
+        Assert.Equal(Color.FromHex(0xCDCDCD), tube.Color);
     }
 }

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Vector2 = System.Numerics.Vector2;
+using System.Runtime.InteropServices;
+using ColorPuzzle.Desktop.Input;
+using ColorPuzzle.Desktop.Rendering;
+using ColorPuzzle.Desktop.Scenes;
+using ColorPuzzle.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace ColorPuzzle.Desktop;
+
+/// <summary>
+/// The window: feeds the game its frames at a fixed 60 per second, the mouse as the finger, Escape
+/// as the back key, focus and minimise as focus and pause, and draws the node tree between the two
+/// halves of each frame. The game itself runs in <see cref="GameApp"/>, which knows nothing of this.
+/// </summary>
+internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    public const string WindowSizeKey = "DESKTOP_WINDOW_SIZE";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const float SaveSizeAfterSeconds = 0.5f;
+    private static readonly XnaColor ClearColor = new(18, 22, 34);
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly GameApp app;
+    private readonly string startScene;
+    private readonly string? notice;
+    private readonly List<PosixSignalRegistration> signals = [];
+    private NodeRenderer? renderer;
+    private TextureCache? textures;
+    private FontLibrary? fonts;
+    private SdlEvents? sdl;
+    private MouseState lastMouse;
+    private readonly Screenshots screenshots;
+    private bool minimized;
+    private bool minimizedReported;
+    private volatile bool quitAsked;
+    private bool toggleFullscreenAsked;
+    private bool applyingSize;
+    private bool firstFrameDrawn;
+    private bool workStarted;
+    private bool quitDone;
+    private Point windowedSize;
+    private float saveSizeTimer = -1f;
+
+    public DesktopHost(GameApp app, string dataDir, string startScene, HostOptions options, string? notice)
+    {
+        this.app = app;
+        this.startScene = startScene;
+        this.notice = notice;
+        DataDir = dataDir;
+        screenshots = new Screenshots(dataDir);
+
+        windowedSize = InitialSize(options, app.Prefs);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedSize.X,
+            PreferredBackBufferHeight = windowedSize.Y,
+            // Masks clip with the stencil: the default Depth24 format has no stencil bits at all.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        fullscreenAtStart = options.Fullscreen;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // The game keeps its own pause rules; an unfocused window still runs at full rate (and tests see steady frames).
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.Title = "ColorPuzzle";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
+        Activated += (_, _) => app.Focus(true);
+        Deactivated += (_, _) => app.Focus(false);
+        Exiting += (_, _) => OnQuit();
+
+        // A polite kill (the session ending, a test finishing) closes the game as the window's close button would.
+        foreach (var s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            signals.Add(PosixSignalRegistration.Create(s, ctx =>
+            {
+                ctx.Cancel = true;
+                quitAsked = true;
+            }));
+        }
+    }
+
+    private readonly bool fullscreenAtStart;
+
+    public string DataDir { get; }
+    public FrameMeter Meter { get; } = new();
+    public NodeRenderer? Renderer => renderer;
+    public bool HasSdlEvents => sdl != null;
+
+    /// <summary>The host of this process, for the diagnostic scenes.</summary>
+    public static DesktopHost? Current { get; private set; }
+
+    protected override void Initialize()
+    {
+        Current = this;
+        base.Initialize();
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, m => minimized = m);
+        if (sdl != null) Log.Write("input: reading SDL's mouse events");
+    }
+
+    protected override void LoadContent()
+    {
+        textures = new TextureCache(GraphicsDevice);
+        fonts = new FontLibrary(Path.Combine(app.Resources.Root, "Fonts"));
+        renderer = new NodeRenderer(GraphicsDevice, textures, fonts);
+        if (fullscreenAtStart) SetFullscreen(true);
+        app.ScreenSize = BackBufferSize;
+        Log.Write($"host: window {BackBufferSize.X}x{BackBufferSize.Y}, {GraphicsAdapter.DefaultAdapter.Description}, opening scene '{startScene}'");
+        app.Scenes.LoadImmediate(startScene);
+        if (!string.IsNullOrEmpty(notice)) app.Scenes.Persistent.Canvas.AddChild(new NoticeStrip(NoticeStrip.Wrap(notice)));
+    }
+
+    private Vector2 BackBufferSize => new(
+        GraphicsDevice.PresentationParameters.BackBufferWidth,
+        GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        StartWork();
+        if (quitAsked)
+        {
+            Exit();
+            return;
+        }
+        if (toggleFullscreenAsked)
+        {
+            toggleFullscreenAsked = false;
+            SetFullscreen(!graphics.IsFullScreen);
+        }
+        if (minimized != minimizedReported)
+        {
+            minimizedReported = minimized;
+            app.Input.Enabled = !minimized;
+            app.Pause(minimized);
+        }
+        if (minimized)
+        {
+            // A minimised game is paused: no frames, no time passing, nothing drawn.
+            SuppressDraw();
+            workStarted = false;
+            return;
+        }
+        screenshots.Poll();
+        if (sdl == null) PollMouse();
+        app.ScreenSize = BackBufferSize;
+        app.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        TickSizeSave((float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        StartWork();
+        var size = BackBufferSize;
+        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ClearColor, 1f, 0);
+        renderer!.Draw(app.Scenes, (int)size.X, (int)size.Y);
+        screenshots.CaptureIfRequested(GraphicsDevice);
+        app.EndFrame();
+        workStarted = false;
+        Meter.EndFrame();
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
+        }
+        base.Draw(gameTime);
+    }
+
+    private void StartWork()
+    {
+        if (workStarted) return;
+        workStarted = true;
+        Meter.BeginWork();
+    }
+
+    // ---- Input -----------------------------------------------------------------------------------
+
+    private void OnSdlPointer(PointerPhase phase, int x, int y)
+    {
+        var p = ToBackBuffer(x, y);
+        switch (phase)
+        {
+            case PointerPhase.Down:
+                app.Input.PointerDown(p);
+                break;
+            case PointerPhase.Move:
+                app.Input.PointerMove(p);
+                break;
+            case PointerPhase.Up:
+                app.Input.PointerUp(p);
+                break;
+        }
+    }
+
+    /// <summary>Without SDL's events the mouse is polled; a tap shorter than a frame is then lost.</summary>
+    private void PollMouse()
+    {
+        var m = Mouse.GetState(Window);
+        var p = ToBackBuffer(m.X, m.Y);
+        var down = m.LeftButton == ButtonState.Pressed;
+        var wasDown = lastMouse.LeftButton == ButtonState.Pressed;
+        if (down && !wasDown) app.Input.PointerDown(p);
+        else if (down && (m.X != lastMouse.X || m.Y != lastMouse.Y)) app.Input.PointerMove(p);
+        else if (!down && wasDown) app.Input.PointerUp(p);
+        lastMouse = m;
+    }
+
+    /// <summary>Window coordinates to back-buffer pixels (they differ when the system scales the window).</summary>
+    private Vector2 ToBackBuffer(int x, int y)
+    {
+        var bounds = Window.ClientBounds;
+        var size = BackBufferSize;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return new Vector2(x, y);
+        return new Vector2(x * size.X / bounds.Width, y * size.Y / bounds.Height);
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        switch (e.Key)
+        {
+            case Keys.Escape:
+                app.Input.PressBack();
+                break;
+            case Keys.F11:
+                toggleFullscreenAsked = true;
+                break;
+        }
+    }
+
+    // ---- Window size -----------------------------------------------------------------------------
+
+    private static Point InitialSize(HostOptions options, IPreferences prefs)
+    {
+        if (options.Width is { } w && options.Height is { } h) return new Point(w, h);
+        var stored = prefs.GetString(WindowSizeKey, "");
+        if (stored.Length > 0)
+        {
+            if (HostOptions.ParseSize(stored) is var (sw, sh)) return new Point(sw, sh);
+            Log.Write($"host: stored window size '{stored}' is not usable; using {DefaultWidth}x{DefaultHeight}");
+        }
+        return new Point(DefaultWidth, DefaultHeight);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (applyingSize) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        applyingSize = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            applyingSize = false;
+        }
+        Log.Write($"host: window resized to {b.Width}x{b.Height}");
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(b.Width, b.Height);
+            saveSizeTimer = SaveSizeAfterSeconds;
+        }
+    }
+
+    /// <summary>A dragged window edge resizes many times a second; the size is stored once it rests.</summary>
+    private void TickSizeSave(float dt)
+    {
+        if (saveSizeTimer < 0f) return;
+        saveSizeTimer -= dt;
+        if (saveSizeTimer < 0f) SaveWindowSize();
+    }
+
+    private void SaveWindowSize()
+    {
+        var value = $"{windowedSize.X}x{windowedSize.Y}";
+        if (app.Prefs.GetString(WindowSizeKey, "") != value) app.Prefs.SetString(WindowSizeKey, value);
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on == graphics.IsFullScreen) return;
+        applyingSize = true;
+        try
+        {
+            if (on)
+            {
+                windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            else
+            {
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+            }
+            graphics.IsFullScreen = on;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            applyingSize = false;
+        }
+        Log.Write($"host: fullscreen {(on ? "on" : "off")}, {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}");
+    }
+
+    // ---- Quit ------------------------------------------------------------------------------------
+
+    private void OnQuit()
+    {
+        if (quitDone) return;
+        quitDone = true;
+        if (saveSizeTimer >= 0f) SaveWindowSize();
+        app.Quit();
+        Log.Write("host: quit");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var s in signals) s.Dispose();
+            signals.Clear();
+            sdl?.Dispose();
+            renderer?.Dispose();
+            fonts?.Dispose();
+            textures?.Dispose();
+            if (Current == this) Current = null;
+        }
+        base.Dispose(disposing);
+    }
+}

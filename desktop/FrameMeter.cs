@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace ColorPuzzle.Desktop;
+
+/// <summary>Frames drawn per second of real time, and what a frame costs the host (update plus draw).</summary>
+internal sealed class FrameMeter
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private long windowStart;
+    private int framesInWindow;
+    private double workInWindow;
+    private long workStart;
+    private long allocatedAtWindowStart = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Frames drawn in the last whole second.</summary>
+    public double FramesPerSecond { get; private set; }
+    /// <summary>Mean milliseconds of update and draw per frame over the last second.</summary>
+    public double WorkMilliseconds { get; private set; }
+    public long TotalFrames { get; private set; }
+    /// <summary>Managed bytes the game thread allocated per frame over the last second (the frame path aims at zero).</summary>
+    public double BytesPerFrame { get; private set; }
+
+    public void BeginWork() => workStart = clock.ElapsedTicks;
+
+    public void EndFrame()
+    {
+        var now = clock.ElapsedTicks;
+        workInWindow += (now - workStart) * 1000.0 / Stopwatch.Frequency;
+        framesInWindow++;
+        TotalFrames++;
+        var elapsed = (now - windowStart) / (double)Stopwatch.Frequency;
+        if (elapsed < 1.0) return;
+        FramesPerSecond = framesInWindow / elapsed;
+        WorkMilliseconds = workInWindow / framesInWindow;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        BytesPerFrame = (allocated - allocatedAtWindowStart) / (double)framesInWindow;
+        allocatedAtWindowStart = allocated;
+        windowStart = now;
+        framesInWindow = 0;
+        workInWindow = 0;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Desktop.Input;
+
+/// <summary>
+/// Watches SDL's event stream as events enter its queue, so a press and release that both happen
+/// between two frames are both seen (polling the mouse state each frame loses such a tap), and
+/// reports minimise and restore of our window. SDL is the copy MonoGame ships and has already
+/// started; the watch runs on the thread that pumps events, which is the game's thread.
+/// </summary>
+internal sealed unsafe class SdlEvents : IDisposable
+{
+    private const string Library = "SDL2";
+
+    private const uint SdlWindowEvent = 0x200;
+    private const uint SdlMouseMotion = 0x400;
+    private const uint SdlMouseButtonDown = 0x401;
+    private const uint SdlMouseButtonUp = 0x402;
+    private const byte SdlButtonLeft = 1;
+    private const uint SdlButtonLeftMask = 1;
+    private const byte WindowMinimized = 7;
+    private const byte WindowRestored = 9;
+    private const byte WindowMaximized = 8;
+    private const byte WindowShown = 1;
+    private const uint SdlInitVideo = 0x20;
+
+    private static SdlEvents? current;
+    private static bool resolverSet;
+    private readonly uint windowId;
+    private readonly Action<PointerPhase, int, int> pointer;
+    private readonly Action<bool> minimized;
+    private bool installed;
+
+    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized)
+    {
+        windowId = SDL_GetWindowID(window);
+        this.pointer = pointer;
+        this.minimized = minimized;
+    }
+
+    /// <summary>
+    /// Starts watching the window's events; null (logged) when the SDL that MonoGame runs is not the
+    /// one we can reach, in which case the caller falls back to polling the mouse.
+    /// </summary>
+    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized)
+    {
+        try
+        {
+            SetResolver();
+            // A second copy of SDL would never see our window's events: make sure this one runs the video.
+            if ((SDL_WasInit(SdlInitVideo) & SdlInitVideo) == 0)
+            {
+                Log.Write("input: the SDL library reached by the host is not MonoGame's; clicks are polled and quick taps may be lost");
+                return null;
+            }
+            var watch = new SdlEvents(window, pointer, minimized);
+            current = watch;
+            SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
+            watch.installed = true;
+            return watch;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Write($"input: cannot watch SDL events ({e.Message}); clicks are polled and quick taps may be lost");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!installed) return;
+        installed = false;
+        SDL_DelEventWatch(&OnEvent, IntPtr.Zero);
+        if (current == this) current = null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnEvent(IntPtr userData, byte* e)
+    {
+        try
+        {
+            current?.Handle(e);
+        }
+        catch (Exception ex)
+        {
+            // An exception must not unwind into SDL's C code.
+            Log.Write($"input: event watch failed: {ex.Message}");
+        }
+        return 1;
+    }
+
+    private void Handle(byte* e)
+    {
+        var type = *(uint*)e;
+        // Every SDL event starts with type and timestamp; window and mouse events then name the window.
+        var window = *(uint*)(e + 8);
+        if (window != windowId) return;
+        switch (type)
+        {
+            case SdlMouseButtonDown or SdlMouseButtonUp:
+                // SDL_MouseButtonEvent: which @12, button @16, state @17, clicks @18, x @20, y @24.
+                if (e[16] != SdlButtonLeft) return;
+                pointer(type == SdlMouseButtonDown ? PointerPhase.Down : PointerPhase.Up, *(int*)(e + 20), *(int*)(e + 24));
+                break;
+            case SdlMouseMotion:
+                // SDL_MouseMotionEvent: which @12, state @16, x @20, y @24. Only drags matter to the game.
+                if ((*(uint*)(e + 16) & SdlButtonLeftMask) == 0) return;
+                pointer(PointerPhase.Move, *(int*)(e + 20), *(int*)(e + 24));
+                break;
+            case SdlWindowEvent:
+                // SDL_WindowEvent: event @12.
+                switch (e[12])
+                {
+                    case WindowMinimized:
+                        minimized(true);
+                        break;
+                    case WindowRestored or WindowMaximized or WindowShown:
+                        minimized(false);
+                        break;
+                }
+                break;
+        }
+    }
+
+    private static void SetResolver()
+    {
+        if (resolverSet) return;
+        resolverSet = true;
+        NativeLibrary.SetDllImportResolver(typeof(SdlEvents).Assembly, Resolve);
+    }
+
+    /// <summary>Finds the SDL file MonoGame loads: beside the binary (published) or under runtimes/ (a build).</summary>
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Library) return IntPtr.Zero;
+        string[] files = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2.dylib", "libSDL2-2.0.0.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        var rid = OperatingSystem.IsWindows() ? "win-x64" : OperatingSystem.IsMacOS() ? "osx" : RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
+        var baseDir = AppContext.BaseDirectory;
+        foreach (var file in files)
+        {
+            foreach (var candidate in new[] { Path.Combine(baseDir, file), Path.Combine(baseDir, "runtimes", rid, "native", file) })
+            {
+                if (File.Exists(candidate) && NativeLibrary.TryLoad(candidate, out var handle)) return handle;
+            }
+        }
+        foreach (var file in files)
+        {
+            if (NativeLibrary.TryLoad(file, out var handle)) return handle;
+        }
+        return IntPtr.Zero;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, byte*, int> filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, byte*, int> filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern uint SDL_GetWindowID(IntPtr window);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern uint SDL_WasInit(uint flags);
+}

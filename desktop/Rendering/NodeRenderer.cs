@@ -1,0 +1,562 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using ColorPuzzle.Engine;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = ColorPuzzle.Engine.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace ColorPuzzle.Desktop.Rendering;
+
+/// <summary>
+/// Draws the node tree: the active scene, then the persistent scene's overlays, each depth first
+/// with later children on top; top-level canvases of both go in their sort order. Every shape is a
+/// quad (or a strip of quads) whose corners go through the node's world matrix, so rotation, scale
+/// and pivot are exactly those of <see cref="Node.WorldMatrix"/>.
+///
+/// Masks write their shape into the stencil buffer (incrementing it, so masks nest) and their
+/// subtree draws where the stencil equals the nesting depth; leaving the mask decrements it again.
+/// Nothing on the per-frame path allocates once textures, glyphs and text layouts are cached.
+/// </summary>
+internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
+{
+    /// <summary>Masks nested deeper than this clip by the deepest one allowed (and say so once in the log).</summary>
+    public const int MaxMaskDepth = 16;
+    private const int WaveColumns = 24;
+    private const float MinTextPixels = 2f;
+    private const float MaxTextPixels = 512f;
+    private static readonly EngineColor MissingSpriteColor = new(1f, 0f, 1f, 0.5f);
+
+    private readonly GraphicsDevice device;
+    private readonly QuadBatch batch;
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly DepthStencilState[] contentStates = new DepthStencilState[MaxMaskDepth + 1];
+    private readonly DepthStencilState[] writeStates = new DepthStencilState[MaxMaskDepth + 1];
+    private readonly DepthStencilState[] unwindStates = new DepthStencilState[MaxMaskDepth + 1];
+    private readonly List<Layer> layers = [];
+    private readonly ConditionalWeakTable<TextNode, TextLayout> layouts = new();
+    private int maskDepth;
+    private bool warnedDeepMask;
+
+    // The quad being emitted: its transform and the vertical gradient it samples.
+    private Matrix3x2 world;
+    private float gradY0, gradY1;
+    private XnaColor gradTop, gradBottom;
+
+    // The text line being drawn: font pixels (x right, y down) map to local units by these.
+    private Vector2 textOrigin;
+    private float textScale;
+    private XnaColor textColor;
+
+    private readonly record struct Layer(int Order, int Sequence, Node Node, Matrix3x2 ParentWorld, float ParentOpacity);
+
+    public NodeRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
+    {
+        this.device = device;
+        this.textures = textures;
+        this.fonts = fonts;
+        batch = new QuadBatch(device);
+        contentStates[0] = DepthStencilState.None;
+        for (var d = 1; d <= MaxMaskDepth; d++)
+        {
+            contentStates[d] = Stencil(CompareFunction.Equal, d, StencilOperation.Keep, $"MaskContent{d}");
+            writeStates[d] = Stencil(CompareFunction.Equal, d - 1, StencilOperation.IncrementSaturation, $"MaskWrite{d}");
+            unwindStates[d] = Stencil(CompareFunction.Equal, d, StencilOperation.Decrement, $"MaskUnwind{d}");
+        }
+    }
+
+    public GraphicsDevice GraphicsDevice => device;
+
+    /// <summary>Draw calls of the last frame (for the diagnostics overlay and the frame report).</summary>
+    public int DrawCalls => batch.DrawCalls;
+
+    public FontLibrary Fonts => fonts;
+
+    public void Draw(SceneManager scenes, int width, int height)
+    {
+        batch.Begin(width, height);
+        maskDepth = 0;
+        layers.Clear();
+        var seq = 0;
+        if (scenes.Active is { } active) Gather(active.Root, ref seq);
+        Gather(scenes.Persistent.Root, ref seq);
+        SortLayers();
+        batch.SetState(contentStates[0], false);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var l = layers[i];
+            DrawNode(l.Node, l.ParentWorld, l.ParentOpacity);
+        }
+        batch.Flush();
+        layers.Clear();
+    }
+
+    private void Gather(Node root, ref int seq)
+    {
+        if (!root.Active || root.IsDestroyed) return;
+        var rootWorld = root.LocalMatrix;
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            var order = c is CanvasNode canvas ? canvas.SortOrder : 0;
+            layers.Add(new Layer(order, seq++, c, rootWorld, root.Opacity));
+        }
+    }
+
+    private void SortLayers()
+    {
+        // Insertion sort: stable, allocation-free, and the list is a handful of canvases.
+        for (var i = 1; i < layers.Count; i++)
+        {
+            var item = layers[i];
+            var j = i - 1;
+            while (j >= 0 && (layers[j].Order > item.Order || (layers[j].Order == item.Order && layers[j].Sequence > item.Sequence)))
+            {
+                layers[j + 1] = layers[j];
+                j--;
+            }
+            layers[j + 1] = item;
+        }
+    }
+
+    private void DrawNode(Node node, in Matrix3x2 parentWorld, float parentOpacity)
+    {
+        if (!node.Active || node.IsDestroyed) return;
+        var opacity = parentOpacity * node.Opacity;
+        if (opacity <= 0.002f) return;
+        var nodeWorld = node.LocalMatrix * parentWorld;
+
+        if (node is MaskNode mask)
+        {
+            DrawMasked(mask, nodeWorld, opacity);
+            return;
+        }
+        switch (node)
+        {
+            case ImageNode image:
+                DrawImage(image, nodeWorld, opacity);
+                break;
+            case TextNode text:
+                DrawText(text, nodeWorld, opacity);
+                break;
+            case ParticleNode particles:
+                DrawParticles(particles, nodeWorld, opacity);
+                break;
+        }
+        DrawChildren(node, nodeWorld, opacity);
+    }
+
+    private void DrawChildren(Node node, in Matrix3x2 nodeWorld, float opacity)
+    {
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], nodeWorld, opacity);
+    }
+
+    // ---- Masks -----------------------------------------------------------------------------------
+
+    private void DrawMasked(MaskNode mask, in Matrix3x2 nodeWorld, float opacity)
+    {
+        if (maskDepth == MaxMaskDepth)
+        {
+            if (!warnedDeepMask)
+            {
+                warnedDeepMask = true;
+                Log.Write($"renderer: masks nested deeper than {MaxMaskDepth} at '{mask.Name}' clip by their outer mask only");
+            }
+            DrawChildren(mask, nodeWorld, opacity);
+            return;
+        }
+        var tex = mask.Sprite != null ? textures.Get(mask.Sprite) ?? textures.White : textures.White;
+        var depth = maskDepth + 1;
+
+        batch.SetState(writeStates[depth], true);
+        EmitMaskShape(mask, tex, nodeWorld);
+        maskDepth = depth;
+        batch.SetState(contentStates[depth], false);
+
+        if (mask.ShowMaskGraphic && mask.Sprite != null)
+        {
+            world = nodeWorld;
+            SetGradient(mask.Color, null, opacity, mask.LocalRect);
+            var r = mask.LocalRect;
+            EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, 0f, 0f, 1f, 1f);
+        }
+        DrawChildren(mask, nodeWorld, opacity);
+
+        batch.SetState(unwindStates[depth], true);
+        EmitMaskShape(mask, tex, nodeWorld);
+        maskDepth = depth - 1;
+        batch.SetState(contentStates[maskDepth], false);
+    }
+
+    private void EmitMaskShape(MaskNode mask, Texture2D tex, in Matrix3x2 nodeWorld)
+    {
+        world = nodeWorld;
+        var r = mask.LocalRect;
+        // The clip is the shape, not the tint: opaque white whatever the node's colour or opacity.
+        SetGradient(EngineColor.White, null, 1f, r);
+        EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, 0f, 0f, 1f, 1f);
+    }
+
+    // ---- Images and solid shapes -----------------------------------------------------------------
+
+    private void DrawImage(ImageNode image, in Matrix3x2 nodeWorld, float opacity)
+    {
+        var color = image.Color;
+        if (color.A * opacity <= 0.002f && (image.GradientBottom?.A ?? 0f) * opacity <= 0.002f) return;
+        var r = image.LocalRect;
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        var clipX = image.Fill == ImageFill.Horizontal ? x0 + r.Width * Math.Clamp(image.FillAmount, 0f, 1f) : x1;
+        if (clipX <= x0) return;
+        world = nodeWorld;
+
+        Texture2D tex;
+        if (image.Sprite != null)
+        {
+            var t = textures.Get(image.Sprite);
+            if (t == null)
+            {
+                SetGradient(MissingSpriteColor, null, opacity, r);
+                EmitClipped(textures.White, x0, y0, x1, y1, 0f, 0f, 1f, 1f, clipX);
+                return;
+            }
+            tex = t;
+        }
+        else
+        {
+            tex = image.Ellipse ? textures.Disc : textures.White;
+        }
+        SetGradient(color, image.GradientBottom, opacity, r);
+
+        if (image.Wave.Enabled)
+        {
+            EmitWave(image.Wave, tex, x0, y0, x1, y1, clipX, image.Sprite == null && !image.Ellipse);
+            return;
+        }
+        if (image.Sprite == null && !image.Ellipse && image.CornerRadius > 0f)
+        {
+            EmitRounded(x0, y0, x1, y1, image.CornerRadius, clipX);
+            return;
+        }
+        EmitClipped(tex, x0, y0, x1, y1, 0f, 0f, 1f, 1f, clipX);
+    }
+
+    /// <summary>A rounded rectangle as nine quads cut from the disc: quarters at the corners, its edge profile along the sides.</summary>
+    private void EmitRounded(float x0, float y0, float x1, float y1, float radius, float clipX)
+    {
+        var rad = MathF.Min(radius, MathF.Min(x1 - x0, y1 - y0) / 2f);
+        var disc = textures.Disc;
+        Span<float> xs = [x0, x0 + rad, x1 - rad, x1];
+        Span<float> us = [0f, 0.5f, 0.5f, 1f];
+        // Rows from the top edge down: texture v grows downwards while y grows upwards.
+        Span<float> ys = [y1, y1 - rad, y0 + rad, y0];
+        Span<float> vs = [0f, 0.5f, 0.5f, 1f];
+        for (var row = 0; row < 3; row++)
+        {
+            if (ys[row] - ys[row + 1] <= 0f) continue;
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0f) continue;
+                EmitClipped(disc, xs[col], ys[row + 1], xs[col + 1], ys[row], us[col], vs[row], us[col + 1], vs[row + 1], clipX);
+            }
+        }
+    }
+
+    /// <summary>The top edge as a strip of columns following the wave; the bottom stays straight.</summary>
+    private void EmitWave(WaveSettings wave, Texture2D tex, float x0, float y0, float x1, float y1, float clipX, bool solid)
+    {
+        var w = x1 - x0;
+        var h = y1 - y0;
+        for (var i = 0; i < WaveColumns; i++)
+        {
+            var fa = (float)i / WaveColumns;
+            var fb = (float)(i + 1) / WaveColumns;
+            var xa = x0 + w * fa;
+            var xb = x0 + w * fb;
+            if (xa >= clipX) break;
+            if (xb > clipX)
+            {
+                fb = fa + (fb - fa) * (clipX - xa) / (xb - xa);
+                xb = clipX;
+            }
+            var ta = y1 + wave.OffsetAt(fa);
+            var tb = y1 + wave.OffsetAt(fb);
+            // A sprite keeps its texture on the rectangle; the crest samples its top row.
+            var va = solid || h <= 0f ? 0f : (y1 - MathF.Min(ta, y1)) / h;
+            var vb = solid || h <= 0f ? 0f : (y1 - MathF.Min(tb, y1)) / h;
+            batch.Draw(tex,
+                Vertex(xa, ta, fa, va),
+                Vertex(xb, tb, fb, vb),
+                Vertex(xa, y0, fa, 1f),
+                Vertex(xb, y0, fb, 1f));
+        }
+    }
+
+    /// <summary>A quad cut off at <paramref name="clipX"/> (horizontal fill), its texture cut to match.</summary>
+    private void EmitClipped(Texture2D tex, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, float clipX)
+    {
+        if (x0 >= clipX) return;
+        if (x1 > clipX)
+        {
+            u1 = u0 + (u1 - u0) * (clipX - x0) / (x1 - x0);
+            x1 = clipX;
+        }
+        EmitRect(tex, x0, y0, x1, y1, u0, v0, u1, v1);
+    }
+
+    /// <summary>A local rectangle (y up, so y1 is the top) with texture v0 at the top.</summary>
+    private void EmitRect(Texture2D tex, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1) =>
+        batch.Draw(tex, Vertex(x0, y1, u0, v0), Vertex(x1, y1, u1, v0), Vertex(x0, y0, u0, v1), Vertex(x1, y0, u1, v1));
+
+    private void SetGradient(EngineColor top, EngineColor? bottom, float opacity, RectF rect)
+    {
+        gradTop = Premultiply(top, opacity);
+        gradBottom = bottom is { } b ? Premultiply(b, opacity) : gradTop;
+        gradY0 = rect.Y;
+        gradY1 = rect.Y + rect.Height;
+    }
+
+    private VertexPositionColorTexture Vertex(float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), world);
+        var color = gradTop;
+        if (gradTop != gradBottom && gradY1 > gradY0)
+            color = XnaColor.Lerp(gradBottom, gradTop, Math.Clamp((y - gradY0) / (gradY1 - gradY0), 0f, 1f));
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
+    }
+
+    private static XnaColor Premultiply(EngineColor c, float opacity)
+    {
+        var a = Math.Clamp(c.A * opacity, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    // ---- Particles -------------------------------------------------------------------------------
+
+    private void DrawParticles(ParticleNode node, in Matrix3x2 nodeWorld, float opacity)
+    {
+        var particles = node.Particles;
+        if (particles.Length == 0) return;
+        var tex = node.Sprite != null ? textures.Get(node.Sprite) ?? textures.Disc : textures.Disc;
+        var tint = node.Color;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var c = Premultiply(node.ColorOf(p) * tint, opacity);
+            if (c.A == 0) continue;
+            var half = p.Size / 2f;
+            var m = Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(p.Position) * nodeWorld;
+            batch.Draw(tex,
+                Particle(-half, half, 0f, 0f, m, c),
+                Particle(half, half, 1f, 0f, m, c),
+                Particle(-half, -half, 0f, 1f, m, c),
+                Particle(half, -half, 1f, 1f, m, c));
+        }
+    }
+
+    private static VertexPositionColorTexture Particle(float x, float y, float u, float v, in Matrix3x2 m, XnaColor c)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), c, new XnaVector2(u, v));
+    }
+
+    // ---- Text ------------------------------------------------------------------------------------
+
+    private sealed class TextLayout
+    {
+        public string? Source;
+        public string? Language;
+        public float WantedPixels;
+        public float Width;
+        public bool Shrink;
+        public float FontPixels;
+        public float LocalPerPixel;
+        public string[] Lines = [];
+        public float[] LineWidths = [];
+        public float LineHeight;
+        public DynamicSpriteFont? Font;
+    }
+
+    private void DrawText(TextNode node, in Matrix3x2 nodeWorld, float opacity)
+    {
+        var text = node.Text;
+        if (text.Length == 0 || !fonts.HasFonts || node.FontSize <= 0f) return;
+        var color = Premultiply(node.Color, opacity);
+        if (color.A == 0) return;
+        // Glyphs are rasterised at the size they appear on screen, so the world scale picks the font size.
+        var screenScale = MathF.Sqrt(MathF.Abs(nodeWorld.GetDeterminant()));
+        var wanted = node.FontSize * screenScale;
+        if (wanted < MinTextPixels) return;
+
+        var layout = Layout(node, text, wanted, screenScale);
+        if (layout.Font == null || layout.Lines.Length == 0) return;
+
+        var r = node.LocalRect;
+        var k = layout.LocalPerPixel;
+        var blockTop = r.Y + r.Height / 2f + layout.Lines.Length * layout.LineHeight * k / 2f;
+        textScale = k;
+        world = nodeWorld;
+
+        XnaColor outline = default;
+        var outlinePixels = 0f;
+        if (node.Outline is { } oc)
+        {
+            outline = Premultiply(oc, opacity);
+            outlinePixels = MathF.Max(1f, layout.FontPixels * 0.06f);
+        }
+
+        for (var i = 0; i < layout.Lines.Length; i++)
+        {
+            var line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            var lineWidth = layout.LineWidths[i] * k;
+            var x = node.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - lineWidth,
+                _ => r.X + r.Width / 2f - lineWidth / 2f,
+            };
+            var top = blockTop - i * layout.LineHeight * k;
+            if (outline.A > 0)
+            {
+                textColor = outline;
+                for (var d = 0; d < 8; d++)
+                {
+                    var angle = d * (MathF.PI / 4f);
+                    textOrigin = new Vector2(x + MathF.Cos(angle) * outlinePixels * k, top + MathF.Sin(angle) * outlinePixels * k);
+                    layout.Font.DrawText(this, line, XnaVector2.Zero, XnaColor.White);
+                }
+            }
+            textColor = color;
+            textOrigin = new Vector2(x, top);
+            layout.Font.DrawText(this, line, XnaVector2.Zero, XnaColor.White);
+        }
+    }
+
+    private TextLayout Layout(TextNode node, string text, float wanted, float screenScale)
+    {
+        var language = node.Language ?? TextNode.CurrentLanguage;
+        var layout = layouts.GetOrCreateValue(node);
+        if (ReferenceEquals(layout.Source, text) && layout.Language == language && layout.WantedPixels == wanted
+            && layout.Width == node.Width && layout.Shrink == node.ShrinkToFit && layout.Font != null)
+            return layout;
+
+        if (!ReferenceEquals(layout.Source, text))
+        {
+            layout.Lines = text.Split('\n');
+            layout.LineWidths = new float[layout.Lines.Length];
+        }
+        layout.Source = text;
+        layout.Language = language;
+        layout.WantedPixels = wanted;
+        layout.Width = node.Width;
+        layout.Shrink = node.ShrinkToFit;
+
+        var pixels = Quantize(wanted);
+        Measure(layout, language, pixels);
+        if (node.ShrinkToFit && node.Width > 0f && layout.Font != null)
+        {
+            var widest = 0f;
+            foreach (var w in layout.LineWidths) widest = MathF.Max(widest, w);
+            var widthPixels = node.Width * screenScale;
+            if (widest > widthPixels && widest > 0f)
+            {
+                // Shrink from the exact size, then measure again: rounding of the glyph sizes makes width not quite linear.
+                var target = wanted * widthPixels / widest;
+                for (var attempt = 0; attempt < 4 && target >= MinTextPixels; attempt++)
+                {
+                    pixels = QuantizeDown(target);
+                    Measure(layout, language, pixels);
+                    widest = 0f;
+                    foreach (var w in layout.LineWidths) widest = MathF.Max(widest, w);
+                    var drawn = widest * (target / pixels);
+                    if (drawn <= widthPixels * 1.001f) break;
+                    target *= widthPixels / drawn;
+                }
+                layout.LocalPerPixel = target / pixels / screenScale;
+                return layout;
+            }
+        }
+        layout.LocalPerPixel = wanted / pixels / screenScale;
+        return layout;
+    }
+
+    private void Measure(TextLayout layout, string language, float pixels)
+    {
+        var font = fonts.Get(language, pixels);
+        layout.Font = font;
+        layout.FontPixels = pixels;
+        if (font == null) return;
+        layout.LineHeight = font.LineHeight;
+        for (var i = 0; i < layout.Lines.Length; i++)
+            layout.LineWidths[i] = layout.Lines[i].Length == 0 ? 0f : font.MeasureString(layout.Lines[i]).X;
+    }
+
+    /// <summary>
+    /// Font sizes on a ladder about 6% apart, so a text whose scale is animated does not fill the
+    /// glyph atlas with a new size every frame; the quads scale the small difference.
+    /// </summary>
+    internal static float Quantize(float pixels)
+    {
+        pixels = Math.Clamp(pixels, MinTextPixels, MaxTextPixels);
+        if (pixels <= 16f) return MathF.Ceiling(pixels);
+        var step = MathF.Ceiling(MathF.Log(pixels / 16f) / MathF.Log(1.06f) - 1e-4f);
+        return MathF.Round(16f * MathF.Pow(1.06f, step), 2);
+    }
+
+    private static float QuantizeDown(float pixels)
+    {
+        pixels = Math.Clamp(pixels, MinTextPixels, MaxTextPixels);
+        if (pixels <= 16f) return MathF.Max(MinTextPixels, MathF.Floor(pixels));
+        var step = MathF.Floor(MathF.Log(pixels / 16f) / MathF.Log(1.06f) + 1e-4f);
+        return MathF.Round(16f * MathF.Pow(1.06f, step), 2);
+    }
+
+    /// <summary>FontStashSharp hands each glyph here in font pixels (y down); it goes through the node's matrix like any quad.</summary>
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        batch.Draw(texture, Glyph(topLeft), Glyph(topRight), Glyph(bottomLeft), Glyph(bottomRight));
+    }
+
+    private VertexPositionColorTexture Glyph(in VertexPositionColorTexture v)
+    {
+        var local = new Vector2(textOrigin.X + v.Position.X * textScale, textOrigin.Y - v.Position.Y * textScale);
+        var p = Vector2.Transform(local, world);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), textColor, v.TextureCoordinate);
+    }
+
+    // ---- States ----------------------------------------------------------------------------------
+
+    private static DepthStencilState Stencil(CompareFunction function, int reference, StencilOperation pass, string name) => new()
+    {
+        Name = name,
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = function,
+        ReferenceStencil = reference,
+        StencilPass = pass,
+        StencilFail = StencilOperation.Keep,
+        StencilDepthBufferFail = StencilOperation.Keep,
+        StencilMask = 0xFF,
+        StencilWriteMask = 0xFF,
+    };
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        for (var d = 1; d <= MaxMaskDepth; d++)
+        {
+            contentStates[d].Dispose();
+            writeStates[d].Dispose();
+            unwindStates[d].Dispose();
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.Services;
+
+/// <summary>
+/// A full-screen ad card: a shade over the whole screen that takes every tap, and a rounded panel
+/// with the house ad, its "Ad" label and a close button. Interstitials, app-open ads and the content
+/// behind a tapped banner all look like this.
+/// </summary>
+public sealed class AdCard : Node
+{
+    public const string KIND_INTERSTITIAL = "InterstitialAdCard";
+    public const string KIND_APP_OPEN = "AppOpenAdCard";
+    public const string KIND_BANNER = "BannerAdCard";
+    public const string CLOSE_BUTTON = "AdCloseButton";
+    public const string CALL_TO_ACTION = "AdCallToAction";
+
+    private const float PANEL_WIDTH = 880f;
+    private const float PANEL_HEIGHT = 1240f;
+
+    private readonly Action onClose;
+    private readonly ImageNode backdrop;
+    private readonly Node frame;
+    private readonly ImageNode panel;
+    private bool closed;
+
+    /// <param name="kind">The card's node name, one of the KIND_ constants.</param>
+    /// <param name="onClose">Called once, when the player closes the card.</param>
+    internal AdCard(HouseAd ad, string kind, bool test, Action onClose) : base(kind)
+    {
+        this.onClose = onClose;
+        backdrop = Add(AdTheme.Backdrop());
+        frame = Add(AdTheme.FitFrame());
+        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        var hero = panel.Add(AdTheme.Hero(ad, new(PANEL_WIDTH - 80, 640)));
+        hero.Anchor = new(0.5f, 1f);
+        hero.Pivot = new(0.5f, 1f);
+        hero.Position = new(0, -40);
+
+        var chip = hero.Add(AdTheme.AdChip(test));
+        chip.Anchor = new(0f, 1f);
+        chip.Pivot = new(0f, 1f);
+        chip.Position = new(28, -28);
+
+        var close = hero.Add(AdTheme.CloseButton(CLOSE_BUTTON, Close));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-80, -80);
+
+        var welcome = kind == KIND_APP_OPEN;
+        panel.Add(new TextNode("Title", welcome ? "Welcome back!" : ad.Title, 76)
+        {
+            Color = AdTheme.Ink,
+            Size = new(PANEL_WIDTH - 120, 90),
+            Anchor = new(0.5f, 1f),
+            Position = new(0, -770),
+        });
+        panel.Add(new TextNode("Body", welcome ? $"{ad.Title}: {ad.Headline}." : ad.Body, 44)
+        {
+            Color = AdTheme.InkSoft,
+            Bold = false,
+            Size = new(PANEL_WIDTH - 120, 120),
+            Anchor = new(0.5f, 1f),
+            Position = new(0, -890),
+        });
+        var cta = panel.Add(AdTheme.PillButton(CALL_TO_ACTION, welcome ? "Continue" : "Play now", ad.Accent, AdTheme.Paper, new(560, 120), Close));
+        cta.Anchor = new(0.5f, 0f);
+        cta.Position = new(0, 130);
+        panel.Add(new TextNode("Footer", "Sponsored by ColorPuzzle", 30)
+        {
+            Color = AdTheme.InkFaint,
+            Bold = false,
+            Size = new(PANEL_WIDTH - 120, 40),
+            Anchor = new(0.5f, 0f),
+            Position = new(0, 40),
+        });
+    }
+
+    public bool IsClosed => closed;
+
+    /// <summary>Closes the card as its close button does.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        closed = true;
+        onClose();
+    }
+
+    protected override void OnAwake()
+    {
+        FitToScreen();
+        AdTheme.PlayEntrance(backdrop, panel);
+    }
+
+    protected override void OnUpdate(float dt) => FitToScreen();
+
+    private void FitToScreen()
+    {
+        if (Parent == null) return;
+        Size = Parent.Size;
+        backdrop.Size = Size;
+        AdTheme.SettleIfStopped(backdrop, panel);
+        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
+    }
+}

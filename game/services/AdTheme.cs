@@ -1,0 +1,217 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
+
+namespace ColorPuzzle.Game.Services;
+
+/// <summary>The look shared by the network's banner, cards and consent form.</summary>
+internal static class AdTheme
+{
+    public static readonly Color Ink = Color.FromHex(0x1F2433);
+    public static readonly Color InkSoft = Color.FromHex(0x5A6275);
+    public static readonly Color InkFaint = Color.FromHex(0x9AA1B2);
+    public static readonly Color Paper = Color.FromHex(0xFFFFFF);
+    public static readonly Color PaperShade = Color.FromHex(0xF1F4FB);
+    public static readonly Color Hairline = Color.FromHex(0xE3E7EF);
+    public static readonly Color ChipAmber = Color.FromHex(0xFFC83D);
+    public static readonly Color Success = Color.FromHex(0x21C48D);
+    public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.66f);
+
+    public const float PANEL_RADIUS = 56f;
+
+    /// <summary>A full-screen shade that takes every tap, so nothing beneath a card reacts.</summary>
+    public static ImageNode Backdrop() => new("Backdrop") { Color = Dim, RaycastTarget = true };
+
+    /// <summary>
+    /// The card comes up: the shade fades in while the panel grows from slightly small with a soft
+    /// overshoot. Real time, so a slowed game does not slow an ad.
+    /// </summary>
+    public static void PlayEntrance(Node backdrop, Node panel)
+    {
+        backdrop.Opacity = 0f;
+        backdrop.FadeTo(1f, 0.2f).SetUpdate(unscaled: true);
+        panel.Opacity = 0f;
+        panel.Scale = new(0.9f, 0.9f);
+        panel.FadeTo(1f, 0.18f).SetUpdate(unscaled: true);
+        panel.ScaleTo(1f, 0.32f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+    }
+
+    /// <summary>
+    /// Puts a card at rest if its entrance was stopped from outside (scene changes discard every
+    /// running tween), so a card never stays half faded for the rest of the process.
+    /// </summary>
+    public static void SettleIfStopped(Node backdrop, Node panel)
+    {
+        if (backdrop.Opacity >= 1f && panel.Opacity >= 1f && panel.Scale == Vector2.One) return;
+        var tweens = GameApp.Of(panel).Tweens;
+        if (tweens.IsTweening(backdrop) || tweens.IsTweening(panel)) return;
+        backdrop.Opacity = 1f;
+        panel.Opacity = 1f;
+        panel.Scale = Vector2.One;
+    }
+
+    /// <summary>Scales its panel down to the visible area on short or narrow screens; the panel's own scale stays free for motions.</summary>
+    public static Node FitFrame() => new("Frame");
+
+    public static ImageNode Panel(float width, float height) => new("Panel")
+    {
+        Size = new(width, height),
+        CornerRadius = PANEL_RADIUS,
+        Color = Paper,
+        GradientBottom = PaperShade,
+    };
+
+    /// <summary>The "Ad" label every ad carries; test ads say so.</summary>
+    public static ImageNode AdChip(bool test)
+    {
+        var label = test ? "Test ad" : "Ad";
+        var chip = new ImageNode("AdChip")
+        {
+            Size = new(test ? 190 : 96, 60),
+            CornerRadius = 30,
+            Color = ChipAmber,
+        };
+        chip.Add(new TextNode("Label", label, 34) { Color = Ink, Size = chip.Size });
+        return chip;
+    }
+
+    /// <summary>A round close button with a drawn cross, so it does not depend on a glyph in the font.</summary>
+    public static ButtonNode CloseButton(string name, Action onClick)
+    {
+        var button = new ButtonNode(name)
+        {
+            Size = new(104, 104),
+            Ellipse = true,
+            Color = Ink.WithAlpha(0.78f),
+        };
+        foreach (var angle in new[] { 45f, -45f })
+        {
+            button.Add(new ImageNode("Bar")
+            {
+                Size = new(48, 8),
+                CornerRadius = 4,
+                Color = Paper,
+                Rotation = angle,
+            });
+        }
+        button.Clicked += onClick;
+        return button;
+    }
+
+    public static ButtonNode PillButton(string name, string text, Color fill, Color ink, Vector2 size, Action onClick)
+    {
+        var button = new ButtonNode(name)
+        {
+            Size = size,
+            CornerRadius = size.Y / 2,
+            Color = fill,
+        };
+        button.Add(new TextNode("Label", text, 48) { Color = ink, Size = size - new Vector2(40, 0) });
+        button.Clicked += onClick;
+        return button;
+    }
+
+    /// <summary>The picture of a house ad: a gradient plate with shapes that hint at what is advertised.</summary>
+    public static ImageNode Hero(HouseAd ad, Vector2 size)
+    {
+        var hero = new ImageNode("Hero")
+        {
+            Size = size,
+            CornerRadius = 40,
+            Color = ad.Top,
+            GradientBottom = ad.Bottom,
+        };
+        // Soft light discs give the plate depth without any image files.
+        hero.Add(new ImageNode("Glow1") { Size = new(300, 300), Ellipse = true, Color = Paper.WithAlpha(0.10f), Position = new(-size.X * 0.25f, size.Y * 0.2f) });
+        hero.Add(new ImageNode("Glow2") { Size = new(240, 240), Ellipse = true, Color = Paper.WithAlpha(0.08f), Position = new(size.X * 0.3f, -size.Y * 0.25f) });
+        switch (ad.Art)
+        {
+            case HouseAdArt.TUBES:
+                AddTubes(hero);
+                break;
+            case HouseAdArt.BLOCKS:
+                AddBlocks(hero);
+                break;
+            case HouseAdArt.COINS:
+                AddCoins(hero);
+                break;
+        }
+        return hero;
+    }
+
+    private static void AddTubes(Node hero)
+    {
+        int[][] fills =
+        [
+            [0xFF5A5F, 0x3DC1FF, 0xFFD23F],
+            [0x3DC1FF, 0x3DC1FF, 0x8BE04E, 0xFF5A5F],
+            [0xFFD23F, 0x8BE04E],
+        ];
+        for (var t = 0; t < fills.Length; t++)
+        {
+            var tube = hero.Add(new ImageNode($"Tube{t}")
+            {
+                Size = new(120, 380),
+                CornerRadius = 60,
+                Color = Paper.WithAlpha(0.28f),
+                Position = new((t - 1) * 190, -10),
+            });
+            for (var c = 0; c < fills[t].Length; c++)
+            {
+                tube.Add(new ImageNode($"Water{c}")
+                {
+                    Size = new(96, 80),
+                    CornerRadius = c == 0 ? 40 : 10,
+                    Color = Color.FromHex(fills[t][c]),
+                    Anchor = new(0.5f, 0f),
+                    Pivot = new(0.5f, 0f),
+                    Position = new(0, 12 + c * 84),
+                });
+            }
+        }
+    }
+
+    private static void AddBlocks(Node hero)
+    {
+        int[,] cells =
+        {
+            { 1, 1, 0, 2, 2 },
+            { 1, 0, 0, 2, 0 },
+            { 3, 3, 3, 0, 4 },
+            { 0, 3, 0, 4, 4 },
+        };
+        int[] colours = [0, 0xFFD23F, 0x3DC1FF, 0x8BE04E, 0xFFFFFF];
+        const float cell = 96f;
+        for (var r = 0; r < cells.GetLength(0); r++)
+        {
+            for (var c = 0; c < cells.GetLength(1); c++)
+            {
+                var k = cells[r, c];
+                hero.Add(new ImageNode($"Cell{r}{c}")
+                {
+                    Size = new(cell - 10, cell - 10),
+                    CornerRadius = 18,
+                    Color = k == 0 ? Paper.WithAlpha(0.16f) : Color.FromHex(colours[k]),
+                    Position = new((c - 2) * cell, (1.5f - r) * cell),
+                });
+            }
+        }
+    }
+
+    private static void AddCoins(Node hero)
+    {
+        var spots = new[] { new Vector2(-170, 40), new Vector2(0, 90), new Vector2(170, 30), new Vector2(-80, -120), new Vector2(95, -110) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var coin = hero.Add(new ImageNode($"Coin{i}")
+            {
+                Size = new(150, 150),
+                Ellipse = true,
+                Color = Color.FromHex(0xFFD23F),
+                Position = spots[i],
+            });
+            coin.Add(new ImageNode("Rim") { Size = new(104, 104), Ellipse = true, Color = Color.FromHex(0xF5A623) });
+            coin.Add(new ImageNode("Shine") { Size = new(36, 36), Ellipse = true, Color = Paper.WithAlpha(0.7f), Position = new(-30, 30) });
+        }
+    }
+}

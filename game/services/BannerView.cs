@@ -1,0 +1,110 @@
+namespace ColorPuzzle.Game.Services;
+
+/// <summary>
+/// A banner slot: a strip across the screen at the top or the bottom. It appears once it has loaded
+/// and while it is shown; a tap on it opens the advertised content over the screen.
+/// </summary>
+public sealed class BannerView
+{
+    private readonly AdNetwork network;
+    private BannerStrip? strip;
+    private HouseAd? content;
+    private bool visible = true;
+    private bool loading;
+    private bool destroyed;
+
+    internal BannerView(AdNetwork network, string unitId, AdSize size, AdPosition position)
+    {
+        this.network = network;
+        AdUnitId = unitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string AdUnitId { get; }
+    public AdSize Size { get; }
+    public AdPosition Position { get; private set; }
+    public bool IsLoaded => content != null;
+    /// <summary>Whether the strip is on screen now (loaded and shown).</summary>
+    public bool IsVisible => strip is { IsDestroyed: false, Active: true };
+    /// <summary>The strip on screen, once loaded.</summary>
+    public BannerStrip? Strip => strip;
+
+    public event Action? OnBannerAdLoaded;
+    public event Action<AdError>? OnBannerAdLoadFailed;
+    public event Action? OnAdFullScreenContentOpened;
+    public event Action? OnAdFullScreenContentClosed;
+
+    public void LoadAd(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (destroyed || loading) return;
+        loading = true;
+        network.Fill(AdUnitId, AdFormat.BANNER, test =>
+        {
+            loading = false;
+            if (destroyed) return;
+            content = network.NextHouseAd();
+            Build(test);
+            OnBannerAdLoaded?.Invoke();
+        }, error =>
+        {
+            loading = false;
+            if (!destroyed) OnBannerAdLoadFailed?.Invoke(error);
+        });
+    }
+
+    public void Show()
+    {
+        visible = true;
+        Refresh();
+    }
+
+    public void Hide()
+    {
+        visible = false;
+        Refresh();
+    }
+
+    public void SetPosition(AdPosition position)
+    {
+        Position = position;
+        Refresh();
+    }
+
+    public void Destroy()
+    {
+        destroyed = true;
+        strip?.Destroy();
+        strip = null;
+    }
+
+    private void Build(bool test)
+    {
+        strip?.Destroy();
+        strip = new BannerStrip(content!, test, Size, OnTapped);
+        network.AddToLayer(strip);
+        Refresh();
+        if (visible) strip.SlideIn();
+    }
+
+    private void Refresh()
+    {
+        if (strip == null) return;
+        strip.Active = visible && !destroyed;
+        strip.Place(Position);
+    }
+
+    private void OnTapped()
+    {
+        if (content == null || network.IsShowingFullScreen) return;
+        AdCard? card = null;
+        card = new AdCard(content, AdCard.KIND_BANNER, strip?.IsTest ?? false, () =>
+        {
+            network.CloseFullScreen(card!);
+            network.Post(() => OnAdFullScreenContentClosed?.Invoke());
+        });
+        if (network.OpenFullScreen(card)) network.Post(() => OnAdFullScreenContentOpened?.Invoke());
+        else card.DestroyImmediate();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.Shell;
+
+/// <summary>
+/// The texts of the current language, with English behind them for keys a translation lacks. It
+/// creates itself on first use and lives for the whole process; a language change tells every
+/// subscriber and every keyed <see cref="TextNode"/> to redraw.
+/// </summary>
+public sealed class LanguageManager : Node
+{
+    public const string DEFAULT_LAN_KEY = "en";
+    public const string PREF_KEY_LAN = "KEY_LANGUAGE_";
+    public const string FILE_SUFFIX = "locale";
+
+    private const string FALLBACK_FILE = "Locales/en_locale";
+    private const string MISSING_KEY_TEXT = "[Null] No locale string for key: ";
+
+    public delegate void LanguageChanged(string languageName);
+
+    private static LanguageManager? _mgr;
+
+    private readonly GameApp app;
+    private Dictionary<string, string> localeDictionary;
+    private readonly Dictionary<string, string> defaultDictionary;
+
+    private LanguageManager(GameApp app) : base(nameof(LanguageManager))
+    {
+        this.app = app;
+        defaultDictionary = LoadLanguageAsDic(DEFAULT_LAN_KEY);
+        var current = GetCurrentLanguage();
+        localeDictionary = LoadLanguageAsDic(current);
+        // The most recently created manager wins, so a stale one left by an earlier app is replaced.
+        _mgr = this;
+        TextNode.Localize = GetLocaleString;
+        TextNode.CurrentLanguage = current;
+    }
+
+    public event LanguageChanged? OnLanguateChangedEvent;
+
+    /// <summary>The live manager; made, and kept across scene changes, on first use.</summary>
+    public static LanguageManager Instance
+    {
+        get
+        {
+            var app = GameApp.Current;
+            if (_mgr == null || _mgr.IsDestroyed || _mgr.app != app)
+            {
+                var mgr = new LanguageManager(app);
+                app.Scenes.KeepAcrossScenes(mgr);
+            }
+            return _mgr!;
+        }
+    }
+
+    /// <summary>The player's choice once made; until then the language of the device.</summary>
+    public string GetCurrentLanguage()
+    {
+        var prefs = app.Prefs;
+        return prefs.HasKey(PREF_KEY_LAN) ? prefs.GetString(PREF_KEY_LAN, DEFAULT_LAN_KEY) : DeviceLanguage.CurrentCode();
+    }
+
+    public string GetLocaleString(string key)
+    {
+        if (key != null)
+        {
+            if (localeDictionary.TryGetValue(key, out var text)) return text;
+            if (defaultDictionary.TryGetValue(key, out text)) return text;
+        }
+        return MISSING_KEY_TEXT + key;
+    }
+
+    /// <summary>
+    /// A text whose "{0}" is filled with <paramref name="value"/>. Unlike string.Format it cannot
+    /// throw on a translation with stray braces.
+    /// </summary>
+    public string GetLocaleFormat(string key, int value) =>
+        GetLocaleString(key).Replace("{0}", value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    public void ChangeLanguage(string? lanKey)
+    {
+        var lan = string.IsNullOrEmpty(lanKey) ? DEFAULT_LAN_KEY : lanKey;
+        SetLanguage(lan);
+        localeDictionary = LoadLanguageAsDic(lan);
+        // The renderer picks the font faces by it: Japanese and both Chinese scripts share
+        // characters but not their glyph forms.
+        TextNode.CurrentLanguage = lan;
+        OnLanguateChangedEvent?.Invoke(lan);
+        TextNode.RaiseLanguageChanged();
+    }
+
+    public void SetLanguage(string lan) => app.Prefs.SetString(PREF_KEY_LAN, lan);
+
+    /// <summary>
+    /// The texts of one language. A language without a file of its own (or a code that could not
+    /// name one, such as a damaged stored value) gets the English fallback file; a missing or
+    /// unreadable fallback gives no texts, so every look-up shows its missing-key text.
+    /// </summary>
+    public static Dictionary<string, string> LoadLanguageAsDic(string lanKey)
+    {
+        var resources = GameApp.Current.Resources;
+        var path = "Localizations/" + lanKey + "_" + FILE_SUFFIX;
+        if (!IsPlainCode(lanKey) || !resources.Exists(path))
+        {
+            Log.Write($"No language file for \"{lanKey}\"; using {FALLBACK_FILE}");
+            path = FALLBACK_FILE;
+        }
+        string text;
+        try
+        {
+            text = resources.LoadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Cannot read {path}: {e.Message}; texts show their keys");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        return LocaleFile.Parse(text, path, Log.Write);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_mgr != this) return;
+        _mgr = null;
+        TextNode.Localize = null;
+    }
+
+    /// <summary>Forgets the process-wide manager and its text hook; for tests that start a new process's worth.</summary>
+    internal static void ResetForTests()
+    {
+        _mgr = null;
+        TextNode.Localize = null;
+        TextNode.CurrentLanguage = DEFAULT_LAN_KEY;
+    }
+
+    // Codes come from the stored choice too, so only plain names may reach a resource path.
+    private static bool IsPlainCode(string code) =>
+        code.Length is > 0 and <= 16 && code.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');
+}

@@ -1,0 +1,177 @@
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.WaterSort;
+
+namespace ColorPuzzle.Game.Shell;
+
+/// <summary>
+/// The player's profile shared by both games: coins, the sound, music and vibration switches, the
+/// days the app was started, the launch count, the voted flag and the online-gift seconds. Values
+/// live in class-level fields loaded once per process and are written through to the preferences
+/// store the moment they change, so a killed process loses nothing.
+/// </summary>
+public static class UserData
+{
+    public const string KEY_LOGIN_DAYS = "KEY_LOGIN_DAYS";
+    public const string KEY_APP_OPEN_TIME = "KEY_OPEN_TIME";
+    public const string KEY_VOTED = "KEY_VOTED";
+    public const string KEY_SOUND = "KEY_SOUND";
+    public const string KEY_MUSIC = "KEY_MUSIC";
+    public const string KEY_VIBRATE = "KEY_VIBRATE";
+    public const string KEY_COIN = "KEY_GOODS_COIN";
+    public const string KEY_ONLINETIME_4GIFT = "KEY_ONLINE_TIME_FOR_GIFT";
+
+    private const int SECONDS_PER_DAY = 86400;
+
+    // Launch counts at which the rating prompt may appear; none after the last.
+    private static readonly int[] VOTE_LAUNCH_COUNTS =
+        [4, 8, 12, 16, 20, 26, 32, 38, 45, 52, 60, 68, 76, 82, 90, 97, 105, 112, 119];
+
+    // Process-only flags that carry decisions from one scene to the next.
+    public static bool restoreGame;
+    public static bool appOpen = true;
+    public static bool loginCalled;
+    public static bool firstLoginToday;
+
+    public static bool soundEnable;
+    public static bool musicEnable;
+    public static bool vibrateEnable;
+    public static int coinAmount;
+    public static List<int> loginDays = [];
+    public static bool dataInited;
+
+    /// <summary>-1 until read from the store; the store itself never holds -1.</summary>
+    public static float onlineTimeForGift = -1;
+
+    /// <summary>
+    /// Raised after the music switch changes, so the music player can follow it at once rather
+    /// than waiting for some screen to ask for the music again.
+    /// </summary>
+    public static event Action<bool>? MusicEnableChanged;
+
+    private static IPreferences Prefs => GameApp.Current.Prefs;
+
+    public static void InitUserData()
+    {
+        if (dataInited)
+            return;
+
+        soundEnable = Prefs.GetInt(KEY_SOUND, 1) != 0;
+        musicEnable = Prefs.GetInt(KEY_MUSIC, 1) != 0;
+        vibrateEnable = Prefs.GetInt(KEY_VIBRATE, 1) != 0;
+        coinAmount = Prefs.GetInt(KEY_COIN, GameConfig.DEFAULT_COIN_AMOUNT);
+        loginDays = Utils.ReadIntList(Prefs.GetString(KEY_LOGIN_DAYS, ""), KEY_LOGIN_DAYS);
+        dataInited = true;
+    }
+
+    public static int GetCoinAmount() => coinAmount;
+
+    public static int AddCoin(int add)
+    {
+        coinAmount += add;
+        Prefs.SetInt(KEY_COIN, coinAmount);
+        return coinAmount;
+    }
+
+    public static bool UseCoin(int useAmount)
+    {
+        if (coinAmount < useAmount)
+            return false;
+        coinAmount -= useAmount;
+        Prefs.SetInt(KEY_COIN, coinAmount);
+        return true;
+    }
+
+    public static bool IsSoundEnable() => soundEnable;
+
+    public static void SetSoundEnable(bool b)
+    {
+        soundEnable = b;
+        Prefs.SetInt(KEY_SOUND, b ? 1 : 0);
+    }
+
+    public static bool IsMusicEnable() => musicEnable;
+
+    public static void SetMusicEnable(bool b)
+    {
+        musicEnable = b;
+        Prefs.SetInt(KEY_MUSIC, b ? 1 : 0);
+        MusicEnableChanged?.Invoke(b);
+    }
+
+    public static bool IsVibrateEnable() => vibrateEnable;
+
+    public static void SetVibrateEnable(bool b)
+    {
+        vibrateEnable = b;
+        Prefs.SetInt(KEY_VIBRATE, b ? 1 : 0);
+    }
+
+    /// <summary>Records today's UTC day; true when today had not been recorded before.</summary>
+    public static bool LoginToday()
+    {
+        loginCalled = true;
+        var today = (int)(Utils.CurrentTimeStampSec() / SECONDS_PER_DAY);
+        if (loginDays.Contains(today))
+            return false;
+
+        loginDays.Add(today);
+        DailyTaskUtils.ResetAllDailyTask();
+        Prefs.SetString(KEY_LOGIN_DAYS, Utils.JoinIntList(loginDays));
+        return true;
+    }
+
+    public static int GetGameOpenTime() => Prefs.GetInt(KEY_APP_OPEN_TIME, 0);
+
+    public static void OnGameOpen() => Prefs.SetInt(KEY_APP_OPEN_TIME, GetGameOpenTime() + 1);
+
+    public static void SetVoted(bool v) => Prefs.SetInt(KEY_VOTED, v ? 1 : 0);
+
+    public static bool IsVoted() => Prefs.GetInt(KEY_VOTED, 0) == 1;
+
+    public static bool ShouldShowVoteOnLaunch()
+    {
+        if (IsVoted())
+            return false;
+        if (DataWaterUtils.GetCurrentLevel() <= 5)
+            return false;
+        return Array.IndexOf(VOTE_LAUNCH_COUNTS, GetGameOpenTime()) >= 0;
+    }
+
+    public static float GetOnlineTime4Gift()
+    {
+        if (onlineTimeForGift == -1)
+            onlineTimeForGift = Prefs.GetFloat(KEY_ONLINETIME_4GIFT, 0);
+        return onlineTimeForGift;
+    }
+
+    public static void SetOnlineTime4Gift(float time) => onlineTimeForGift = time;
+
+    public static void FlushOnlineTime4Gift()
+    {
+        // Flushing before the value was ever read would store the "not read" marker.
+        Prefs.SetFloat(KEY_ONLINETIME_4GIFT, GetOnlineTime4Gift());
+    }
+
+    public static void ResetOnlineTime4Gift()
+    {
+        onlineTimeForGift = 0;
+        Prefs.SetFloat(KEY_ONLINETIME_4GIFT, 0);
+    }
+
+    /// <summary>Forgets everything loaded, as a new process would; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        restoreGame = false;
+        appOpen = true;
+        loginCalled = false;
+        firstLoginToday = false;
+        soundEnable = false;
+        musicEnable = false;
+        vibrateEnable = false;
+        coinAmount = 0;
+        loginDays = [];
+        dataInited = false;
+        onlineTimeForGift = -1;
+        MusicEnableChanged = null;
+    }
+}

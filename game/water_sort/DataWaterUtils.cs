@@ -1,0 +1,185 @@
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// What the water sort game remembers between runs: the highest completed level, the extra tubes
+/// bought per level, the goods stocks, the introductions already shown and the bottle look. Loaded
+/// once per process; every change is written through at once.
+/// </summary>
+public static class DataWaterUtils
+{
+    public const string KEY_MAX_COMPLETE_LEVEL = "KEY_MAX_COMPLETE_LEVEL_";
+    public const string KEY_SORT_LEVEL_COMPLETE = "KEY_SORT_LEVEL_COMPLETE_";
+    public const string KEY_LEVEL_EXTRA_BOTTLE = "KEY_LEVEL_EXTRA_BOTTLE";
+    public const string KEY_BALL_GOOD = "KEY_BALL_GOOD_";
+    public const string KEY_CURRENT_BOTTLE_ID = "KEY_CURRENT_BOTTLE_ID";
+    public const string KEY_DIALOG_HINT_SHOWN = "KEY_DIALOG_HINT_SHOWN_";
+    public const string KEY_DIALOG_BOTTLE_SHOWN = "KEY_DIALOG_BOTTLE_SHOWN_";
+    public const string KEY_PLAY_TIMES = "KEY_PLAY_TIMES_";
+    public const string KEY_COMPLETE_TIME = "KEY_COMPLETE_TIME_";
+
+    public static string GAME_NAME = GameConfig.GAME_WATER_SORT;
+
+    /// <summary>The legacy completion list (level → count), kept to carry old progress over.</summary>
+    public static OrderedDictionary<int, int> levelCompleteInfo = [];
+
+    public static OrderedDictionary<int, int> levelExtraBottle = [];
+    public static int maxCompleteLevel;
+    public static int currentBottleId = 1;
+    public static bool dialogHintShown;
+    public static bool dialogAddBottleShown;
+    public static bool dataInited;
+
+    private static IPreferences Prefs => GameApp.Current.Prefs;
+
+    public static void InitUserData()
+    {
+        if (dataInited)
+            return;
+
+        GAME_NAME = GameConfig.GAME_WATER_SORT;
+        dialogHintShown = Prefs.HasKey(KEY_DIALOG_HINT_SHOWN);
+        dialogAddBottleShown = Prefs.HasKey(KEY_DIALOG_BOTTLE_SHOWN);
+        levelCompleteInfo = Utils.ReadPairList(Prefs.GetString(KEY_SORT_LEVEL_COMPLETE, ""), KEY_SORT_LEVEL_COMPLETE);
+        maxCompleteLevel = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0);
+        if (maxCompleteLevel == 0)
+        {
+            maxCompleteLevel = CalculateMaxCompleteLevel();
+            Prefs.SetInt(KEY_MAX_COMPLETE_LEVEL, maxCompleteLevel);
+        }
+        levelExtraBottle = Utils.ReadPairList(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""), KEY_LEVEL_EXTRA_BOTTLE);
+        currentBottleId = Prefs.GetInt(KEY_CURRENT_BOTTLE_ID, 1);
+        dataInited = true;
+    }
+
+    /// <summary>
+    /// The level after the highest completed one. Not clamped: past the last level the catalogue
+    /// keeps serving its last level.
+    /// </summary>
+    public static int GetCurrentLevel()
+    {
+        if (maxCompleteLevel == 0)
+            maxCompleteLevel = CalculateMaxCompleteLevel();
+        return maxCompleteLevel + 1;
+    }
+
+    public static int CalculateMaxCompleteLevel() => levelCompleteInfo.Count == 0 ? 0 : levelCompleteInfo.Keys.Max();
+
+    public static int CalculateCurrentLevel() => CalculateMaxCompleteLevel() + 1;
+
+    public static void OnLevelComplete(int level)
+    {
+        if (maxCompleteLevel == 0)
+        {
+            maxCompleteLevel = CalculateMaxCompleteLevel();
+            Prefs.SetInt(KEY_MAX_COMPLETE_LEVEL, maxCompleteLevel);
+        }
+        if (level > maxCompleteLevel)
+        {
+            maxCompleteLevel = level;
+            Prefs.SetInt(KEY_MAX_COMPLETE_LEVEL, maxCompleteLevel);
+        }
+    }
+
+    /// <summary>A skipped level counts exactly as a completed one.</summary>
+    public static void OnLevelSkipped(int level) => OnLevelComplete(level);
+
+    public static bool IsGuideComplete() => maxCompleteLevel > 3;
+
+    public static int GetGoodsAmount(WaterGoodsType goods) => goods switch
+    {
+        WaterGoodsType.UNDO => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO),
+        WaterGoodsType.ADD_TUBE => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE),
+        WaterGoodsType.HINT => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_HINT),
+        _ => 0,
+    };
+
+    public static void AddGoods(WaterGoodsType goods, int amount) =>
+        Prefs.SetInt(GoodsKey(goods), GetGoodsAmount(goods) + amount);
+
+    public static bool OnUseGoods(WaterGoodsType goods)
+    {
+        var stock = GetGoodsAmount(goods);
+        if (stock <= 0)
+            return false;
+        Prefs.SetInt(GoodsKey(goods), stock - 1);
+        return true;
+    }
+
+    public static void OnAddBottle(int level)
+    {
+        levelExtraBottle[level] = GetExtraBottle(level) + 1;
+        SaveLevelExtraBottle();
+    }
+
+    public static int GetExtraBottle(int level) => levelExtraBottle.TryGetValue(level, out var count) ? count : 0;
+
+    public static void SaveLevelExtraBottle() =>
+        Prefs.SetString(KEY_LEVEL_EXTRA_BOTTLE, Utils.JoinPairList(levelExtraBottle));
+
+    public static void SaveLevelCompleteList() =>
+        Prefs.SetString(KEY_SORT_LEVEL_COMPLETE, Utils.JoinPairList(levelCompleteInfo));
+
+    /// <summary>Forgets all level progress; goods stocks and introduction flags stay.</summary>
+    public static void ResetAllLevels()
+    {
+        Prefs.SetInt(KEY_MAX_COMPLETE_LEVEL, 0);
+        maxCompleteLevel = 0;
+        levelCompleteInfo.Clear();
+        SaveLevelCompleteList();
+        levelExtraBottle.Clear();
+        SaveLevelExtraBottle();
+    }
+
+    public static void SetAddTubeDialogShown()
+    {
+        dialogAddBottleShown = true;
+        Prefs.SetInt(KEY_DIALOG_BOTTLE_SHOWN, 1);
+    }
+
+    public static void SetHintDialogShown()
+    {
+        dialogHintShown = true;
+        Prefs.SetInt(KEY_DIALOG_HINT_SHOWN, 1);
+    }
+
+    public static bool IsDarkMode() => true;
+
+    public static void ChangeBottleTo(int bid)
+    {
+        currentBottleId = bid;
+        Prefs.SetInt(KEY_CURRENT_BOTTLE_ID, bid);
+    }
+
+    /// <summary>Cycles through the bottle looks by level, starting from look 1 at level 1.</summary>
+    public static int GetRandBottle(int lv)
+    {
+        var looks = WaterThemeConfig.BOTTLE_CONFIG.Length;
+        return ((lv - 1) % looks + looks) % looks + 1;
+    }
+
+    public static void AddPlayTimes() => Prefs.SetInt(KEY_PLAY_TIMES + GAME_NAME, GetPlayTimes() + 1);
+
+    public static int GetPlayTimes() => Prefs.GetInt(KEY_PLAY_TIMES + GAME_NAME, 0);
+
+    public static void AddCompleteTime() => Prefs.SetInt(KEY_COMPLETE_TIME + GAME_NAME, GetCompleteTime() + 1);
+
+    public static int GetCompleteTime() => Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0);
+
+    private static string GoodsKey(WaterGoodsType goods) => KEY_BALL_GOOD + goods;
+
+    /// <summary>Forgets everything loaded, as a new process would; for tests.</summary>
+    internal static void ResetForTests()
+    {
+        GAME_NAME = GameConfig.GAME_WATER_SORT;
+        levelCompleteInfo = [];
+        levelExtraBottle = [];
+        maxCompleteLevel = 0;
+        currentBottleId = 1;
+        dialogHintShown = false;
+        dialogAddBottleShown = false;
+        dataInited = false;
+    }
+}

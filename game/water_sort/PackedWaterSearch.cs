@@ -1,0 +1,517 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// The solver's search on packed boards. A tube is one integer (its cells bottom first, a few bits each,
+/// 0 for empty); a board is its tubes in board order, packed into a few words. Every board the search has
+/// met is kept once in an arena, with its parent and the move that reached it, and the visited set is an
+/// open-addressing table over the arena. The table hashes a board as the sum of a mix of each tube, which
+/// does not depend on the tube order and changes by four terms per pour; two boards are the same key
+/// exactly when their sorted tube codes are equal, which is checked whenever the hashes agree.
+/// </summary>
+internal sealed class PackedWaterSearch
+{
+    private const int MAX_TUBES = 64;
+
+    private readonly int tubeCount;
+    private readonly int capacity;
+    private readonly int bits;
+    private readonly ulong cellMask;
+    private readonly int codeBits;
+    private readonly ulong codeMask;
+    private readonly int tubesPerWord;
+    private readonly int words;
+    private readonly int[] colorOfId;
+    private readonly ulong[] start;
+    private readonly ulong[] startKey;
+
+    private readonly int[] countByTopBit;
+    private readonly int[] firstWithTop;
+    private readonly int[] nextWithTop;
+    private readonly int[] tubeWord;
+    private readonly int[] tubeShift;
+
+    // Per stored board: its tubes in board order, and the same codes sorted (the tube-order-free key).
+    private ulong[] boards;
+    private ulong[] keys;
+    private ulong[] hashes;
+    private int[] parents;
+    private int[] moves;
+    private int stored;
+    private long[] slots;
+    private int slotMask;
+    private int[] stack;
+    private int stackSize;
+
+    // Scratch for the board being expanded.
+    private readonly ulong[] codes;
+    private readonly int[] counts;
+    private readonly int[] tops;
+    private readonly int[] runs;
+    private readonly bool[] monos;
+    private readonly ulong[] sortedCodes;
+    private readonly ulong[] childSorted;
+    private readonly ulong[] childKey;
+    private readonly int[] moveBuffer;
+    private readonly int[] orderBuffer;
+
+    /// <summary>Boards taken off the stack.</summary>
+    public long StatesVisited { get; private set; }
+
+    /// <summary>Boards kept (the start and every child that was new).</summary>
+    public int StatesStored => stored;
+
+    /// <summary>
+    /// For content tools only: stop after this many boards and report <see cref="GaveUp"/>. The game never
+    /// sets it, as a hint must be an answer, not a guess.
+    /// </summary>
+    public long MaxStates { get; set; } = long.MaxValue;
+
+    /// <summary>The last search stopped at <see cref="MaxStates"/> before reaching its end.</summary>
+    public bool GaveUp { get; private set; }
+
+    private PackedWaterSearch(int capacity, List<int>[] tubes)
+    {
+        tubeCount = tubes.Length;
+        this.capacity = capacity;
+
+        // Colours are renumbered 1..k in ascending order so the cells need as few bits as possible;
+        // the rules only ever compare colours for equality, so the search is unchanged by it.
+        var distinct = new SortedSet<int>();
+        foreach (var tube in tubes)
+            foreach (int c in tube)
+                distinct.Add(c);
+        colorOfId = new int[distinct.Count + 1];
+        var idOfColor = new Dictionary<int, int>();
+        foreach (int c in distinct)
+        {
+            idOfColor[c] = idOfColor.Count + 1;
+            colorOfId[idOfColor.Count] = c;
+        }
+        bits = Math.Max(1, 32 - BitOperations.LeadingZeroCount((uint)distinct.Count));
+        cellMask = (1UL << bits) - 1;
+        codeBits = bits * capacity;
+        if (codeBits > 64)
+            throw new ArgumentException($"a board of {distinct.Count} colours in tubes of {capacity} cells is too large for the solver");
+        codeMask = codeBits == 64 ? ulong.MaxValue : (1UL << codeBits) - 1;
+        tubesPerWord = 64 / codeBits;
+        words = Math.Max(1, (tubeCount + tubesPerWord - 1) / tubesPerWord);
+
+        codes = new ulong[tubeCount];
+        counts = new int[tubeCount];
+        tops = new int[tubeCount];
+        runs = new int[tubeCount];
+        monos = new bool[tubeCount];
+        sortedCodes = new ulong[tubeCount];
+        childSorted = new ulong[tubeCount];
+        childKey = new ulong[words];
+        firstWithTop = new int[colorOfId.Length];
+        nextWithTop = new int[tubeCount];
+        countByTopBit = new int[64];
+        for (int b = 0; b < 64; b++)
+            countByTopBit[b] = b / bits + 1;
+        tubeWord = new int[tubeCount];
+        tubeShift = new int[tubeCount];
+        for (int t = 0; t < tubeCount; t++)
+        {
+            tubeWord[t] = t / tubesPerWord;
+            tubeShift[t] = t % tubesPerWord * codeBits;
+        }
+        moveBuffer = new int[Math.Max(1, tubeCount * (tubeCount - 1))];
+        orderBuffer = new int[moveBuffer.Length];
+
+        start = new ulong[words];
+        startKey = new ulong[words];
+        var startCodes = new ulong[tubeCount];
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ulong code = 0;
+            for (int k = 0; k < tubes[t].Count; k++)
+                code |= (ulong)idOfColor[tubes[t][k]] << (k * bits);
+            startCodes[t] = code;
+            SetCode(start, 0, t, code);
+        }
+        Array.Sort(startCodes);
+        Pack(startCodes, startKey);
+
+        boards = new ulong[words * 1024];
+        keys = new ulong[words * 1024];
+        hashes = new ulong[1024];
+        parents = new int[1024];
+        moves = new int[1024];
+        slots = new long[1024];
+        slotMask = slots.Length - 1;
+        stack = new int[256];
+    }
+
+    /// <summary>Copies a solver board; throws <see cref="ArgumentException"/> for one the rules cannot hold.</summary>
+    public static PackedWaterSearch FromState(GameSolver.GameState state)
+    {
+        if (state.allTubes is null)
+            throw new ArgumentException("the board has no tube list");
+        if (state.capacity < 1)
+            throw new ArgumentException($"capacity {state.capacity} is below 1");
+        if (state.allTubes.Count > MAX_TUBES)
+            throw new ArgumentException($"{state.allTubes.Count} tubes are more than the solver takes ({MAX_TUBES})");
+        var tubes = new List<int>[state.allTubes.Count];
+        for (int t = 0; t < tubes.Length; t++)
+        {
+            var tube = state.allTubes[t] ?? throw new ArgumentException($"tube {t} is missing");
+            if (tube.tubeCapacity != state.capacity)
+                throw new ArgumentException($"tube {t} holds {tube.tubeCapacity} cells, the board's tubes hold {state.capacity}");
+            if (tube.colorInfos.Count > state.capacity)
+                throw new ArgumentException($"tube {t} has {tube.colorInfos.Count} cells, more than its capacity {state.capacity}");
+            foreach (int c in tube.colorInfos)
+                if (c < 1)
+                    throw new ArgumentException($"tube {t} holds colour {c}; colours are positive");
+            tubes[t] = tube.colorInfos;
+        }
+        return new PackedWaterSearch(state.capacity, tubes);
+    }
+
+    /// <summary>Runs the search to its end; the answer is first move first, null when there is none.</summary>
+    public List<GameSolver.MoveDef>? Solve()
+    {
+        stored = 0;
+        StatesVisited = 0;
+        GaveUp = false;
+        Array.Clear(slots);
+        int startIndex = Store(start, 0, -1, 0, startKey);
+        ulong startHash = 0;
+        for (int t = 0; t < tubeCount; t++)
+            startHash += Mix(GetCode(start, 0, t));
+        hashes[startIndex] = startHash;
+        // The start board is not entered in the visited set: a cycle back to it is explored once more.
+        stackSize = 0;
+        Push(startIndex);
+
+        while (stackSize > 0)
+        {
+            if (StatesVisited >= MaxStates)
+            {
+                GaveUp = true;
+                return null;
+            }
+            int s = stack[--stackSize];
+            StatesVisited++;
+            Unpack(s);
+            if (IsComplete())
+                return BuildAnswer(s);
+            Expand(s);
+        }
+        return null;
+    }
+
+    private void Expand(int s)
+    {
+        // Pours of one run into different empty tubes give boards that differ only in tube order, so all
+        // but the first one tried are dropped as visited. They share a priority and are tried last
+        // generated first, so only the pour into the last empty tube is generated; the answer is the same.
+        int lastEmpty = -1;
+        for (int t = 0; t < tubeCount; t++)
+            if (counts[t] == 0)
+                lastEmpty = t;
+        // Each source can only pour onto tubes showing its top colour (or an empty one): chain the tubes
+        // with room by top colour, in board order, instead of trying every pair.
+        Array.Fill(firstWithTop, -1);
+        for (int t = tubeCount - 1; t >= 0; t--)
+        {
+            if (counts[t] > 0 && counts[t] < capacity)
+            {
+                nextWithTop[t] = firstWithTop[tops[t]];
+                firstWithTop[tops[t]] = t;
+            }
+        }
+
+        int moveCount = 0;
+        for (int i = 0; i < tubeCount; i++)
+        {
+            int srcCount = counts[i];
+            if (srcCount == 0 || (srcCount == capacity && monos[i]))
+                continue;
+            bool srcMissingOne = srcCount == capacity - 1 && monos[i];
+            int same = firstWithTop[tops[i]];
+            bool emptyPending = lastEmpty >= 0;
+            while (true)
+            {
+                int j;
+                if (emptyPending && (same < 0 || lastEmpty < same))
+                {
+                    j = lastEmpty;
+                    emptyPending = false;
+                }
+                else if (same >= 0)
+                {
+                    j = same;
+                    same = nextWithTop[same];
+                }
+                else
+                {
+                    break;
+                }
+                if (j == i)
+                    continue;
+                int destCount = counts[j];
+                int h = WaterMoveRules.CheckMoveHeight(tops[i], runs[i], monos[i], srcMissingOne,
+                    destCount, tops[j], capacity - destCount);
+                if (h == 0)
+                    continue;
+                int priority = WaterMoveRules.MovePriority(h, runs[i], monos[i], destCount, runs[j], monos[j], capacity);
+                moveBuffer[moveCount++] = PackMove(i, j, h, priority, tops[i]);
+            }
+        }
+        if (moveCount == 0)
+            return;
+
+        // Children are pushed lowest priority first, and within one priority last generated first, so the
+        // next board popped is the first move of the highest priority: a stable sort, then reversed.
+        Span<int> bucketStart = stackalloc int[PRIORITY_LEVELS + 1];
+        bucketStart.Clear();
+        for (int m = 0; m < moveCount; m++)
+            bucketStart[PriorityRank(moveBuffer[m]) + 1]++;
+        for (int p = 1; p <= PRIORITY_LEVELS; p++)
+            bucketStart[p] += bucketStart[p - 1];
+        for (int m = moveCount - 1; m >= 0; m--)
+            orderBuffer[bucketStart[PriorityRank(moveBuffer[m])]++] = moveBuffer[m];
+        int ordered = moveCount;
+
+        ulong hash = hashes[s];
+        for (int t = 0; t < tubeCount; t++)
+            sortedCodes[t] = GetCode(keys, s, t);
+
+        for (int m = 0; m < ordered; m++)
+        {
+            int move = orderBuffer[m];
+            int src = move & 63, dst = (move >> 6) & 63, h = (move >> 12) & 127, color = move >> 23;
+            ulong oldSrc = codes[src], oldDst = codes[dst];
+            ulong newSrc = oldSrc & LowMask((counts[src] - h) * bits);
+            ulong newDst = oldDst;
+            for (int k = 0; k < h; k++)
+                newDst |= (ulong)color << ((counts[dst] + k) * bits);
+            ulong childHash = hash - Mix(oldSrc) - Mix(oldDst) + Mix(newSrc) + Mix(newDst);
+            ChildKey(oldSrc, oldDst, newSrc, newDst);
+            if (Contains(childHash, out int slot))
+                continue;
+            int child = StoreChild(s, src, newSrc, dst, newDst, move);
+            hashes[child] = childHash;
+            slots[slot] = ((long)(uint)(childHash >> 32) << 32) | (uint)(child + 1);
+            Push(child);
+            if (stored * 2 > slots.Length)
+                GrowSlots();
+        }
+    }
+
+    /// <summary>The sorted codes of the child in <see cref="childKey"/>: the parent's with two codes swapped out.</summary>
+    private void ChildKey(ulong oldSrc, ulong oldDst, ulong newSrc, ulong newDst)
+    {
+        ulong low = Math.Min(newSrc, newDst), high = Math.Max(newSrc, newDst);
+        bool skippedSrc = false, skippedDst = false, placedLow = false, placedHigh = false;
+        int n = 0;
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ulong c = sortedCodes[t];
+            if (!skippedSrc && c == oldSrc)
+            {
+                skippedSrc = true;
+                continue;
+            }
+            if (!skippedDst && c == oldDst)
+            {
+                skippedDst = true;
+                continue;
+            }
+            if (!placedLow && low <= c)
+            {
+                childSorted[n++] = low;
+                placedLow = true;
+            }
+            if (placedLow && !placedHigh && high <= c)
+            {
+                childSorted[n++] = high;
+                placedHigh = true;
+            }
+            childSorted[n++] = c;
+        }
+        if (!placedLow)
+            childSorted[n++] = low;
+        if (!placedHigh)
+            childSorted[n++] = high;
+        Pack(childSorted, childKey);
+    }
+
+    private bool Contains(ulong hash, out int slot)
+    {
+        uint fingerprint = (uint)(hash >> 32);
+        int i = (int)hash & slotMask;
+        while (true)
+        {
+            long entry = slots[i];
+            if (entry == 0)
+            {
+                slot = i;
+                return false;
+            }
+            if ((uint)(entry >> 32) == fingerprint && SameKey(((int)(uint)entry - 1) * words))
+            {
+                slot = i;
+                return true;
+            }
+            i = (i + 1) & slotMask;
+        }
+    }
+
+    private bool SameKey(int at)
+    {
+        for (int w = 0; w < words; w++)
+            if (keys[at + w] != childKey[w])
+                return false;
+        return true;
+    }
+
+    private void GrowSlots()
+    {
+        var bigger = new long[slots.Length * 2];
+        int mask = bigger.Length - 1;
+        foreach (long entry in slots)
+        {
+            if (entry == 0)
+                continue;
+            int i = (int)hashes[(int)(uint)entry - 1] & mask;
+            while (bigger[i] != 0)
+                i = (i + 1) & mask;
+            bigger[i] = entry;
+        }
+        slots = bigger;
+        slotMask = mask;
+    }
+
+    private List<GameSolver.MoveDef> BuildAnswer(int s)
+    {
+        var answer = new List<GameSolver.MoveDef>();
+        for (int at = s; parents[at] >= 0; at = parents[at])
+        {
+            int move = moves[at];
+            answer.Add(new GameSolver.MoveDef(move & 63, (move >> 6) & 63, colorOfId[move >> 23],
+                (move >> 12) & 127, MovePriorityOf(move)));
+        }
+        answer.Reverse();
+        return answer;
+    }
+
+    private void Unpack(int s)
+    {
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ulong code = GetCode(boards, s, t);
+            codes[t] = code;
+            if (code == 0)
+            {
+                counts[t] = 0;
+                tops[t] = -1;
+                runs[t] = 0;
+                monos[t] = false;
+                continue;
+            }
+            int count = countByTopBit[63 - BitOperations.LeadingZeroCount(code)];
+            int top = (int)((code >> ((count - 1) * bits)) & cellMask);
+            int run = 1;
+            while (run < count && (int)((code >> ((count - 1 - run) * bits)) & cellMask) == top)
+                run++;
+            counts[t] = count;
+            tops[t] = top;
+            runs[t] = run;
+            monos[t] = run == count;
+        }
+    }
+
+    private bool IsComplete()
+    {
+        for (int t = 0; t < tubeCount; t++)
+            if (counts[t] != 0 && !(counts[t] == capacity && monos[t]))
+                return false;
+        return true;
+    }
+
+    private int Store(ulong[] source, int sourceIndex, int parent, int move, ulong[] key)
+    {
+        EnsureRoom();
+        Array.Copy(source, sourceIndex * words, boards, stored * words, words);
+        Array.Copy(key, 0, keys, stored * words, words);
+        parents[stored] = parent;
+        moves[stored] = move;
+        return stored++;
+    }
+
+    private int StoreChild(int parent, int src, ulong newSrc, int dst, ulong newDst, int move)
+    {
+        int child = Store(boards, parent, parent, move, childKey);
+        SetCode(boards, child, src, newSrc);
+        SetCode(boards, child, dst, newDst);
+        return child;
+    }
+
+    private void EnsureRoom()
+    {
+        if (stored < parents.Length)
+            return;
+        int size = parents.Length * 2;
+        Array.Resize(ref parents, size);
+        Array.Resize(ref moves, size);
+        Array.Resize(ref boards, size * words);
+        Array.Resize(ref keys, size * words);
+        Array.Resize(ref hashes, size);
+    }
+
+    private void Push(int index)
+    {
+        if (stackSize == stack.Length)
+            Array.Resize(ref stack, stack.Length * 2);
+        stack[stackSize++] = index;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong GetCode(ulong[] arena, int board, int tube) =>
+        (arena[board * words + tubeWord[tube]] >> tubeShift[tube]) & codeMask;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SetCode(ulong[] arena, int board, int tube, ulong code)
+    {
+        int word = board * words + tubeWord[tube];
+        int shift = tubeShift[tube];
+        arena[word] = (arena[word] & ~(codeMask << shift)) | (code << shift);
+    }
+
+    private void Pack(ulong[] tubeCodes, ulong[] into)
+    {
+        int t = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong word = 0;
+            for (int shift = 0; shift + codeBits <= 64 && t < tubeCount; shift += codeBits)
+                word |= tubeCodes[t++] << shift;
+            into[w] = word;
+        }
+    }
+
+    private static ulong LowMask(int bitCount) => bitCount >= 64 ? ulong.MaxValue : (1UL << bitCount) - 1;
+
+    // A move packs source (6 bits), destination (6), height (7), priority + 2 (4) and colour id (the rest).
+    private static int PackMove(int src, int dst, int height, int priority, int color) =>
+        src | (dst << 6) | (height << 12) | ((priority - WaterMoveRules.LOWEST_PRIORITY) << 19) | (color << 23);
+
+    private const int PRIORITY_LEVELS = WaterMoveRules.HIGHEST_PRIORITY - WaterMoveRules.LOWEST_PRIORITY + 1;
+
+    private static int PriorityRank(int move) => (move >> 19) & 15;
+
+    private static int MovePriorityOf(int move) => PriorityRank(move) + WaterMoveRules.LOWEST_PRIORITY;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Mix(ulong code)
+    {
+        ulong z = (code ^ (code >> 31)) * 0xBF58476D1CE4E5B9UL + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 29)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 32);
+    }
+}

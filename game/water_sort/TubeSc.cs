@@ -1,0 +1,598 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Timing;
+using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// One tube of the board: its water segments, the pour rule's questions about them, and the motions
+/// of a pour.
+/// <para>
+/// Several pours may be in flight at once. A target counts the cells coming to it from the moment a
+/// pour starts; a source gives its cells up only when its drain ends, and stays barred
+/// (<see cref="IsPouring"/>) until it is back in its place. A pour of n cells from S into T runs:
+/// start (S tilts towards T for 0.28 s) → drain end and fill end together after the pour time d
+/// (S's top segment loses n cells, T's gains them) → return end 0.245 s later (S can be picked again).
+/// </para>
+/// Drawing order inside the tube: the water layer (segments clipped by the glass's inside), the
+/// stream line, the glass, the completion sparkles, the hint arrow.
+/// </summary>
+public class TubeSc : Node
+{
+    private const float SELECT_LIFT = 80f;
+    private const float SELECT_MOVE_DURING = 0.1f;
+    private const float COMPLETE_EFFECT_DELAY = 0.3f;
+    private static readonly Vector2 HintArrowBase = new(0f, 340f);
+    private static readonly Vector2 HintArrowLow = new(0f, 240f);
+    private static readonly Vector2 HintArrowHigh = new(0f, 280f);
+    private const float HINT_STEP_DURING = 0.5f;
+    private const string HINT_ARROW_SPRITE = "Images/game_water/arrow";
+
+    internal IWaterTubeCallback? gameController;
+    internal bool isMoving;
+    internal int capacity;
+    internal int bottleIndex;
+    internal int bottleThemeId = 1;
+    internal int totalTubes;
+
+    private readonly MaskNode waterLayer;
+    private readonly ImageNode streamLine;
+    private readonly ImageNode tubeImage;
+    private readonly ParticleNode completeEffect;
+    private readonly ImageNode hintArrow;
+    private bool touchEnabled = true;
+
+    // The lift and lower motions carry the tube as their id, so killing by the tube stops them. The
+    // pour and return motions must never be stopped that way: they target an owner that dies with
+    // the tube but answers to no tag.
+    private readonly MotionOwner pourMotionOwner;
+
+    public TubeSc() : base("Tube")
+    {
+        Size = new Vector2(WaterConfig.TUBE_WIDTH, WaterConfig.TUBE_HEIGHT);
+        RaycastTarget = true;
+        pourMotionOwner = new MotionOwner(this);
+
+        waterLayer = Add(new MaskNode("WaterLayer"));
+        streamLine = Add(new ImageNode("StreamLine")
+        {
+            Pivot = new Vector2(0.5f, 0f),
+            Active = false,
+        });
+        tubeImage = Add(new ImageNode("TubeImage"));
+        completeEffect = Add(new ParticleNode("CompleteEffect")
+        {
+            Position = new Vector2(0f, 200f),
+            Active = false,
+            Burst = 36,
+            LifeMin = 0.45f,
+            LifeMax = 0.9f,
+            SpeedMin = 250f,
+            SpeedMax = 650f,
+            Direction = 90f,
+            Spread = 70f,
+            SizeStart = 18f,
+            SizeEnd = 4f,
+            EmitArea = new Vector2(50f, 10f),
+        });
+        hintArrow = Add(new ImageNode("HintArrow") { Active = false });
+        UpdateDayNightMode(false);
+    }
+
+    /// <summary>The tube is the selected source.</summary>
+    public bool IsSelected { get; private set; }
+
+    protected override void OnAwake()
+    {
+        gameController ??= Scene?.Find("GameController") as IWaterTubeCallback;
+        streamLine.Active = false;
+        hintArrow.Active = false;
+        IsSelected = false;
+        isMoving = false;
+    }
+
+    // ---- Building ------------------------------------------------------------------------------
+
+    /// <summary>Builds the tube from its cells, bottom first; -1 is an empty cell.</summary>
+    public void InitBottle(int index, int c, int theme, List<int> waters, int totalBottle)
+    {
+        bottleThemeId = theme;
+        totalTubes = totalBottle;
+        capacity = c;
+        bottleIndex = index;
+        Name = "Tube" + index;
+        UpdateBottleTheme();
+        ClearWaters();
+
+        var placed = 0;
+        var i = 0;
+        while (i < waters.Count)
+        {
+            var color = waters[i];
+            if (color == WaterConfig.ALL_COLOR)
+            {
+                i++;
+                continue;
+            }
+            var run = 1;
+            while (i + run < waters.Count && waters[i + run] == color) run++;
+            AddWater(color, placed, run);
+            placed += run;
+            i += run;
+        }
+        if (placed > WaterConfig.MAX_HEIGHT)
+            Log.Write($"Tube {index} was given {placed} cells, more than the {WaterConfig.MAX_HEIGHT} a tube holds; it takes no more");
+    }
+
+    /// <summary>An empty tube of <paramref name="height"/> cells (the extra tube).</summary>
+    public void InitBottle(int index, int height, int theme, int totalBottle)
+    {
+        var cells = new List<int>(height);
+        for (var i = 0; i < height; i++) cells.Add(WaterConfig.ALL_COLOR);
+        InitBottle(index, height, theme, cells, totalBottle);
+    }
+
+    // ---- Queries -------------------------------------------------------------------------------
+
+    public bool IsBottleEmpty()
+    {
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer[i] is WaterSc) return false;
+        }
+        return true;
+    }
+
+    public WaterSc? GetTopWater()
+    {
+        WaterSc? top = null;
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer[i] is WaterSc w && (top == null || w.posInBottle > top.posInBottle)) top = w;
+        }
+        return top;
+    }
+
+    public int GetTopColor()
+    {
+        if (IsBottleEmpty()) return WaterConfig.ALL_COLOR;
+        return GetTopWater()?.colorType ?? WaterConfig.NONE_COLOR;
+    }
+
+    /// <summary>Cells in the tube, counting cells still on their way in.</summary>
+    public int GetWaterHeight()
+    {
+        var top = GetTopWater();
+        return top == null ? 0 : top.posInBottle + top.GetTargetHeight();
+    }
+
+    public int GetEmptyHeight() => WaterConfig.MAX_HEIGHT - GetWaterHeight();
+
+    // At or above the limit rather than equal: a tube loaded with too many cells must never offer
+    // negative room, which would turn a pour around.
+    public bool IsBottleFull() => GetWaterHeight() >= WaterConfig.MAX_HEIGHT;
+
+    public bool IsPouring()
+    {
+        if (isMoving) return true;
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer[i] is WaterSc { pouring: true }) return true;
+        }
+        return false;
+    }
+
+    public bool IsFilling()
+    {
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer[i] is WaterSc { filling: true }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Full of one colour with nothing moving in or out.</summary>
+    public bool IsBottleComplete()
+    {
+        if (GetWaterHeight() != WaterConfig.MAX_HEIGHT) return false;
+        var color = WaterConfig.NONE_COLOR;
+        var any = false;
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer[i] is not WaterSc w) continue;
+            if (any && w.colorType != color) return false;
+            color = w.colorType;
+            any = true;
+        }
+        return any && !IsFilling() && !IsPouring();
+    }
+
+    public bool IsColorAccepted(int color)
+    {
+        if (IsBottleFull()) return false;
+        var top = GetTopColor();
+        if (top == WaterConfig.ALL_COLOR) return true;
+        return top != WaterConfig.NONE_COLOR && top == color;
+    }
+
+    public bool CanBeSourceTube() => !IsBottleComplete() && !IsBottleEmpty() && !IsPouring() && !IsFilling();
+
+    public WaterSc? GetWaterAt(int pos)
+    {
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer[i] is WaterSc w && w.posInBottle == pos) return w;
+        }
+        return null;
+    }
+
+    /// <summary>Settled cells bottom first, padded with -1 to <see cref="capacity"/> entries (the solver's form).</summary>
+    public List<int> GetBottleInfoAsArray()
+    {
+        var info = new List<int>(capacity);
+        for (var p = 0; p < capacity && info.Count < capacity; p++)
+        {
+            var w = GetWaterAt(p);
+            if (w == null) continue;
+            for (var k = 0; k < w.height && info.Count < capacity; k++) info.Add(w.colorType);
+        }
+        while (info.Count < capacity) info.Add(WaterConfig.ALL_COLOR);
+        return info;
+    }
+
+    public int GetBottleIndex() => bottleIndex;
+
+    /// <summary>The segments bottom first (a fresh list; for tests and diagnostics).</summary>
+    public List<WaterSc> GetWaters()
+    {
+        var list = new List<WaterSc>();
+        foreach (var c in waterLayer.Children)
+        {
+            if (c is WaterSc w) list.Add(w);
+        }
+        list.Sort(static (a, b) => a.posInBottle.CompareTo(b.posInBottle));
+        return list;
+    }
+
+    /// <summary>Whether a tap on the tube reaches the controller now (not during the tube's own pour).</summary>
+    public bool IsTouchEnabled => touchEnabled;
+
+    // ---- Contents ------------------------------------------------------------------------------
+
+    /// <summary>The segment a pour of <paramref name="color"/> lands in; an empty tube gets a new one of 0 cells.</summary>
+    public WaterSc PrepareTopWater(int color)
+    {
+        if (IsBottleEmpty()) return AddWater(color, 0, 0);
+        return GetTopWater()!;
+    }
+
+    /// <summary>Starts this tube's pour of <paramref name="height"/> cells into <paramref name="target"/>.</summary>
+    public void Pouring2Tube(TubeSc target, int height, PouringDirection direction)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var top = GetTopWater();
+        if (top == null || target == this || height <= 0)
+        {
+            Log.Write($"Pour of {height} from tube {bottleIndex} into {target.bottleIndex} refused: nothing to pour");
+            return;
+        }
+        SetTouchEnabled(false);
+        isMoving = true;
+        SetAsLastSibling();
+        // A lift still running from the selection would fight the pour for the tube's position.
+        Tweens.Kill(this);
+        var landing = target.PrepareTopWater(top.colorType);
+        landing.AppendFillingTube(this, height);
+        StartRoutine(StartPouring(target, landing, height, direction));
+    }
+
+    /// <summary>Takes back the cells an undone pour brought; refuses (and logs) if they are not there.</summary>
+    public void UndoFilling(int height)
+    {
+        var top = GetTopWater();
+        if (top == null || top.height < height)
+        {
+            Log.Write("undo bug, impossible ?");
+            return;
+        }
+        if (top.UndoFilling(height) <= 0) RemoveWater(top);
+    }
+
+    /// <summary>Gives back the cells an undone pour took: onto the top run of that colour, or as a new top segment.</summary>
+    public void UndoPouring(int height, int color)
+    {
+        var top = GetTopWater();
+        if (top != null && top.colorType == color)
+        {
+            top.UndoPouring(height);
+            return;
+        }
+        AddWater(color, GetWaterHeight(), height);
+    }
+
+    public void OnSelected()
+    {
+        AudioManager.Instance?.PlayClick();
+        Tweens.Kill(this);
+        IsSelected = true;
+    }
+
+    public void OnUnSelected(bool playSound, bool animation)
+    {
+        IsSelected = false;
+        Tweens.Kill(this);
+        if (playSound) AudioManager.Instance?.PlayClick();
+    }
+
+    /// <summary>A tap on the tube, reported to the controller unless the tube is busy with its own pour.</summary>
+    public void OnClickBottle()
+    {
+        if (!touchEnabled) return;
+        gameController ??= Scene?.Find("GameController") as IWaterTubeCallback;
+        gameController?.OnTouchBottle(this);
+    }
+
+    protected override bool OnPointerDown(in PointerEvent e) => touchEnabled;
+
+    protected override void OnPointerClick(in PointerEvent e) => OnClickBottle();
+
+    // ---- Selection motions ---------------------------------------------------------------------
+
+    /// <summary>This tube's place on the board.</summary>
+    public Vector2 GetHomePos() => UtilsWater.GetBottlePos(CurrentBottleId(), capacity, bottleIndex, totalTubes);
+
+    /// <summary>Raises the selected tube 80 units above its place in 0.1 s, replacing a running lift or lower.</summary>
+    public void Lift() => StartSelectionMotion(GetHomePos() + new Vector2(0f, SELECT_LIFT));
+
+    /// <summary>Lowers the tube back to its place in 0.1 s, replacing a running lift or lower.</summary>
+    public void Lower() => StartSelectionMotion(GetHomePos());
+
+    private void StartSelectionMotion(Vector2 to)
+    {
+        var tweens = Tweens;
+        tweens.Kill(this);
+        tweens.To(() => Position, p => Position = p, to, SELECT_MOVE_DURING)
+            .SetId(this)
+            .SetTarget(pourMotionOwner);
+    }
+
+    // ---- Looks ---------------------------------------------------------------------------------
+
+    /// <summary>The bottle look in use for segment geometry and board positions.</summary>
+    internal static int CurrentBottleId() => DataWaterUtils.currentBottleId;
+
+    /// <summary>Gives the tube look 1 (the only one the game plays with) and redraws every segment.</summary>
+    public void UpdateBottleTheme()
+    {
+        bottleThemeId = 1;
+        var resources = GameApp.Of(this).Resources;
+        WaterThemeConfig.ApplyBottleLook(bottleThemeId, tubeImage, waterLayer, streamLine, resources);
+        if (hintArrow.Sprite == null)
+        {
+            hintArrow.Sprite = resources.LoadSprite(HINT_ARROW_SPRITE);
+            hintArrow.SetNativeSize();
+        }
+        foreach (var c in waterLayer.Children)
+        {
+            if (c is WaterSc w) w.UpdateTheme();
+        }
+    }
+
+    /// <summary>Dark mode tints the glass grey, over 0.5 s when animated.</summary>
+    public void UpdateDayNightMode(bool animation)
+    {
+        var dark = Color.FromHex(WaterThemeConfig.DARK_TUBE_COLOR);
+        if (!animation)
+        {
+            tubeImage.Color = dark;
+            return;
+        }
+        Tweens.To(() => tubeImage.Color, c => tubeImage.Color = c, dark, WaterThemeConfig.DAY_NIGHT_DURING).SetTarget(tubeImage);
+    }
+
+    // ---- Pour geometry -------------------------------------------------------------------------
+
+    /// <summary>The tilt at which a tube holding <paramref name="height"/> cells starts to pour; negative (clockwise) from the left.</summary>
+    public static float GetStartPouringAngle(int bid, int height, PouringDirection direction)
+    {
+        var angles = WaterConfig.GetBottleConfig(bid).angleList4;
+        var a = angles[Math.Clamp(WaterConfig.MAX_HEIGHT - height, 0, angles.Length - 1)];
+        return direction == PouringDirection.FROM_LEFT ? -a : a;
+    }
+
+    /// <summary>The pouring lip as a pivot: the right lip when pouring from the left, the left one otherwise.</summary>
+    public static Vector2 GetTubePivot(int bid, PouringDirection direction)
+    {
+        var p = WaterConfig.GetBottleConfig(bid).pivotPos;
+        return direction == PouringDirection.FROM_LEFT ? p : new Vector2(1f - p.X, p.Y);
+    }
+
+    /// <summary>Moves the pivot to <paramref name="pivot"/> without moving the tube on screen.</summary>
+    public void ChangePivotPos(Vector2 pivot) => SetPivotKeepPosition(pivot);
+
+    // ---- Pour course ---------------------------------------------------------------------------
+
+    private IEnumerator<Wait> StartPouring(TubeSc target, WaterSc landing, int cells, PouringDirection direction)
+    {
+        var tweens = Tweens;
+        var aim = target.Position + new Vector2(0f, WaterConfig.POURING_POS_Y);
+        ChangePivotPos(GetTubePivot(bottleThemeId, direction));
+        tweens.To(() => Position, p => Position = p, aim, WaterConfig.POURING_PREPARE_DURING).SetTarget(pourMotionOwner);
+
+        var held = GetWaterHeight();
+        TurnTo(GetStartPouringAngle(bottleThemeId, held, direction), WaterConfig.POURING_PREPARE_DURING, Ease.Default);
+        // Wide enough that the tilted inside is always covered, whatever the angle.
+        SetWaterScale(new Vector2(8f, 1f));
+        yield return Wait.Seconds(WaterConfig.POURING_PREPARE_DURING);
+
+        var during = WaterConfig.GetPouringDuring(cells);
+        TurnTo(GetStartPouringAngle(bottleThemeId, held - cells, direction), during, Ease.Linear);
+        AudioManager.Instance?.PlayPouring(cells);
+        GetTopWater()?.DoPouring(cells, during, direction);
+        landing.DoFilling(this, during);
+    }
+
+    /// <summary>Turns the tube, and every segment the other way so the surfaces stay level.</summary>
+    private void TurnTo(float angle, float during, Ease ease)
+    {
+        var tweens = Tweens;
+        tweens.To(() => Rotation, r => Rotation = r, angle, during).SetEase(ease).SetTarget(pourMotionOwner);
+        foreach (var c in waterLayer.Children)
+        {
+            if (c is WaterSc w)
+                tweens.To(() => w.Rotation, r => w.Rotation = r, -angle, during).SetEase(ease).SetTarget(w);
+        }
+    }
+
+    private void SetWaterScale(Vector2 scale)
+    {
+        foreach (var c in waterLayer.Children)
+        {
+            if (c is WaterSc w) w.Scale = scale;
+        }
+    }
+
+    /// <summary>The drain end of this tube's pour: an emptied segment goes, and the tube heads home.</summary>
+    internal void OnWaterPouringComplete(WaterSc water)
+    {
+        if (water.height <= 0) RemoveWater(water);
+        StartRoutine(BackToPosAfterPouring());
+    }
+
+    private IEnumerator<Wait> BackToPosAfterPouring()
+    {
+        var home = GetHomePos();
+        var size = new Vector2(WaterConfig.TUBE_WIDTH, WaterConfig.TUBE_HEIGHT);
+        var tweens = Tweens;
+        tweens.To(() => Position, p => Position = p, home + (Pivot - new Vector2(0.5f, 0.5f)) * size, WaterConfig.POURING_BACK_DURING)
+            .SetTarget(pourMotionOwner);
+        // The tilt never passes half a turn, so going straight back to 0 is the short way.
+        Rotation = NormalizeAngle(Rotation);
+        TurnTo(0f, WaterConfig.POURING_BACK_DURING, Ease.Default);
+        yield return Wait.Seconds(WaterConfig.POURING_BACK_DURING);
+
+        SetWaterScale(Vector2.One);
+        isMoving = false;
+        Position = home;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SetTouchEnabled(true);
+        gameController?.OnPouringComplete(this);
+    }
+
+    /// <summary>The last running fill into this tube has settled.</summary>
+    internal void OnFillingComplete()
+    {
+        if (!IsFilling() && IsBottleComplete())
+        {
+            StartRoutine(ShowBottleCompleteEffect());
+            gameController?.OnFillingComplete(this);
+        }
+        gameController?.OnBallMoveComplete();
+    }
+
+    private IEnumerator<Wait> ShowBottleCompleteEffect()
+    {
+        yield return Wait.Seconds(COMPLETE_EFFECT_DELAY);
+        var top = GetTopWater();
+        var color = top?.Color ?? Color.White;
+        completeEffect.Palette = [color, Color.White, Color.Lerp(color, Color.White, 0.5f)];
+        completeEffect.Active = false;
+        completeEffect.Active = true;
+        AudioManager.Instance?.PlayBottleComplete();
+    }
+
+    internal void ShowStreamLine(Color color)
+    {
+        streamLine.Color = color;
+        streamLine.Active = true;
+    }
+
+    internal void HideStreamLine() => streamLine.Active = false;
+
+    /// <summary>Whether the stream line into this tube shows (for tests and diagnostics).</summary>
+    public bool IsStreamLineShown => streamLine.Active;
+
+    private void SetTouchEnabled(bool enabled)
+    {
+        touchEnabled = enabled;
+        // Taps then fall through to the tube underneath, which a tilted source covers.
+        RaycastTarget = enabled;
+    }
+
+    private WaterSc AddWater(int color, int pos, int cells)
+    {
+        var w = new WaterSc();
+        w.InitWater(this, color, pos, cells, CurrentBottleId());
+        // Higher segments draw behind lower ones.
+        waterLayer.InsertChild(0, w);
+        return w;
+    }
+
+    private void RemoveWater(WaterSc water) => water.DestroyImmediate();
+
+    private void ClearWaters()
+    {
+        for (var i = waterLayer.ChildCount - 1; i >= 0; i--)
+        {
+            if (waterLayer.Children[i] is WaterSc w) w.DestroyImmediate();
+        }
+    }
+
+    private static float NormalizeAngle(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees <= -180f) degrees += 360f;
+        return degrees;
+    }
+
+    // ---- Hint arrow ----------------------------------------------------------------------------
+
+    /// <summary>The point above the tube that guide pointers aim at, in world space.</summary>
+    public Vector2 GetHintArrowPos() => LocalToWorld(HintArrowBase);
+
+    /// <summary>Marks the hint's source: an arrow pointing up, bobbing above the tube.</summary>
+    public void ShowHintAsOut() => StartHintLoop(HintArrowLow, HintArrowHigh, 180f);
+
+    /// <summary>Marks the hint's target: an arrow pointing down into the tube.</summary>
+    public void ShowHintAsIn() => StartHintLoop(HintArrowHigh, HintArrowLow, 0f);
+
+    public void HideHint()
+    {
+        Tweens.Kill(hintArrow);
+        hintArrow.Active = false;
+    }
+
+    /// <summary>Whether the hint arrow shows (for tests and diagnostics).</summary>
+    public bool IsHintShown => hintArrow.Active;
+
+    private void StartHintLoop(Vector2 from, Vector2 to, float rotation)
+    {
+        var tweens = Tweens;
+        hintArrow.Active = true;
+        tweens.Kill(hintArrow);
+        hintArrow.Position = from;
+        hintArrow.Rotation = rotation;
+        tweens.Sequence()
+            .Append(tweens.To(() => hintArrow.Position, p => hintArrow.Position = p, to, HINT_STEP_DURING))
+            .Append(tweens.To(() => hintArrow.Position, p => hintArrow.Position = p, from, HINT_STEP_DURING))
+            .SetLoops(-1)
+            .SetTarget(hintArrow);
+    }
+
+    private TweenManager Tweens => GameApp.Of(this).Tweens;
+
+    /// <summary>Ties the pour motions to the tube's life without making them stoppable by the tube's tag.</summary>
+    private sealed class MotionOwner(TubeSc tube) : ITweenTarget
+    {
+        public bool IsTweenTargetAlive => !tube.IsDestroyed;
+    }
+}

@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using ColorPuzzle.Desktop.Diagnostics;
+
+namespace ColorPuzzle.Desktop.Tests.Window;
+
+/// <summary>
+/// The real host (the built binary beside the tests) in a window on the current display, with its
+/// own temporary data folder, driven by xdotool and watched through its log, its diagnostic events
+/// and screenshots of its back buffer.
+/// </summary>
+public sealed class HostProcess : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan EventTimeout = TimeSpan.FromSeconds(20);
+    private readonly Process process;
+    private readonly bool ownsDataDir;
+    private bool exited;
+    // A data folder used again keeps the earlier runs' lines; this run's begin after these.
+    private int logStart;
+    private int eventsStart;
+
+    private HostProcess(Process process, string dataDir, bool ownsDataDir)
+    {
+        this.process = process;
+        DataDir = dataDir;
+        this.ownsDataDir = ownsDataDir;
+    }
+
+    public string DataDir { get; }
+    public string Window { get; private set; } = "";
+    public int ProcessId => process.Id;
+    public string LogPath => Path.Combine(DataDir, "log.txt");
+    public string EventsPath => Path.Combine(DataDir, DiagnosticScenes.EventsFileName);
+
+    /// <summary>Folder where screenshots are kept after the run, for a person to look at.</summary>
+    public static string ScreenshotDir => Path.Combine(AppContext.BaseDirectory, "window-screenshots");
+
+    /// <summary>Starts the host and waits until its window shows its first frame.</summary>
+    public static HostProcess Start(string scene, string? dataDir = null, params string[] extraArgs)
+    {
+        var owns = dataDir == null;
+        dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
+        var psi = HostCommand();
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        if (scene.Length > 0)
+        {
+            psi.ArgumentList.Add("--scene");
+            psi.ArgumentList.Add(scene);
+        }
+        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        // No sound card here: OpenAL's null driver plays into nothing without errors.
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        var logStart = ReadShared(Path.Combine(dataDir, "log.txt")).Length;
+        var eventsStart = ReadShared(Path.Combine(dataDir, DiagnosticScenes.EventsFileName)).Length;
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("the host did not start");
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var host = new HostProcess(p, dataDir, owns) { logStart = logStart, eventsStart = eventsStart };
+        try
+        {
+            host.WaitForLog("host: first frame drawn", StartTimeout);
+            host.Window = host.FindWindow();
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    /// <summary>The host binary copied beside the tests (the test project references the desktop project).</summary>
+    public static ProcessStartInfo HostCommand()
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "ColorPuzzle.exe" : "ColorPuzzle");
+        if (File.Exists(apphost)) return new ProcessStartInfo(apphost) { UseShellExecute = false };
+        var dll = Path.Combine(dir, "ColorPuzzle.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("The host binary is not beside the tests; build the solution first.", dll);
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        return psi;
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>This run's part of log.txt.</summary>
+    public string ReadLog() => After(ReadShared(LogPath), logStart);
+
+    /// <summary>This run's diagnostic events, in order.</summary>
+    public IReadOnlyList<string> Events() =>
+        After(ReadShared(EventsPath), eventsStart).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static string After(string text, int start) => text.Length >= start ? text[start..] : text;
+
+    /// <summary>Waits for an event line matching the predicate, returning it.</summary>
+    public string WaitForEvent(Func<string, bool> match, TimeSpan? timeout = null, int skip = 0)
+    {
+        var found = PollUntil(() => Events().Skip(skip).FirstOrDefault(match), timeout ?? EventTimeout);
+        return found ?? throw new TimeoutException($"No matching event within {(timeout ?? EventTimeout).TotalSeconds} s. Events:\n{string.Join('\n', Events())}\nLog:\n{ReadLog()}");
+    }
+
+    public void WaitForLog(string text, TimeSpan? timeout = null)
+    {
+        var t = timeout ?? EventTimeout;
+        var ok = PollUntil(() => ReadLog().Contains(text, StringComparison.Ordinal) ? "yes" : null, t, () => process.HasExited);
+        if (ok == null)
+            throw new TimeoutException($"The host did not log '{text}' within {t.TotalSeconds} s (exited: {process.HasExited}).\nLog:\n{ReadLog()}");
+    }
+
+    /// <summary>Asks the host for a picture of its next frame and waits for it.</summary>
+    public Screenshot Screenshot(string name)
+    {
+        Directory.CreateDirectory(ScreenshotDir);
+        var target = Path.Combine(ScreenshotDir, name + ".png");
+        File.Delete(target);
+        var request = Path.Combine(DataDir, Screenshots.RequestFileName);
+        File.WriteAllText(request + ".tmp", target);
+        File.Move(request + ".tmp", request, overwrite: true);
+        var ok = PollUntil(() => File.Exists(target) ? target : null, EventTimeout, () => process.HasExited);
+        if (ok == null) throw new TimeoutException($"No screenshot within {EventTimeout.TotalSeconds} s.\nLog:\n{ReadLog()}");
+        return new Screenshot(target);
+    }
+
+    // ---- Real input --------------------------------------------------------------------------
+
+    /// <summary>A click with press and release sent back to back: they reach the window between two frames.</summary>
+    public void Click(int x, int y) => XDoTool("mousemove", "--window", Window, $"{x}", $"{y}", "click", "1");
+
+    /// <summary>A press, a pause, a release: a click spread over several frames.</summary>
+    public void SlowClick(int x, int y, int holdMs) =>
+        XDoTool("mousemove", "--window", Window, $"{x}", $"{y}", "mousedown", "1", "sleep", $"{holdMs / 1000.0:0.###}", "mouseup", "1");
+
+    /// <summary>Presses at one point and releases at another, moving in between.</summary>
+    public void Drag(int x0, int y0, int x1, int y1) =>
+        XDoTool("mousemove", "--window", Window, $"{x0}", $"{y0}", "mousedown", "1", "sleep", "0.1",
+            "mousemove", "--window", Window, $"{(x0 + x1) / 2}", $"{(y0 + y1) / 2}", "sleep", "0.1",
+            "mousemove", "--window", Window, $"{x1}", $"{y1}", "sleep", "0.1", "mouseup", "1");
+
+    /// <summary>A key press; the pointer is moved into the window first, as keyboard focus follows it without a window manager.</summary>
+    public void Key(string key) =>
+        XDoTool("mousemove", "--window", Window, "10", "10", "key", "--clearmodifiers", key);
+
+    public void Resize(int width, int height) => XDoTool("windowsize", Window, $"{width}", $"{height}");
+
+    /// <summary>Asks the host to close as the desktop would at logout, and waits for it.</summary>
+    public int Terminate(TimeSpan? timeout = null)
+    {
+        if (!process.HasExited) _ = kill(process.Id, SigTerm);
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(15)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            exited = true;
+            throw new TimeoutException("The host did not exit after SIGTERM");
+        }
+        exited = true;
+        return process.ExitCode;
+    }
+
+    public static string XDoTool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        Process p;
+        try
+        {
+            p = Process.Start(psi)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xdotool is needed for window tests (apt-get install xdotool)", e);
+        }
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(20_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {stderr.Result}");
+        return stdout.Result;
+    }
+
+    private string FindWindow()
+    {
+        var found = PollUntil(() =>
+        {
+            try
+            {
+                var ids = XDoTool("search", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                return ids.Length > 0 ? ids[^1] : null;
+            }
+            catch (InvalidOperationException)
+            {
+                return null; // xdotool exits 1 while nothing matches yet
+            }
+        }, EventTimeout);
+        return found ?? throw new TimeoutException("The host's window did not appear");
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var r = new StreamReader(f);
+            return r.ReadToEnd();
+        }
+        catch (FileNotFoundException)
+        {
+            return "";
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return "";
+        }
+    }
+
+    private static string? PollUntil(Func<string?> probe, TimeSpan timeout, Func<bool>? giveUp = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var v = probe();
+            if (v != null) return v;
+            if (clock.Elapsed > timeout || (giveUp?.Invoke() ?? false)) return probe();
+            Thread.Sleep(50);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!exited)
+        {
+            try
+            {
+                Terminate(TimeSpan.FromSeconds(10));
+            }
+            catch (Exception e) when (e is TimeoutException or InvalidOperationException)
+            {
+                // Already killed hard; nothing more to do.
+            }
+        }
+        process.Dispose();
+        if (ownsDataDir)
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left in /tmp; harmless.
+            }
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}

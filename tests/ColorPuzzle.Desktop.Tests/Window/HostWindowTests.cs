@@ -1,0 +1,74 @@
+using System.Numerics;
+using ColorPuzzle.Desktop.Diagnostics;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Desktop.Tests.Window;
+
+/// <summary>The host's own duties around the game: the first screen, the notice about damaged data, the window size, quitting.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HostWindowTests
+{
+    [WindowFact]
+    public void Without_a_game_scene_the_title_screen_shows_and_a_polite_kill_quits_cleanly()
+    {
+        using var host = HostProcess.Start(scene: "");
+        var shot = host.Screenshot("host-title");
+        // The title line in white on the dark gradient.
+        var lit = shot.CountDifferent(new Vector2(0f, 160f), new Vector2(1000f, 200f), (0x1E, 0x2A, 0x44), margin: 300);
+        Assert.True(lit > 1000, $"the title drew {lit} bright pixels (screenshot {shot.Path})");
+        Assert.Contains("opening scene 'host-title'", host.ReadLog());
+
+        Assert.Equal(0, host.Terminate());
+        Assert.Contains("host: quit", host.ReadLog());
+    }
+
+    [WindowFact]
+    public void A_damaged_preferences_file_is_replaced_and_the_player_is_told_on_screen()
+    {
+        var dir = Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir, PreferencesOpener.FileName), [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 7 + 3))]);
+            using var host = HostProcess.Start("diag-input", dir);
+            var shot = host.Screenshot("prefs-notice");
+            // The strip sits at the top of the screen over the scene's plain background.
+            var bg = DiagnosticScenes.Background;
+            var lit = shot.CountDifferent(new Vector2(0f, 960f - 40f - 95f), new Vector2(1000f, 190f), ((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255)));
+            Assert.True(lit > 5000, $"the notice strip lit {lit} pixels (screenshot {shot.Path})");
+            Assert.Contains("damaged", host.ReadLog());
+            Assert.NotEmpty(Directory.GetFiles(dir, PreferencesOpener.FileName + ".damaged-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_resized_window_opens_at_that_size_next_time()
+    {
+        var dir = Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
+        try
+        {
+            using (var first = HostProcess.Start("diag-input", dir))
+            {
+                first.Resize(600, 800);
+                first.WaitForLog("host: window resized to 600x800");
+                // The size is stored once the window rests; closing stores it at the latest.
+                Assert.Equal(0, first.Terminate());
+            }
+            using (var prefs = new SqlitePreferences(Path.Combine(dir, PreferencesOpener.FileName)))
+                Assert.Equal("600x800", prefs.GetString(DesktopHost.WindowSizeKey));
+
+            using var second = HostProcess.Start("diag-input", dir);
+            var log = second.ReadLog();
+            Assert.True(log.Contains("host: window 600x800", StringComparison.Ordinal), log);
+            var shot = second.Screenshot("resized");
+            Assert.Equal((600, 800), (shot.Width, shot.Height));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

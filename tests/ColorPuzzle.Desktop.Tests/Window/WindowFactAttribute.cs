@@ -1,0 +1,44 @@
+namespace ColorPuzzle.Desktop.Tests.Window;
+
+/// <summary>
+/// Why window tests cannot run here, or null when they can. Without a display they are skipped
+/// with that reason on a developer's machine; under CI (CI=true) they run anyway and fail loudly,
+/// because CI is meant to provide the display.
+/// </summary>
+internal static class WindowEnvironment
+{
+    public static string? SkipReason
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return null;
+            return "window test skipped: DISPLAY is not set (run the tests under xvfb-run, see README)";
+        }
+    }
+}
+
+/// <summary>A test that starts the real host in a window.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A table of cases checked against the real host in a window.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>Window tests share one screen and one pointer, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

@@ -1,0 +1,92 @@
+using ColorPuzzle.Game.Services;
+
+namespace ColorPuzzle.Game.Tests.Services;
+
+public sealed class AdsManagerLifecycleTests : IDisposable
+{
+    private readonly AdsRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void The_first_controller_survives_scene_changes_and_a_later_copy_removes_itself()
+    {
+        rig.StartAds();
+        Assert.Same(rig.Manager, AdsManager.GetInstance());
+
+        AdsManager? copy = null;
+        rig.Game.LoadScene("Again", s => copy = s.Canvas.Add(new AdsManager()));
+        rig.Game.Frame();
+
+        Assert.True(copy!.IsDestroyed);
+        Assert.False(rig.Manager.IsDestroyed);
+        Assert.Same(rig.Manager, AdsManager.instance);
+        Assert.Equal(1, rig.Game.Scenes.Persistent.Canvas.Children.Count(c => c is AdsManager));
+
+        // Still working after the change.
+        var requester = new RewardRecorder();
+        rig.Manager.ShowRewardedAd(requester);
+        rig.Game.Frame();
+        rig.TapButton(rig.Card(RewardedAdCard.NAME)!, RewardedAdCard.CLOSE_BUTTON);
+        Assert.Equal(["closed"], requester.Calls);
+    }
+
+    [Fact]
+    public void The_banner_shows_only_once_loaded_and_moves_between_the_edges()
+    {
+        rig.Manager.ShowBanner();
+        Assert.Null(rig.Manager.Banner);
+        rig.StartAds();
+        var banner = rig.Manager.Banner!;
+        Assert.True(banner.IsLoaded);
+
+        rig.Manager.ShowBanner();
+        rig.Game.Advance(0.4);
+        Assert.True(banner.IsVisible);
+        var strip = banner.Strip!;
+        var halfHeight = rig.Layer.Height / 2;
+        Assert.Equal(-halfHeight, strip.LocalToWorld(strip.LocalRect.Min).Y / strip.FindAncestor<Engine.CanvasNode>()!.ScaleFactor, 1);
+        Assert.Equal(rig.Layer.Width, strip.Width, 1);
+
+        rig.Manager.ShowBannerAtTop();
+        rig.Game.Frame();
+        Assert.Equal(halfHeight, strip.LocalToWorld(strip.LocalRect.Max).Y / strip.FindAncestor<Engine.CanvasNode>()!.ScaleFactor, 1);
+
+        rig.Manager.HideBanner();
+        Assert.False(banner.IsVisible);
+    }
+
+    [Fact]
+    public void A_tap_on_the_banner_opens_its_content_over_the_screen()
+    {
+        rig.StartAds();
+        rig.Manager.ShowBanner();
+        rig.Game.Frame();
+
+        rig.Game.Tap(rig.Manager.Banner!.Strip!);
+        var card = rig.Card(AdCard.KIND_BANNER);
+        Assert.NotNull(card);
+        rig.TapButton(card, AdCard.CLOSE_BUTTON);
+        Assert.Null(rig.Card(AdCard.KIND_BANNER));
+        Assert.True(rig.Manager.Banner.IsVisible);
+    }
+
+    [Fact]
+    public void Cards_and_the_banner_come_to_rest_when_a_scene_change_discards_their_motions()
+    {
+        rig.StartAds();
+        rig.Manager.ShowBanner();
+        rig.Manager.ShowInterstitial();
+        rig.Game.Frames(3);
+
+        rig.Game.App.Tweens.KillAll();
+        rig.Game.Frame();
+
+        var card = rig.Card(AdCard.KIND_INTERSTITIAL)!;
+        var panel = card.FindDeep("Panel")!;
+        Assert.Equal(1f, card.FindChild("Backdrop")!.Opacity);
+        Assert.Equal(1f, panel.Opacity);
+        Assert.Equal(System.Numerics.Vector2.One, panel.Scale);
+        Assert.Equal(System.Numerics.Vector2.Zero, rig.Manager.Banner!.Strip!.Position);
+    }
+}

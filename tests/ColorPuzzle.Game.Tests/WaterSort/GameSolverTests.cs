@@ -1,0 +1,142 @@
+using ColorPuzzle.Game.WaterSort;
+using static ColorPuzzle.Game.WaterSort.GameSolver;
+
+namespace ColorPuzzle.Game.Tests.WaterSort;
+
+public class GameSolverTests
+{
+    /// <summary>Tubes separated by "|", cells bottom first separated by ",".</summary>
+    internal static List<List<int>> Tubes(string board) =>
+        board.Split('|').Select(t => t.Length == 0 ? new List<int>() : t.Split(',').Select(int.Parse).ToList()).ToList();
+
+    internal static GameState State(string board, int capacity = 4) =>
+        new(capacity, Tubes(board).Select(t => t.Concat(Enumerable.Repeat(-1, capacity - t.Count)).ToList()).ToList());
+
+    private static string Moves(IEnumerable<MoveDef> moves) =>
+        string.Join(" ", moves.Select(m => $"{m.sourceIndex}>{m.destIndex}:{m.height}p{m.priority}"));
+
+    [Theory]
+    // Fills a single-colour tube that already held at least as much as is poured; the way back runs part of a run into a mixed tube.
+    [InlineData("2,1,1|1,1", "0>1:2p5 1>0:1p-2")]
+    // Into a single-colour tube from a mixed one, ahead of a whole run into a mixed one.
+    [InlineData("1|2,1,1", "1>0:2p2 0>1:1p1")]
+    // Fills a single-colour tube that held fewer cells than are poured.
+    [InlineData("3,1,1,1|1", "0>1:3p-1")]
+    // Both single-colour: the bigger tube receives first.
+    [InlineData("1,1|1", "1>0:1p4 0>1:2p0")]
+    // A single-colour tube one cell short only receives.
+    [InlineData("1,1,1|2,1", "1>0:1p5")]
+    // A single-colour tube never goes into an empty one, whatever its height.
+    [InlineData("1,1|", "")]
+    [InlineData("1,1,1|", "")]
+    // A full single-colour tube is neither source nor destination.
+    [InlineData("1,1,1,1|2,1|", "1>2:1p1")]
+    // Part of a run that does not fit stays behind.
+    [InlineData("2,1,1,1|3,1", "0>1:2p-2")]
+    // Equal priorities keep the order of generation: source, then destination.
+    [InlineData("2,1|3,1|", "0>1:1p1 0>2:1p1 1>0:1p1 1>2:1p1")]
+    // No pour fits: every tube full and mixed.
+    [InlineData("1,2,1,2|2,1,2,1", "")]
+    public void MovesAreGeneratedAndRankedByTheRules(string board, string expected)
+    {
+        Assert.Equal(expected, Moves(State(board).GetAllPossibleMoves()));
+    }
+
+    [Theory]
+    [InlineData("2,4,2;ABABBABA")]
+    [InlineData("6,4,7;LOVOKEVDLOEOEKDEVKKDVLLD----")]
+    [InlineData("6,4,7;ZHRHRRYYYRZZDDEYDEEHHEZD----")]
+    public void BoardsWithoutASolutionGiveNoList(string level)
+    {
+        Assert.Null(SolveLevel(new SortLevelInfo(0, level)));
+    }
+
+    [Fact]
+    public void ACompleteBoardNeedsNoMove()
+    {
+        Assert.Empty(SolveBoard(State("1,1,1,1||2,2,2,2"))!);
+    }
+
+    [Theory]
+    [InlineData("2,1,2,1|1,2,1,2||")]
+    [InlineData("1,2,3,1|2,3,1,2|3,1,2,3||")]
+    [InlineData("1,1,1|2,2,2,1|2")]
+    [InlineData("21|2,22,21|2,21,22,2|22,2,22,21")]
+    public void TheAnswerStartsFromTheStartBoardAndEndsComplete(string board)
+    {
+        var start = State(board);
+        var answer = SolveBoard(start);
+
+        Assert.NotNull(answer);
+        var replay = start.DeepCopy();
+        foreach (var move in answer)
+        {
+            Assert.Equal(replay.CheckMoveHeight(replay.allTubes[move.sourceIndex], replay.allTubes[move.destIndex]), move.height);
+            Assert.Equal(replay.allTubes[move.sourceIndex].GetTopColor(), move.color);
+            replay.DoMove(move);
+        }
+        Assert.True(replay.IsGameComplete());
+    }
+
+    [Fact]
+    public void TubeKeysKeepColoursTwelveAndElevenApart()
+    {
+        var a = new TubeData([1, 12, -1, -1], 4, 0);
+        var b = new TubeData([11, 2, -1, -1], 4, 1);
+
+        Assert.NotEqual(a.ToString(), b.ToString());
+        Assert.Equal("3.5.-1.-1", new TubeData([3, 5, -1, -1], 4, 2).ToString());
+    }
+
+    [Fact]
+    public void TheStateKeyIgnoresTheOrderOfTubes()
+    {
+        Assert.Equal(State("1,2|2,1||3").ToString(), State("3||2,1|1,2").ToString());
+        Assert.NotEqual(State("1,2|2,1").ToString(), State("2,1|2,1").ToString());
+    }
+
+    [Fact]
+    public void ABoardWhoseOnlySolutionsPassACollidingKeyIsStillSolved()
+    {
+        // With cells run together in the key, a board holding 2,22,21 reads like one holding 22,2,21 and the
+        // search wrongly skips it; on this board that hides every solution.
+        const string board = "21|2,22,21|2,21,22,2|22,2,22,21";
+        var tubes = Tubes(board);
+
+        Assert.Null(ReferenceSolver.Solve(4, tubes, ReferenceSolver.KeyStyle.RunTogether, out _));
+        var answer = SolveBoard(State(board));
+        Assert.NotNull(answer);
+        Assert.Equal(9, answer.Count);
+    }
+
+    [Fact]
+    public void ALevelIsSolvedFromItsDefinition()
+    {
+        var level = new SortLevelInfo(3, "3,4,4;CCCEEEEAAAAC----");
+
+        var viaSolver = SolveLevel(level);
+        var viaWaterSolver = GameWaterSolver.SolveLevel(level);
+
+        Assert.NotNull(viaSolver);
+        Assert.Equal(viaSolver, viaWaterSolver);
+        Assert.Equal("3.3.3.5  5.5.5.1  1.1.1.3  -1.-1.-1.-1  ", new GameWaterSolver.GameState(level).GetPrintStr());
+    }
+
+    [Theory]
+    [InlineData("1,1,1,1,1|", "tube 0 has 5 cells, more than its capacity 4")]
+    [InlineData("0,1|", "tube 0 holds colour 0")]
+    [InlineData("-3|", "tube 0 holds colour -3")]
+    public void BoardsTheRulesCannotHoldAreRefused(string board, string reason)
+    {
+        var state = new GameState(4, Tubes(board).Select(t => t.Concat(Enumerable.Repeat(-1, Math.Max(0, 4 - t.Count))).ToList()).ToList());
+
+        var e = Assert.Throws<ArgumentException>(() => SolveBoard(state));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void MoveTextNamesEveryField()
+    {
+        Assert.Equal("3 -> 7, height: 2, color: 12,priority: -1", new MoveDef(3, 7, 12, 2, -1).ToString());
+    }
+}

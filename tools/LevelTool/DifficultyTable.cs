@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+
+namespace ColorPuzzle.LevelTool;
+
+/// <summary>The catalogue's difficulty, one row per 500 levels.</summary>
+internal static class DifficultyTable
+{
+    public const int BLOCK = 500;
+
+    public static string Format(IReadOnlyList<LevelMetrics> metrics, bool markdown)
+    {
+        string[] head = ["levels", "colours", "tubes", "short solution", "extra moves", "solver states", "difficulty min / mean / max"];
+        var rows = new List<string[]>();
+        for (int start = 0; start < metrics.Count; start += BLOCK)
+        {
+            var block = metrics.Skip(start).Take(BLOCK).ToList();
+            rows.Add(
+            [
+                $"{start + 1}-{start + block.Count}",
+                $"{block.Min(m => m.Colors)}-{block.Max(m => m.Colors)} (mean {block.Average(m => m.Colors):0.0})",
+                $"{block.Min(m => m.Tubes)}-{block.Max(m => m.Tubes)}",
+                $"{block.Average(m => m.Moves):0.0} (max {block.Max(m => m.Moves)})",
+                $"{block.Average(m => m.Moves - m.Joins):0.0}",
+                $"median {Median(block.Select(m => (double)m.SolverStates))}, max {block.Max(m => m.SolverStates)}",
+                $"{block.Min(m => m.Difficulty):0} / {block.Average(m => m.Difficulty):0.0} / {block.Max(m => m.Difficulty):0}",
+            ]);
+        }
+        var text = new StringBuilder();
+        if (markdown)
+        {
+            text.AppendLine("| " + string.Join(" | ", head) + " |");
+            text.AppendLine("|" + string.Concat(head.Select(_ => "---|")));
+            foreach (var row in rows)
+                text.AppendLine("| " + string.Join(" | ", row) + " |");
+        }
+        else
+        {
+            var widths = head.Select((h, i) => Math.Max(h.Length, rows.Max(r => r[i].Length))).ToArray();
+            text.AppendLine(string.Join("  ", head.Select((h, i) => h.PadRight(widths[i]))));
+            foreach (var row in rows)
+                text.AppendLine(string.Join("  ", row.Select((c, i) => c.PadRight(widths[i]))));
+        }
+        return text.ToString();
+    }
+
+    private static string Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2].ToString("0", CultureInfo.InvariantCulture);
+    }
+}
