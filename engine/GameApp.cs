@@ -184,6 +184,7 @@ public sealed class GameApp : IDisposable
         if (disposed)
             return;
         disposed = true;
+        Scenes.UnloadAll();
         Scheduler.Clear();
         Tweens.KillAll();
         if (Prefs is IDisposable d)

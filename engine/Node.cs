@@ -69,6 +69,8 @@ public partial class Node
     }
 
     public bool IsDestroyed { get; private set; }
+    /// <summary>Destroy was called; the node goes at the end of this frame.</summary>
+    public bool IsDestroyPending => PendingDestroy;
     internal bool IsAwake { get; private set; }
     internal bool IsStarted { get; set; }
     internal bool PendingDestroy { get; set; }
@@ -249,6 +251,15 @@ public partial class Node
     public void DestroyAllChildren()
     {
         foreach (var c in children) c.Destroy();
+    }
+
+    /// <summary>Destroys every child now, so a rebuilt board never meets the old one in the same frame.</summary>
+    public void DestroyAllChildrenImmediate()
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count) children[i].DestroyImmediate();
+        }
     }
 
     // ---- Destruction -----------------------------------------------------------------------------

@@ -1,19 +1,23 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game;
 
 /// <summary>
 /// What the game gives the host: its scenes, and the one to open first. The host calls
-/// <see cref="RegisterScenes"/> once at start-up and opens <see cref="FirstScene"/>, or its own
-/// title screen while the game has none.
+/// <see cref="RegisterScenes"/> once at start-up and opens <see cref="FirstScene"/>.
 /// </summary>
 public static class GameEntry
 {
     public static void RegisterScenes(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(WaterSortScene.NAME, WaterSortScene.Build);
     }
 
-    /// <summary>The scene the game starts in, or null while the game registers none.</summary>
-    public static string? FirstScene => null;
+    /// <summary>
+    /// The scene the game starts in. There is no loading scene or home screen yet, so the player goes
+    /// straight into the water sort game on their current level.
+    /// </summary>
+    public static string? FirstScene => WaterSortScene.NAME;
 }

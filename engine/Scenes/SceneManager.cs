@@ -77,6 +77,30 @@ public sealed class SceneManager
         (toCanvas ? Persistent.Canvas : Persistent.Root).AddChild(node);
     }
 
+    /// <summary>
+    /// Destroys every scene, the persistent one included, so process-wide objects (the one-instance
+    /// services) let go of their instance when a game ends, as a new game in the same process (a
+    /// test) must start without them.
+    /// </summary>
+    public void UnloadAll()
+    {
+        pendingLoad = null;
+        background = null;
+        if (Active != null)
+        {
+            Active.IsLoaded = false;
+            Active.Root.DestroyTree(this);
+            Active = null;
+        }
+        Persistent.Canvas.DestroyAllChildrenImmediate();
+        var root = Persistent.Root;
+        for (var i = root.ChildCount - 1; i >= 0; i--)
+        {
+            if (root.Children[i] != Persistent.Canvas) root.Children[i].DestroyImmediate();
+        }
+        pendingDestroy.Clear();
+    }
+
     // ---- Frame phases (called by the app in frame order) ---------------------------------------
 
     public void FitCanvases()

@@ -175,21 +175,21 @@ public sealed class AdNetwork : Node
     {
         // Timers may add timers; those wait for a later frame even when due at once.
         var count = timers.Count;
+        var anyDue = false;
+        for (var i = 0; i < count && !anyDue; i++) anyDue = IsDue(timers[i].due);
+        if (!anyDue) return;
         var due = new List<Action>();
-        for (var i = 0; i < count; i++)
-        {
-            if (timers[i].due <= clock + 1e-9) due.Add(timers[i].action);
-        }
-        if (due.Count == 0) return;
         var kept = 0;
         for (var i = 0; i < timers.Count; i++)
         {
-            if (i < count && timers[i].due <= clock + 1e-9) continue;
-            timers[kept++] = timers[i];
+            if (i < count && IsDue(timers[i].due)) due.Add(timers[i].action);
+            else timers[kept++] = timers[i];
         }
         timers.RemoveRange(kept, timers.Count - kept);
         foreach (var action in due) Run(action);
     }
+
+    private bool IsDue(double due) => due <= clock + 1e-9;
 
     private void DeliverPosted()
     {

@@ -36,6 +36,20 @@ internal static class AdTheme
         panel.ScaleTo(1f, 0.32f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
     }
 
+    /// <summary>
+    /// Puts a card at rest if its entrance was stopped from outside (scene changes discard every
+    /// running tween), so a card never stays half faded for the rest of the process.
+    /// </summary>
+    public static void SettleIfStopped(Node backdrop, Node panel)
+    {
+        if (backdrop.Opacity >= 1f && panel.Opacity >= 1f && panel.Scale == Vector2.One) return;
+        var tweens = GameApp.Of(panel).Tweens;
+        if (tweens.IsTweening(backdrop) || tweens.IsTweening(panel)) return;
+        backdrop.Opacity = 1f;
+        panel.Opacity = 1f;
+        panel.Scale = Vector2.One;
+    }
+
     /// <summary>Scales its panel down to the visible area on short or narrow screens; the panel's own scale stays free for motions.</summary>
     public static Node FitFrame() => new("Frame");
 

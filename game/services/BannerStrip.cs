@@ -96,6 +96,8 @@ public sealed class BannerStrip : ButtonNode
     protected override void OnUpdate(float dt)
     {
         base.OnUpdate(dt);
+        // A slide stopped from outside (scene changes discard every running tween) ends at rest.
+        if (Position != Vector2.Zero && !GameApp.Of(this).Tweens.IsTweening(this)) Position = Vector2.Zero;
         if (size.FullWidth && Parent != null && Parent.Width > 0)
         {
             Width = Parent.Width;

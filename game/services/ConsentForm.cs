@@ -97,6 +97,7 @@ public sealed class ConsentForm : Node
         if (Parent == null) return;
         Size = Parent.Size;
         backdrop.Size = Size;
+        AdTheme.SettleIfStopped(backdrop, panel);
         frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 }

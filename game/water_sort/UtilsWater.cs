@@ -11,6 +11,9 @@ public static class UtilsWater
     public const int DEFAULT_GOODS_AMOUNT_ADD_TUBE = 3;
     public const int DEFAULT_GOODS_AMOUNT_HINT = 3;
 
+    /// <summary>A level the home screen asked the water sort scene to play; 0 plays the current level.</summary>
+    public static int playingLevel;
+
     /// <summary>
     /// Home position of the tube at board <paramref name="index"/>, in the tubes' container before its
     /// scale, with (0, 0) at the board's centre and y up. Rows are centred on their own tube count, so

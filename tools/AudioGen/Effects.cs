@@ -139,7 +139,7 @@ internal static class Effects
         t.Tone(0, 0.09, Midi(83), Env.Swell(0.003, 0.07, 0.015), 0.32, Timbre.Bell);
         t.Tone(0.075, 0.6, Midi(88), Env.Perc(0.003, 0.2), 0.4, Timbre.Bell);
         t.Tone(0.075, 0.4, Midi(100), Env.Perc(0.002, 0.08), 0.08, Timbre.Glass);
-        t.Noise(0.075, 0.2, r, Env.Perc(0.002, 0.05), 0.05, _ => 9000, 0.8, NoiseFilter.HighPass);
+        t.Noise(0.075, 0.2, r, Env.Perc(0.002, 0.05), 0.03, _ => 7500, 1.2);
         return t;
     }
 
@@ -165,7 +165,7 @@ internal static class Effects
             t.Tone(0.065 * i, 1.0, Midi(notes[i]), Env.Perc(0.003, 0.28), 0.22, Timbre.Bell);
         foreach (var n in new[] { 72, 76, 79, 84 })
             t.Tone(0.33, 1.1, Midi(n), Env.Perc(0.01, 0.45), 0.14, Timbre.Bell);
-        t.Noise(0.33, 0.6, r, Env.Perc(0.01, 0.15), 0.05, _ => 8000, 0.8, NoiseFilter.HighPass);
+        t.Noise(0.33, 0.6, r, Env.Perc(0.01, 0.15), 0.03, _ => 7500, 1.2);
         return t;
     }
 
@@ -237,7 +237,7 @@ internal static class Effects
         for (var i = 0; i < notes.Length; i++)
             t.Tone(0.06 * i, 1.0, Midi(notes[i]), Env.Perc(0.003, 0.32), 0.28, Timbre.Glass);
         t.Tone(0.12, 1.0, Midi(100), Env.Perc(0.004, 0.35), 0.12, Timbre.Glass);
-        t.Noise(0.1, 0.5, r, Env.Perc(0.01, 0.12), 0.04, _ => 9000, 0.8, NoiseFilter.HighPass);
+        t.Noise(0.1, 0.5, r, Env.Perc(0.01, 0.12), 0.024, _ => 7500, 1.2);
         return t;
     }
 
@@ -297,7 +297,7 @@ internal static class Effects
         t.Tone(chordAt, 1.6, Midi(60), Env.Perc(0.008, 0.55), 0.16, Timbre.Warm);
         for (var i = 0; i < 9; i++)
             t.Tone(chordAt + 0.05 + 0.08 * i + r.Range(0, 0.02), 0.4, Midi(new[] { 100, 103, 105, 108 }[r.Int(0, 4)]), Env.Perc(0.002, 0.08), 0.06, Timbre.Glass);
-        t.Noise(chordAt, 1.0, r, Env.Perc(0.02, 0.3), 0.04, _ => 9000, 0.8, NoiseFilter.HighPass);
+        t.Noise(chordAt, 1.0, r, Env.Perc(0.02, 0.3), 0.024, _ => 7500, 1.2);
         return t;
     }
 
@@ -343,7 +343,7 @@ internal static class Effects
         foreach (var n in new[] { 79, 83, 86, 91 })
             t.Tone(0.38, 1.3, Midi(n), Env.Perc(0.008, 0.5), 0.13, Timbre.Bell);
         t.Tone(0.38, 1.2, Midi(43), Env.Perc(0.01, 0.45), 0.3, Timbre.Warm);
-        t.Noise(0.38, 0.6, r, Env.Perc(0.02, 0.2), 0.04, _ => 9000, 0.8, NoiseFilter.HighPass);
+        t.Noise(0.38, 0.6, r, Env.Perc(0.02, 0.2), 0.024, _ => 7500, 1.2);
         return t;
     }
 

@@ -43,7 +43,7 @@ foreach (var look in TubeLooks.All)
     Console.WriteLine($"tube {look.Id} ({look.Name}): glass {glass.Width}x{glass.Height}, mask {mask.Width}x{mask.Height}");
 }
 
-foreach (var (path, image) in UiSprites.All())
+foreach (var (path, image) in UiSprites.All().Concat(Icons.All()))
 {
     image.Save(Path.Combine(outDir, path + ".png"));
     Console.WriteLine($"{path}: {image.Width}x{image.Height}");

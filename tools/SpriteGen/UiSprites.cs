@@ -25,6 +25,7 @@ internal static class UiSprites
         yield return ("Images/game_water/arrow", Arrow());
         yield return ("Images/ui/key", Key());
         yield return ("Images/ui/chest", Chest());
+        yield return ("Images/ui/chest_open", ChestOpen());
     }
 
     private static Rgba Vertical(Vector2 p, float top, float bottom, Rgba topColor, Rgba bottomColor) =>
@@ -145,42 +146,104 @@ internal static class UiSprites
         return c;
     }
 
+    private static readonly Rgba WoodLine = Rgba.Hex(0x4E230B);
+    private static readonly Rgba WoodTop = Rgba.Hex(0xD3843A);
+    private static readonly Rgba WoodBottom = Rgba.Hex(0x9C501D);
+
+    private static float ChestBody(Vector2 p) => Sdf.RoundBox(p, new(0f, -38f), new(90f, 50f), 12f);
+
     public static Canvas Chest()
     {
         var c = Canvas.Centred(200, 184);
-        var line = Rgba.Hex(0x4E230B);
-        var woodTop = Rgba.Hex(0xD3843A);
-        var woodBottom = Rgba.Hex(0x9C501D);
-        float Body(Vector2 p) => Sdf.RoundBox(p, new(0f, -38f), new(90f, 50f), 12f);
         float Lid(Vector2 p) => Sdf.RoundBox(p, new(0f, 36f), new(90f, 34f), 26f);
-        float Whole(Vector2 p) => Sdf.Union(Body(p), Lid(p));
+        float Whole(Vector2 p) => Sdf.Union(ChestBody(p), Lid(p));
 
-        c.Paint(c.Field(Whole), line);
-        c.Paint((i, p) => Canvas.Cover(Body(p) + 5f), p => Vertical(p, 8, -84, woodTop, woodBottom));
-        c.Paint((i, p) => Canvas.Cover(Lid(p) + 5f), p => Vertical(p, 66, 6, Rgba.Hex(0xE39A4E), woodTop));
-        // Planks.
-        foreach (var y in new[] { -22f, -52f })
-            c.Paint((i, p) => Canvas.Cover(Body(p) + 5f) * Canvas.Cover(MathF.Abs(p.Y - y) - 1.5f), Rgba.Hex(0x7A3A12, 0.6f));
+        c.Paint(c.Field(Whole), WoodLine);
+        c.Paint((i, p) => Canvas.Cover(Lid(p) + 5f), p => Vertical(p, 66, 6, Rgba.Hex(0xE39A4E), WoodTop));
+        PaintBody(c, Whole);
         // The band where lid meets body.
-        c.Paint(c.Field(p => Sdf.RoundBox(p, new(0f, 6f), new(92f, 7f), 3f)), line);
+        c.Paint(c.Field(p => Sdf.RoundBox(p, new(0f, 6f), new(92f, 7f), 3f)), WoodLine);
         c.Paint(c.Field(p => Sdf.RoundBox(p, new(0f, 6f), new(88f, 3.5f), 2f)), p => Vertical(p, 9, 3, GoldLight, GoldDark));
-        // Gold straps over lid and body.
-        foreach (var x in new[] { -56f, 56f })
-        {
-            float Strap(Vector2 p) => Sdf.Intersect(Sdf.RoundBox(p, new(x, -8f), new(10f, 90f), 3f), Whole(p) + 4f);
-            c.Paint(c.Field(p => Strap(p) - 3f), line);
-            c.Paint(c.Field(Strap), p => Vertical(p, 66, -84, GoldLight, GoldDark));
-            c.Paint((i, p) => Canvas.Cover(Sdf.Intersect(Strap(p), MathF.Abs(p.X - x + 5f) - 1.5f)), White.WithAlpha(0.5f));
-        }
-        // The lock plate with its keyhole.
-        float Plate(Vector2 p) => Sdf.RoundBox(p, new(0f, 0f), new(19f, 24f), 8f);
-        c.Paint(c.Field(p => Plate(p) - 3.5f), line);
-        c.Paint(c.Field(Plate), p => Vertical(p, 24, -24, GoldLight, GoldDark));
-        var hole = new Polygon([new(-5f, 0f), new(5f, 0f), new(7f, -14f), new(-7f, -14f)]);
-        c.Paint(c.Field(p => Sdf.Union(Sdf.Circle(p, new(0f, 4f), 6.5f), hole.Distance(p) - 0.5f)), line);
+        PaintStraps(c, Whole, 66f);
+        PaintLock(c, 0f);
         // Gloss on the lid.
         c.Paint((i, p) => Canvas.Cover(Sdf.RoundBox(p, new(-10f, 54f), new(62f, 5f), 5f)) * Canvas.Cover(Lid(p) + 9f), White.WithAlpha(0.35f));
         Sparkle(c, new(62f, 62f), 13f, 0.95f);
         return c;
+    }
+
+    /// <summary>The chest thrown open: the lid tipped back, a glow and coins showing over the rim.</summary>
+    public static Canvas ChestOpen()
+    {
+        var c = Canvas.Centred(200, 184);
+        float Lid(Vector2 p) => Sdf.RoundBox(p, new(0f, 50f), new(84f, 30f), 16f);
+
+        // The lid's inside, seen from the front as it stands open behind the chest.
+        c.Paint(c.Field(Lid), WoodLine);
+        c.Paint((i, p) => Canvas.Cover(Lid(p) + 5f), p => Vertical(p, 78, 22, Rgba.Hex(0x8A4318), Rgba.Hex(0x5C2A0C)));
+        foreach (var x in new[] { -56f, 56f })
+            c.Paint((i, p) => Canvas.Cover(Sdf.Intersect(Sdf.RoundBox(p, new(x, 50f), new(9f, 40f), 3f), Lid(p) + 4f)), p => Vertical(p, 78, 22, GoldDark, Rgba.Hex(0xA8640A)));
+
+        // Light pouring out of the chest.
+        c.Paint((_, p) => Math.Clamp(1f - Vector2.Distance(p, new(0f, 14f)) / 92f, 0f, 1f), p =>
+        {
+            var k = Math.Clamp(1f - Vector2.Distance(p, new(0f, 14f)) / 92f, 0f, 1f);
+            return Rgba.Lerp(Rgba.Hex(0xFFC94A), Rgba.Hex(0xFFF6C0), k).WithAlpha(0.85f * k);
+        });
+        foreach (var (x, y, len) in new[] { (-62f, 60f, 14f), (0f, 80f, 16f), (62f, 60f, 14f) })
+        {
+            var dir = Vector2.Normalize(new Vector2(x, y - 14f));
+            var a = new Vector2(0f, 14f) + dir * 44f;
+            c.Paint((_, p) => Canvas.Cover(Sdf.Segment(p, a, a + dir * len, 2.5f)), White.WithAlpha(0.8f));
+        }
+
+        // Coins heaped over the rim.
+        foreach (var (x, y) in new[] { (-34f, 14f), (30f, 15f), (-4f, 22f), (8f, 12f) })
+        {
+            var at = new Vector2(x, y);
+            c.Paint(c.Field(p => Sdf.Ellipse(p, at, new(19f, 12f))), GoldLine);
+            c.Paint(c.Field(p => Sdf.Ellipse(p, at, new(15.5f, 9f))), p => Vertical(p, y + 9f, y - 9f, GoldLight, GoldDark));
+            c.Paint(c.Field(p => Sdf.Band(Sdf.Ellipse(p, at + new Vector2(0f, 1f), new(9f, 4.5f)), -0.8f, 0.8f)), Rgba.Hex(0xC98A10, 0.9f));
+        }
+
+        c.Paint(c.Field(ChestBody), WoodLine);
+        PaintBody(c, ChestBody);
+        // The front rim of the open chest.
+        c.Paint(c.Field(p => Sdf.RoundBox(p, new(0f, 10f), new(92f, 7f), 3f)), WoodLine);
+        c.Paint(c.Field(p => Sdf.RoundBox(p, new(0f, 10f), new(88f, 3.5f), 2f)), p => Vertical(p, 13, 7, GoldLight, GoldDark));
+        PaintStraps(c, ChestBody, 12f);
+        PaintLock(c, -14f);
+        Sparkle(c, new(-50f, 50f), 12f, 0.95f);
+        Sparkle(c, new(56f, 40f), 9f, 0.9f);
+        Sparkle(c, new(14f, 58f), 13f, 1f);
+        return c;
+    }
+
+    private static void PaintBody(Canvas c, Func<Vector2, float> whole)
+    {
+        _ = whole;
+        c.Paint((i, p) => Canvas.Cover(ChestBody(p) + 5f), p => Vertical(p, 8, -84, WoodTop, WoodBottom));
+        foreach (var y in new[] { -22f, -52f })
+            c.Paint((i, p) => Canvas.Cover(ChestBody(p) + 5f) * Canvas.Cover(MathF.Abs(p.Y - y) - 1.5f), Rgba.Hex(0x7A3A12, 0.6f));
+    }
+
+    private static void PaintStraps(Canvas c, Func<Vector2, float> whole, float top)
+    {
+        foreach (var x in new[] { -56f, 56f })
+        {
+            float Strap(Vector2 p) => Sdf.Intersect(Sdf.RoundBox(p, new(x, (top - 88f) / 2f), new(10f, (top + 88f) / 2f), 3f), whole(p) + 4f);
+            c.Paint(c.Field(p => Strap(p) - 3f), WoodLine);
+            c.Paint(c.Field(Strap), p => Vertical(p, top, -84, GoldLight, GoldDark));
+            c.Paint((i, p) => Canvas.Cover(Sdf.Intersect(Strap(p), MathF.Abs(p.X - x + 5f) - 1.5f)), White.WithAlpha(0.5f));
+        }
+    }
+
+    private static void PaintLock(Canvas c, float y)
+    {
+        float Plate(Vector2 p) => Sdf.RoundBox(p, new(0f, y), new(19f, 24f), 8f);
+        c.Paint(c.Field(p => Plate(p) - 3.5f), WoodLine);
+        c.Paint(c.Field(Plate), p => Vertical(p, y + 24f, y - 24f, GoldLight, GoldDark));
+        var hole = new Polygon([new(-5f, y), new(5f, y), new(7f, y - 14f), new(-7f, y - 14f)]);
+        c.Paint(c.Field(p => Sdf.Union(Sdf.Circle(p, new(0f, y + 4f), 6.5f), hole.Distance(p) - 0.5f)), WoodLine);
     }
 }

@@ -70,4 +70,23 @@ public sealed class AdsManagerLifecycleTests : IDisposable
         Assert.Null(rig.Card(AdCard.KIND_BANNER));
         Assert.True(rig.Manager.Banner.IsVisible);
     }
+
+    [Fact]
+    public void Cards_and_the_banner_come_to_rest_when_a_scene_change_discards_their_motions()
+    {
+        rig.StartAds();
+        rig.Manager.ShowBanner();
+        rig.Manager.ShowInterstitial();
+        rig.Game.Frames(3);
+
+        rig.Game.App.Tweens.KillAll();
+        rig.Game.Frame();
+
+        var card = rig.Card(AdCard.KIND_INTERSTITIAL)!;
+        var panel = card.FindDeep("Panel")!;
+        Assert.Equal(1f, card.FindChild("Backdrop")!.Opacity);
+        Assert.Equal(1f, panel.Opacity);
+        Assert.Equal(System.Numerics.Vector2.One, panel.Scale);
+        Assert.Equal(System.Numerics.Vector2.Zero, rig.Manager.Banner!.Strip!.Position);
+    }
 }

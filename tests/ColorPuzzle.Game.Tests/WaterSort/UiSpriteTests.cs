@@ -18,6 +18,7 @@ public class UiSpriteTests
     [InlineData("Images/ui/coin", 128, 128)]
     [InlineData("Images/ui/key", 128, 128)]
     [InlineData("Images/ui/chest", 200, 184)]
+    [InlineData("Images/ui/chest_open", 200, 184)]
     [InlineData("Images/ui/button_green", 360, 140)]
     [InlineData("Images/ui/button_orange", 360, 140)]
     [InlineData("Images/ui/button_blue", 360, 140)]

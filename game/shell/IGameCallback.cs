@@ -1,0 +1,22 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.Shell;
+
+/// <summary>How dialogs talk to the scene controller that opened them.</summary>
+public interface IGameCallback
+{
+    void OnDialogClosed();
+    void RefreshCoinAmount();
+    void RefreshDailyProgress();
+    void OnRestart();
+    void OnGiveUp();
+    void OnRevived(bool useCoin);
+    void OnRefreshNextBuff(bool useCoin);
+    void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete);
+    /// <summary>The scene's coin counter, the target of flying coins.</summary>
+    Node? GetCoinItem();
+    void AddCoinAmount(int amount);
+    void OnCoinBonusComplete(bool defaultReward);
+    void OnCollectOnlineGift();
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// Builds the "GameWaterSort" scene: the dark board, the header with the level label, options and
+/// restart, the reward cycle bar, the goods bar at the bottom, and the layers dialogs open into.
+/// Laid out on the 1080-wide design canvas; bars hang from the top and bottom edges, so a taller or
+/// wider window only adds room around the board.
+/// </summary>
+public static class WaterSortScene
+{
+    public const string NAME = "GameWaterSort";
+
+    /// <summary>Room kept free at the bottom edge for the banner.</summary>
+    public const float BANNER_ROOM = 170f;
+
+    public static readonly Color ButtonBlue = Color.FromHex(0x2284E7);
+    public static readonly Color ButtonLocked = Color.FromHex(0x929AA9);
+    private static readonly Color HeaderButton = Color.FromHex(0x34406A);
+    private static readonly Color BarBack = Color.FromHex(0x141A30);
+    private static readonly Color BarFill = Color.FromHex(0xF7B733);
+
+    public static void Build(Scene scene)
+    {
+        var res = GameApp.Current.Resources;
+        var canvas = scene.Canvas;
+        canvas.MatchHeight = !LayoutUtils.IsFixWidth();
+
+        canvas.Add(new ImageNode("Background")
+        {
+            Size = new Vector2(6000f, 6000f),
+            Color = Color.FromHex(0x2A3558),
+            GradientBottom = Color.FromHex(0x0D1120),
+        });
+
+        // The first copy of each global service survives scene changes; later copies remove themselves.
+        scene.Root.Add(new AudioManager());
+
+        var controller = scene.Root.Add(new GameWaterController());
+
+        var board = canvas.Add(new Node("BottleLayer") { Position = new Vector2(0f, -60f) });
+
+        var titleHolder = canvas.Add(new Node("LevelTitle") { Position = new Vector2(0f, 420f) });
+        var levelStartText = titleHolder.Add(new TextNode("LevelStartText", "", 120f)
+        {
+            Size = new Vector2(1000f, 160f),
+            Opacity = 0f,
+            Outline = Color.FromHex(0x0D1120),
+        });
+
+        var header = canvas.Add(new Node("HeaderSection")
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            Size = new Vector2(1080f, 330f),
+            Position = new Vector2(0f, -30f),
+        });
+        var btnOptions = header.Add(IconButton("BtnOptions", res, "Images/ui/icon_options", HeaderButton));
+        btnOptions.Anchor = new Vector2(0f, 1f);
+        btnOptions.Position = new Vector2(110f, -90f);
+        var btnRestart = header.Add(IconButton("BtnRestart", res, "Images/ui/icon_restart", HeaderButton));
+        btnRestart.Anchor = new Vector2(1f, 1f);
+        btnRestart.Position = new Vector2(-110f, -90f);
+        var textLevel = header.Add(new TextNode("TextLevel", "", 76f)
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Position = new Vector2(0f, -90f),
+            Size = new Vector2(560f, 110f),
+        });
+
+        var reward = header.Add(new Node("RewardProgress")
+        {
+            Anchor = new Vector2(0.5f, 1f),
+            Position = new Vector2(0f, -235f),
+            Size = new Vector2(520f, 70f),
+        });
+        var barBack = reward.Add(new ImageNode("BarBack")
+        {
+            Size = new Vector2(440f, 44f),
+            Position = new Vector2(30f, 0f),
+            Color = BarBack,
+            CornerRadius = 22f,
+        });
+        var rewardBar = barBack.Add(new ImageNode("Bar")
+        {
+            Size = new Vector2(440f, 44f),
+            Color = BarFill,
+            GradientBottom = Color.FromHex(0xE8871E),
+            CornerRadius = 22f,
+            Fill = ImageFill.Horizontal,
+            FillAmount = 0.073f,
+        });
+        var rewardText = barBack.Add(new TextNode("BarText", "0/5", 34f) { Size = new Vector2(300f, 44f) });
+        reward.Add(new ImageNode("Chest", res.LoadSprite("Images/ui/chest"))
+        {
+            Anchor = new Vector2(0f, 0.5f),
+            Position = new Vector2(10f, 4f),
+            Scale = new Vector2(0.62f, 0.62f),
+        });
+
+        var bottom = canvas.Add(new Node("BottomSection")
+        {
+            Anchor = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            Size = new Vector2(1080f, 230f),
+            Position = new Vector2(0f, BANNER_ROOM),
+        });
+        var btnUndo = bottom.Add(GoodsButton("BtnUndo", res, "Images/ui/icon_undo", "GOODS_UNDO"));
+        btnUndo.Position = new Vector2(-300f, 0f);
+        var btnAddTube = bottom.Add(GoodsButton("BtnAddTube", res, "Images/ui/icon_tube", "GOODS_ADD_TUBE"));
+        var btnHint = bottom.Add(GoodsButton("BtnHint", res, "Images/ui/icon_hint", "GOODS_HINT"));
+        btnHint.Position = new Vector2(300f, 0f);
+        var btnSkip = bottom.Add(GoodsButton("BtnSkipLevel", res, "Images/ui/icon_skip", "GOODS_SKIP"));
+        btnSkip.Active = false;
+
+        var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
+        var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
+        var dialogLayer = canvas.Add(new Node("DialogLayer"));
+
+        controller.bottleLayer = board;
+        controller.headerSection = header;
+        controller.bottomSection = bottom;
+        controller.textLevel = textLevel;
+        controller.levelStartText = levelStartText;
+        controller.rewardProgressBar = rewardBar;
+        controller.rewardProgressTxt = rewardText;
+        controller.btnOptions = btnOptions;
+        controller.btnRestart = btnRestart;
+        controller.btnUndo = btnUndo;
+        controller.btnAddTube = btnAddTube;
+        controller.btnHint = btnHint;
+        controller.btnSkipLevel = btnSkip;
+        controller.bonusIcon = bonusIcon;
+        controller.levelDoneLayer = levelDoneLayer;
+        controller.dialogLayer = dialogLayer;
+
+        btnRestart.Clicked += controller.OnClickRestart;
+    }
+
+    private static ButtonNode IconButton(string name, ResourceStore res, string icon, Color color)
+    {
+        var b = new ButtonNode(name)
+        {
+            Size = new Vector2(130f, 130f),
+            Color = color,
+            CornerRadius = 38f,
+            GradientBottom = Color.Lerp(color, Color.Black, 0.25f),
+        };
+        b.Add(new ImageNode("Icon", res.LoadSprite(icon)) { Size = new Vector2(84f, 84f) });
+        return b;
+    }
+
+    /// <summary>
+    /// A goods button with the badges the goods logic looks up by name: "PriceSec"/"PriceText",
+    /// "AmountBg"/"AmountText", "Icon", "Mask"/"LineShine" and "ArrowUse".
+    /// </summary>
+    private static ButtonNode GoodsButton(string name, ResourceStore res, string icon, string labelKey)
+    {
+        var b = new ButtonNode(name)
+        {
+            Size = new Vector2(210f, 180f),
+            Color = ButtonBlue,
+            GradientBottom = Color.FromHex(0x1864B8),
+            CornerRadius = 44f,
+        };
+        b.Add(new ImageNode("Icon", res.LoadSprite(icon)) { Size = new Vector2(104f, 104f), Position = new Vector2(0f, 18f) });
+        b.Add(new TextNode("Label", "", 34f) { LocaleKey = labelKey, Position = new Vector2(0f, -58f), Size = new Vector2(200f, 44f) });
+        var shine = b.Add(new MaskNode("Mask") { Size = new Vector2(210f, 180f) });
+        shine.Add(new ImageNode("LineShine")
+        {
+            Size = new Vector2(36f, 320f),
+            Rotation = -25f,
+            Position = new Vector2(-200f, 0f),
+            Color = Color.White.WithAlpha(0.28f),
+        });
+        var price = b.Add(new ImageNode("PriceSec")
+        {
+            Anchor = new Vector2(1f, 1f),
+            Position = new Vector2(-14f, -6f),
+            Size = new Vector2(104f, 52f),
+            Color = Color.FromHex(0xF7B733),
+            CornerRadius = 26f,
+            Active = false,
+        });
+        price.Add(new TextNode("PriceText", "", 32f) { Size = new Vector2(100f, 48f), Outline = Color.FromHex(0x9A5A00) });
+        var amount = b.Add(new ImageNode("AmountBg")
+        {
+            Anchor = new Vector2(1f, 1f),
+            Position = new Vector2(-10f, -6f),
+            Size = new Vector2(60f, 60f),
+            Color = Color.FromHex(0xF2453D),
+            Ellipse = true,
+            Active = false,
+        });
+        amount.Add(new TextNode("AmountText", "", 34f) { Size = new Vector2(56f, 56f) });
+        b.Add(new ImageNode("ArrowUse", res.LoadSprite("Images/game_water/arrow"))
+        {
+            Position = new Vector2(0f, 110f),
+            Rotation = 180f,
+            Active = false,
+        });
+        return b;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Testing;
+using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.WaterSort;
+
+namespace ColorPuzzle.Game.Tests.WaterSort;
+
+/// <summary>
+/// The real "GameWaterSort" scene, headless, on a catalogue of our own: every level of the test
+/// catalogue is <see cref="DefaultLevel"/> unless a test gives a level its own string.
+/// </summary>
+internal sealed class WaterSortGame : IDisposable
+{
+    public const string DefaultLevel = "0,4,4;AABBBBAA--------";
+
+    private WaterSortGame(HeadlessGame game)
+    {
+        Game = game;
+    }
+
+    public HeadlessGame Game { get; }
+    public GameWaterController Controller => (GameWaterController)Game.Scene!.Find(GameWaterController.NAME)!;
+
+    /// <summary>
+    /// Starts the scene with the player at <paramref name="currentLevel"/> (levels below it completed)
+    /// and waits until the board has arrived and takes taps.
+    /// </summary>
+    public static WaterSortGame Start(int currentLevel, Dictionary<int, string>? levels = null, Action<HeadlessGame>? beforeStart = null,
+        string? dataFolder = null)
+    {
+        ResetStores();
+        var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder });
+        WaterLevelConfig.TextLoader = path => Catalogue(path, levels ?? []);
+        if (currentLevel > 1) game.Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, currentLevel - 1);
+        beforeStart?.Invoke(game);
+        GameEntry.RegisterScenes(game.Scenes);
+        game.LoadScene(WaterSortScene.NAME);
+        var w = new WaterSortGame(game);
+        w.WaitForInput();
+        return w;
+    }
+
+    public static void ResetStores()
+    {
+        AudioManager.ResetForTests();
+        UserData.ResetForTests();
+        DataWaterUtils.ResetForTests();
+        DailyTaskUtils.ResetCache();
+        UtilsWater.playingLevel = 0;
+        WaterLevelConfig.TextLoader = null;
+    }
+
+    public void WaitForInput() => Game.AdvanceUntil(() => Controller.CanOperate() && Tubes.Count > 0, 5);
+
+    public List<TubeSc> Tubes => Controller.Tubes();
+
+    public TubeSc Tube(int index) => Controller.GetBottleByIndex(index)!;
+
+    public void TapTube(int index) => Game.Tap(Tube(index));
+
+    /// <summary>Waits until no pour is in flight and every tube is back in its place.</summary>
+    public void Settle() => Game.AdvanceUntil(() => !Controller.HasPouringTubes() && !App.Tweens.IsTweening(Tube(0)), 5);
+
+    public GameApp App => Game.App;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        ResetStores();
+    }
+
+    private static string Catalogue(string path, Dictionary<int, string> levels)
+    {
+        var file = int.Parse(path["Data/".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var lines = new string[WaterLevelConfig.LEVEL_PER_FILE];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var level = file * WaterLevelConfig.LEVEL_PER_FILE + i + 1;
+            lines[i] = levels.TryGetValue(level, out var s) ? s : DefaultLevel;
+        }
+        return string.Join('\n', lines);
+    }
+
+    public Vector2 Home(int index)
+    {
+        var c = Controller;
+        return UtilsWater.GetBottlePos(DataWaterUtils.currentBottleId, c.levelInfo.capacity, index, c.levelInfo.bottleCount);
+    }
+}
