@@ -47,7 +47,7 @@ internal sealed class Screenshots(string dataDir)
             var w = device.PresentationParameters.BackBufferWidth;
             var h = device.PresentationParameters.BackBufferHeight;
             if (pixels.Length != w * h) pixels = new XnaColor[w * h];
-            device.GetBackBufferData(pixels);
+            device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, w, h), pixels, 0, pixels.Length);
             // The back buffer keeps the alpha the blending left; a screenshot is opaque.
             for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
             using var tex = new Texture2D(device, w, h);

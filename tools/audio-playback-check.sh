@@ -36,9 +36,11 @@ cleanup() {
 }
 trap cleanup EXIT
 
+# An ordinary incremental build: next to nothing to do after the solution has been built.
 echo "audio playback check: building tools/AudioPlayCheck"
-dotnet build "$root/tools/AudioPlayCheck/AudioPlayCheck.csproj" -c Release -o "$work/bin" --nologo -v q >"$work/build.log" 2>&1 \
+dotnet build "$root/tools/AudioPlayCheck/AudioPlayCheck.csproj" --nologo -v q >"$work/build.log" 2>&1 \
     || { cat "$work/build.log" >&2; exit 1; }
+player_dll="$root/tools/AudioPlayCheck/bin/Debug/net10.0/AudioPlayCheck.dll"
 
 # A daemon of our own, in our own folder, so nothing of the machine's (or another run's) is touched.
 export HOME="$work" XDG_RUNTIME_DIR="$work" PULSE_RUNTIME_PATH="$work/pulse" XDG_CONFIG_HOME="$work/config"
@@ -86,7 +88,7 @@ if ! awk -v m="$quiet_max" 'BEGIN {exit !(m < 0.001)}'; then
     exit 1
 fi
 
-player() { env ALSOFT_DRIVERS=pulse dotnet "$work/bin/AudioPlayCheck.dll" "$@"; }
+player() { env ALSOFT_DRIVERS=pulse dotnet "$player_dll" "$@"; }
 audible() { awk -v m="$1" -v r="$2" 'BEGIN {exit !(m > 0.02 && r > 0.002)}'; }
 silent() { awk -v m="$1" 'BEGIN {exit !(m < 0.001)}'; }
 failed=0

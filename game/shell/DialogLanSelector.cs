@@ -84,12 +84,14 @@ public sealed class DialogLanSelector : Node
 
     public void OnChangeLanguage(string lan)
     {
+        AudioManager.Instance?.PlayClick();
         LanguageManager.Instance.ChangeLanguage(lan);
         UpdateBtns();
     }
 
     public void OnClickClose()
     {
+        AudioManager.Instance?.PlayClick();
         dialog.Active = false;
     }
 

@@ -126,6 +126,14 @@ public sealed class LanguageManager : Node
         TextNode.Localize = null;
     }
 
+    /// <summary>Forgets the process-wide manager and its text hook; for tests that start a new process's worth.</summary>
+    internal static void ResetForTests()
+    {
+        _mgr = null;
+        TextNode.Localize = null;
+        TextNode.CurrentLanguage = DEFAULT_LAN_KEY;
+    }
+
     // Codes come from the stored choice too, so only plain names may reach a resource path.
     private static bool IsPlainCode(string code) =>
         code.Length is > 0 and <= 16 && code.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');

@@ -25,8 +25,18 @@ internal sealed class PackedWaterSearch
     private readonly int words;
     private readonly int[] colorOfId;
     private readonly ulong[] start;
+    private readonly ulong[] startKey;
 
+    private readonly int[] countByTopBit;
+    private readonly int[] firstWithTop;
+    private readonly int[] nextWithTop;
+    private readonly int[] tubeWord;
+    private readonly int[] tubeShift;
+
+    // Per stored board: its tubes in board order, and the same codes sorted (the tube-order-free key).
     private ulong[] boards;
+    private ulong[] keys;
+    private ulong[] hashes;
     private int[] parents;
     private int[] moves;
     private int stored;
@@ -41,8 +51,9 @@ internal sealed class PackedWaterSearch
     private readonly int[] tops;
     private readonly int[] runs;
     private readonly bool[] monos;
-    private readonly ulong[] probeA;
-    private readonly ulong[] probeB;
+    private readonly ulong[] sortedCodes;
+    private readonly ulong[] childSorted;
+    private readonly ulong[] childKey;
     private readonly int[] moveBuffer;
     private readonly int[] orderBuffer;
 
@@ -93,21 +104,41 @@ internal sealed class PackedWaterSearch
         tops = new int[tubeCount];
         runs = new int[tubeCount];
         monos = new bool[tubeCount];
-        probeA = new ulong[tubeCount];
-        probeB = new ulong[tubeCount];
+        sortedCodes = new ulong[tubeCount];
+        childSorted = new ulong[tubeCount];
+        childKey = new ulong[words];
+        firstWithTop = new int[colorOfId.Length];
+        nextWithTop = new int[tubeCount];
+        countByTopBit = new int[64];
+        for (int b = 0; b < 64; b++)
+            countByTopBit[b] = b / bits + 1;
+        tubeWord = new int[tubeCount];
+        tubeShift = new int[tubeCount];
+        for (int t = 0; t < tubeCount; t++)
+        {
+            tubeWord[t] = t / tubesPerWord;
+            tubeShift[t] = t % tubesPerWord * codeBits;
+        }
         moveBuffer = new int[Math.Max(1, tubeCount * (tubeCount - 1))];
         orderBuffer = new int[moveBuffer.Length];
 
         start = new ulong[words];
+        startKey = new ulong[words];
+        var startCodes = new ulong[tubeCount];
         for (int t = 0; t < tubeCount; t++)
         {
             ulong code = 0;
             for (int k = 0; k < tubes[t].Count; k++)
                 code |= (ulong)idOfColor[tubes[t][k]] << (k * bits);
+            startCodes[t] = code;
             SetCode(start, 0, t, code);
         }
+        Array.Sort(startCodes);
+        Pack(startCodes, startKey);
 
         boards = new ulong[words * 1024];
+        keys = new ulong[words * 1024];
+        hashes = new ulong[1024];
         parents = new int[1024];
         moves = new int[1024];
         slots = new long[1024];
@@ -147,7 +178,11 @@ internal sealed class PackedWaterSearch
         StatesVisited = 0;
         GaveUp = false;
         Array.Clear(slots);
-        int startIndex = Store(start, 0, -1, 0);
+        int startIndex = Store(start, 0, -1, 0, startKey);
+        ulong startHash = 0;
+        for (int t = 0; t < tubeCount; t++)
+            startHash += Mix(GetCode(start, 0, t));
+        hashes[startIndex] = startHash;
         // The start board is not entered in the visited set: a cycle back to it is explored once more.
         stackSize = 0;
         Push(startIndex);
@@ -171,6 +206,25 @@ internal sealed class PackedWaterSearch
 
     private void Expand(int s)
     {
+        // Pours of one run into different empty tubes give boards that differ only in tube order, so all
+        // but the first one tried are dropped as visited. They share a priority and are tried last
+        // generated first, so only the pour into the last empty tube is generated; the answer is the same.
+        int lastEmpty = -1;
+        for (int t = 0; t < tubeCount; t++)
+            if (counts[t] == 0)
+                lastEmpty = t;
+        // Each source can only pour onto tubes showing its top colour (or an empty one): chain the tubes
+        // with room by top colour, in board order, instead of trying every pair.
+        Array.Fill(firstWithTop, -1);
+        for (int t = tubeCount - 1; t >= 0; t--)
+        {
+            if (counts[t] > 0 && counts[t] < capacity)
+            {
+                nextWithTop[t] = firstWithTop[tops[t]];
+                firstWithTop[tops[t]] = t;
+            }
+        }
+
         int moveCount = 0;
         for (int i = 0; i < tubeCount; i++)
         {
@@ -178,11 +232,28 @@ internal sealed class PackedWaterSearch
             if (srcCount == 0 || (srcCount == capacity && monos[i]))
                 continue;
             bool srcMissingOne = srcCount == capacity - 1 && monos[i];
-            for (int j = 0; j < tubeCount; j++)
+            int same = firstWithTop[tops[i]];
+            bool emptyPending = lastEmpty >= 0;
+            while (true)
             {
-                int destCount = counts[j];
-                if (j == i || destCount == capacity)
+                int j;
+                if (emptyPending && (same < 0 || lastEmpty < same))
+                {
+                    j = lastEmpty;
+                    emptyPending = false;
+                }
+                else if (same >= 0)
+                {
+                    j = same;
+                    same = nextWithTop[same];
+                }
+                else
+                {
+                    break;
+                }
+                if (j == i)
                     continue;
+                int destCount = counts[j];
                 int h = WaterMoveRules.CheckMoveHeight(tops[i], runs[i], monos[i], srcMissingOne,
                     destCount, tops[j], capacity - destCount);
                 if (h == 0)
@@ -196,15 +267,19 @@ internal sealed class PackedWaterSearch
 
         // Children are pushed lowest priority first, and within one priority last generated first, so the
         // next board popped is the first move of the highest priority: a stable sort, then reversed.
-        int ordered = 0;
-        for (int p = WaterMoveRules.LOWEST_PRIORITY; p <= WaterMoveRules.HIGHEST_PRIORITY; p++)
-            for (int m = moveCount - 1; m >= 0; m--)
-                if (MovePriorityOf(moveBuffer[m]) == p)
-                    orderBuffer[ordered++] = moveBuffer[m];
+        Span<int> bucketStart = stackalloc int[PRIORITY_LEVELS + 1];
+        bucketStart.Clear();
+        for (int m = 0; m < moveCount; m++)
+            bucketStart[PriorityRank(moveBuffer[m]) + 1]++;
+        for (int p = 1; p <= PRIORITY_LEVELS; p++)
+            bucketStart[p] += bucketStart[p - 1];
+        for (int m = moveCount - 1; m >= 0; m--)
+            orderBuffer[bucketStart[PriorityRank(moveBuffer[m])]++] = moveBuffer[m];
+        int ordered = moveCount;
 
-        ulong hash = 0;
+        ulong hash = hashes[s];
         for (int t = 0; t < tubeCount; t++)
-            hash += Mix(codes[t]);
+            sortedCodes[t] = GetCode(keys, s, t);
 
         for (int m = 0; m < ordered; m++)
         {
@@ -216,9 +291,11 @@ internal sealed class PackedWaterSearch
             for (int k = 0; k < h; k++)
                 newDst |= (ulong)color << ((counts[dst] + k) * bits);
             ulong childHash = hash - Mix(oldSrc) - Mix(oldDst) + Mix(newSrc) + Mix(newDst);
-            if (Contains(childHash, src, newSrc, dst, newDst, out int slot))
+            ChildKey(oldSrc, oldDst, newSrc, newDst);
+            if (Contains(childHash, out int slot))
                 continue;
             int child = StoreChild(s, src, newSrc, dst, newDst, move);
+            hashes[child] = childHash;
             slots[slot] = ((long)(uint)(childHash >> 32) << 32) | (uint)(child + 1);
             Push(child);
             if (stored * 2 > slots.Length)
@@ -226,11 +303,48 @@ internal sealed class PackedWaterSearch
         }
     }
 
-    private bool Contains(ulong hash, int src, ulong newSrc, int dst, ulong newDst, out int slot)
+    /// <summary>The sorted codes of the child in <see cref="childKey"/>: the parent's with two codes swapped out.</summary>
+    private void ChildKey(ulong oldSrc, ulong oldDst, ulong newSrc, ulong newDst)
+    {
+        ulong low = Math.Min(newSrc, newDst), high = Math.Max(newSrc, newDst);
+        bool skippedSrc = false, skippedDst = false, placedLow = false, placedHigh = false;
+        int n = 0;
+        for (int t = 0; t < tubeCount; t++)
+        {
+            ulong c = sortedCodes[t];
+            if (!skippedSrc && c == oldSrc)
+            {
+                skippedSrc = true;
+                continue;
+            }
+            if (!skippedDst && c == oldDst)
+            {
+                skippedDst = true;
+                continue;
+            }
+            if (!placedLow && low <= c)
+            {
+                childSorted[n++] = low;
+                placedLow = true;
+            }
+            if (placedLow && !placedHigh && high <= c)
+            {
+                childSorted[n++] = high;
+                placedHigh = true;
+            }
+            childSorted[n++] = c;
+        }
+        if (!placedLow)
+            childSorted[n++] = low;
+        if (!placedHigh)
+            childSorted[n++] = high;
+        Pack(childSorted, childKey);
+    }
+
+    private bool Contains(ulong hash, out int slot)
     {
         uint fingerprint = (uint)(hash >> 32);
         int i = (int)hash & slotMask;
-        bool sorted = false;
         while (true)
         {
             long entry = slots[i];
@@ -239,28 +353,21 @@ internal sealed class PackedWaterSearch
                 slot = i;
                 return false;
             }
-            if ((uint)(entry >> 32) == fingerprint)
+            if ((uint)(entry >> 32) == fingerprint && SameKey(((int)(uint)entry - 1) * words))
             {
-                if (!sorted)
-                {
-                    Array.Copy(codes, probeA, tubeCount);
-                    probeA[src] = newSrc;
-                    probeA[dst] = newDst;
-                    Array.Sort(probeA);
-                    sorted = true;
-                }
-                int other = (int)(uint)entry - 1;
-                for (int t = 0; t < tubeCount; t++)
-                    probeB[t] = GetCode(boards, other, t);
-                Array.Sort(probeB);
-                if (probeA.AsSpan().SequenceEqual(probeB))
-                {
-                    slot = i;
-                    return true;
-                }
+                slot = i;
+                return true;
             }
             i = (i + 1) & slotMask;
         }
+    }
+
+    private bool SameKey(int at)
+    {
+        for (int w = 0; w < words; w++)
+            if (keys[at + w] != childKey[w])
+                return false;
+        return true;
     }
 
     private void GrowSlots()
@@ -271,11 +378,7 @@ internal sealed class PackedWaterSearch
         {
             if (entry == 0)
                 continue;
-            int index = (int)(uint)entry - 1;
-            ulong hash = 0;
-            for (int t = 0; t < tubeCount; t++)
-                hash += Mix(GetCode(boards, index, t));
-            int i = (int)hash & mask;
+            int i = (int)hashes[(int)(uint)entry - 1] & mask;
             while (bigger[i] != 0)
                 i = (i + 1) & mask;
             bigger[i] = entry;
@@ -311,7 +414,7 @@ internal sealed class PackedWaterSearch
                 monos[t] = false;
                 continue;
             }
-            int count = (63 - BitOperations.LeadingZeroCount(code)) / bits + 1;
+            int count = countByTopBit[63 - BitOperations.LeadingZeroCount(code)];
             int top = (int)((code >> ((count - 1) * bits)) & cellMask);
             int run = 1;
             while (run < count && (int)((code >> ((count - 1 - run) * bits)) & cellMask) == top)
@@ -331,10 +434,11 @@ internal sealed class PackedWaterSearch
         return true;
     }
 
-    private int Store(ulong[] source, int sourceIndex, int parent, int move)
+    private int Store(ulong[] source, int sourceIndex, int parent, int move, ulong[] key)
     {
         EnsureRoom();
         Array.Copy(source, sourceIndex * words, boards, stored * words, words);
+        Array.Copy(key, 0, keys, stored * words, words);
         parents[stored] = parent;
         moves[stored] = move;
         return stored++;
@@ -342,7 +446,7 @@ internal sealed class PackedWaterSearch
 
     private int StoreChild(int parent, int src, ulong newSrc, int dst, ulong newDst, int move)
     {
-        int child = Store(boards, parent, parent, move);
+        int child = Store(boards, parent, parent, move, childKey);
         SetCode(boards, child, src, newSrc);
         SetCode(boards, child, dst, newDst);
         return child;
@@ -356,6 +460,8 @@ internal sealed class PackedWaterSearch
         Array.Resize(ref parents, size);
         Array.Resize(ref moves, size);
         Array.Resize(ref boards, size * words);
+        Array.Resize(ref keys, size * words);
+        Array.Resize(ref hashes, size);
     }
 
     private void Push(int index)
@@ -367,14 +473,26 @@ internal sealed class PackedWaterSearch
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ulong GetCode(ulong[] arena, int board, int tube) =>
-        (arena[board * words + tube / tubesPerWord] >> (tube % tubesPerWord * codeBits)) & codeMask;
+        (arena[board * words + tubeWord[tube]] >> tubeShift[tube]) & codeMask;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SetCode(ulong[] arena, int board, int tube, ulong code)
     {
-        int word = board * words + tube / tubesPerWord;
-        int shift = tube % tubesPerWord * codeBits;
+        int word = board * words + tubeWord[tube];
+        int shift = tubeShift[tube];
         arena[word] = (arena[word] & ~(codeMask << shift)) | (code << shift);
+    }
+
+    private void Pack(ulong[] tubeCodes, ulong[] into)
+    {
+        int t = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong word = 0;
+            for (int shift = 0; shift + codeBits <= 64 && t < tubeCount; shift += codeBits)
+                word |= tubeCodes[t++] << shift;
+            into[w] = word;
+        }
     }
 
     private static ulong LowMask(int bitCount) => bitCount >= 64 ? ulong.MaxValue : (1UL << bitCount) - 1;
@@ -383,14 +501,17 @@ internal sealed class PackedWaterSearch
     private static int PackMove(int src, int dst, int height, int priority, int color) =>
         src | (dst << 6) | (height << 12) | ((priority - WaterMoveRules.LOWEST_PRIORITY) << 19) | (color << 23);
 
-    private static int MovePriorityOf(int move) => ((move >> 19) & 15) + WaterMoveRules.LOWEST_PRIORITY;
+    private const int PRIORITY_LEVELS = WaterMoveRules.HIGHEST_PRIORITY - WaterMoveRules.LOWEST_PRIORITY + 1;
+
+    private static int PriorityRank(int move) => (move >> 19) & 15;
+
+    private static int MovePriorityOf(int move) => PriorityRank(move) + WaterMoveRules.LOWEST_PRIORITY;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Mix(ulong code)
     {
-        ulong z = code + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
+        ulong z = (code ^ (code >> 31)) * 0xBF58476D1CE4E5B9UL + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 29)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 32);
     }
 }

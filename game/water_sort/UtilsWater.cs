@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -46,6 +47,6 @@ public static class UtilsWater
         return new Vector2(x, y);
     }
 
-    /// <summary>0xRRGGBB to a colour, each byte / 255.</summary>
-    public static Color Hex2RgbColor(int hexColor, float alpha = 1f) => Color.FromHex(hexColor, alpha);
+    /// <summary>0xRRGGBB to a colour, each byte / 255; the same conversion as the shell's.</summary>
+    public static Color Hex2RgbColor(int hexColor, float alpha) => Utils.Hex2RgbColor(hexColor, alpha);
 }

@@ -17,7 +17,7 @@ public static class WaterLevelConfig
     private static Func<string, string>? textLoader;
     private static ResourceStore? defaultStore;
 
-    /// <summary>Where catalogue files are read from; null goes back to the resources beside the game.</summary>
+    /// <summary>Where catalogue files are read from; null goes back to the game's resource store.</summary>
     internal static Func<string, string>? TextLoader
     {
         get => textLoader;
@@ -26,13 +26,6 @@ public static class WaterLevelConfig
             textLoader = value;
             levelCache.Clear();
         }
-    }
-
-    /// <summary>Reads catalogue files from <paramref name="store"/> from now on.</summary>
-    public static void UseResources(ResourceStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        TextLoader = store.LoadText;
     }
 
     /// <summary>
@@ -58,7 +51,7 @@ public static class WaterLevelConfig
         string text;
         try
         {
-            text = (textLoader ?? LoadFromDefaultStore)(path);
+            text = (textLoader ?? LoadFromGameResources)(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,9 +69,7 @@ public static class WaterLevelConfig
     /// <summary>The resource path of catalogue file <paramref name="file"/>.</summary>
     public static string CataloguePath(int file) => "Data/" + file.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string LoadFromDefaultStore(string path)
-    {
-        defaultStore ??= ResourceStore.FindDefault();
-        return defaultStore.LoadText(path);
-    }
+    // The running game's store; tools that run without a game read the resources beside their binary.
+    private static string LoadFromGameResources(string path) =>
+        (GameApp.CurrentOrNull?.Resources ?? (defaultStore ??= ResourceStore.FindDefault())).LoadText(path);
 }

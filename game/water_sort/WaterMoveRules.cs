@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal static class WaterMoveRules
     public const int HIGHEST_PRIORITY = 5;
 
     /// <summary>Cells a pour would move; 0 means the pour is not a move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int CheckMoveHeight(int srcTop, int srcRun, bool srcMono, bool srcMissingOne,
         int destCount, int destTop, int destFree)
     {
@@ -24,6 +27,7 @@ internal static class WaterMoveRules
     }
 
     /// <summary>The rank of a pour of <paramref name="height"/> cells; higher is tried first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int MovePriority(int height, int srcRun, bool srcMono,
         int destCount, int destRun, bool destMono, int capacity)
     {

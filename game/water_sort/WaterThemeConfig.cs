@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -108,7 +109,7 @@ public static class WaterThemeConfig
     public static void TintTubeForDarkMode(ImageNode tubeImage, bool animation)
     {
         ArgumentNullException.ThrowIfNull(tubeImage);
-        var dark = UtilsWater.Hex2RgbColor(DARK_TUBE_COLOR, tubeImage.Color.A);
+        var dark = Utils.Hex2RgbColor(DARK_TUBE_COLOR, tubeImage.Color.A);
         if (animation)
         {
             tubeImage.KillTweens();
@@ -130,7 +131,7 @@ public static class WaterThemeConfig
     {
         var colors = ImmutableArray.CreateBuilder<Color>(hex.Length);
         foreach (var h in hex)
-            colors.Add(UtilsWater.Hex2RgbColor(h, 1f));
+            colors.Add(Utils.Hex2RgbColor(h, 1f));
         return colors.MoveToImmutable();
     }
 }

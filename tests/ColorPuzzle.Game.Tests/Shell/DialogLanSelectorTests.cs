@@ -1,43 +1,53 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
-/// <summary>The language picker on the shipped language files.</summary>
+/// <summary>The language picker on the shipped language files, tapped as a player would.</summary>
 [Collection(LanguageCollection.Name)]
 public sealed class DialogLanSelectorTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("lansel-").FullName;
     private readonly Func<string> savedLocaleSource = DeviceLanguage.LocaleSource;
-    private readonly GameApp app;
+    private readonly HeadlessGame game;
     private readonly DialogLanSelector selector;
 
     public DialogLanSelectorTests()
     {
+        ResetStatics();
         DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
-        app = new GameApp(new GameAppOptions
-        {
-            Resources = new ResourceStore(ShippedFiles.Resources),
-            Prefs = new SqlitePreferences(Path.Combine(dir, "prefs.db")),
-            LogErrors = false,
-        });
-        app.Scenes.Register("Test", _ => { });
-        app.Scenes.LoadImmediate("Test");
-        selector = app.Scenes.Active!.Canvas.Add(new DialogLanSelector());
-        app.Tick(1 / 60f);
+        game = new HeadlessGame(new HeadlessGameOptions { Resources = new ResourceStore(ShippedFiles.Resources) });
+        game.Prefs.SetInt(UserData.KEY_SOUND, 1);
+        game.LoadScene("Test", scene => scene.Root.AddChild(new AudioManager()));
+        selector = game.Scene!.Canvas.Add(new DialogLanSelector());
+        game.Frame();
+        game.Audio.Clear();
     }
 
     public void Dispose()
     {
         DeviceLanguage.LocaleSource = savedLocaleSource;
-        TextNode.Localize = null;
-        TextNode.CurrentLanguage = "en";
-        app.Dispose();
-        Directory.Delete(dir, recursive: true);
+        game.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        LanguageManager.ResetForTests();
+        AudioManager.ResetForTests();
+        UserData.ResetForTests();
+        DataWaterUtils.ResetForTests();
     }
 
     private IEnumerable<string> Ticked() =>
-        selector.languageListLayer.Children.Where(b => b.FindChild("IconSelect")?.Active == true).Select(b => b.Name);
+        selector.languageListLayer.Children.Where(b => b.FindChild("IconSelect")?.ActiveInHierarchy == true).Select(b => b.Name);
+
+    private void TapLanguage(string code)
+    {
+        game.Tap(selector.languageListLayer.FindChild("Btn_" + code)!);
+        game.Frame();
+    }
 
     [Fact]
     public void Shows_one_button_per_language_with_the_tick_on_the_current_one()
@@ -53,15 +63,16 @@ public sealed class DialogLanSelectorTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_a_language_switches_stores_and_moves_the_tick()
+    public void Tapping_a_language_clicks_switches_stores_and_moves_the_tick()
     {
         selector.OnShow();
         var title = (TextNode)selector.dialog.Find("Panel/Title")!;
         Assert.Equal("Choose a Language", title.Text);
 
-        ((ButtonNode)selector.languageListLayer.FindChild("Btn_zh-hant")!).Click();
+        TapLanguage("zh-hant");
 
-        Assert.Equal("zh-hant", app.Prefs.GetString(LanguageManager.PREF_KEY_LAN));
+        Assert.Equal(["click"], game.Audio.OneShots);
+        Assert.Equal("zh-hant", game.Prefs.GetString(LanguageManager.PREF_KEY_LAN));
         Assert.Equal(["Btn_zh-hant"], Ticked());
         Assert.Equal("選擇語言", title.Text);
         Assert.Equal("第7關", LanguageManager.Instance.GetLocaleFormat("LEVEL_STR", 7));
@@ -71,9 +82,11 @@ public sealed class DialogLanSelectorTests : IDisposable
     public void Choosing_arabic_ticks_it_and_the_texts_are_english()
     {
         selector.OnShow();
-        ((ButtonNode)selector.languageListLayer.FindChild("Btn_ja")!).Click();
-        ((ButtonNode)selector.languageListLayer.FindChild("Btn_ar")!).Click();
+        TapLanguage("ja");
+        Assert.Equal("言語を選択", ((TextNode)selector.dialog.Find("Panel/Title")!).Text);
+        TapLanguage("ar");
         Assert.Equal(["Btn_ar"], Ticked());
+        Assert.Equal("ar", game.Prefs.GetString(LanguageManager.PREF_KEY_LAN));
         Assert.Equal("Choose a Language", ((TextNode)selector.dialog.Find("Panel/Title")!).Text);
     }
 
@@ -92,10 +105,25 @@ public sealed class DialogLanSelectorTests : IDisposable
     }
 
     [Fact]
-    public void Close_hides_the_panel()
+    public void Close_clicks_and_hides_the_panel()
     {
         selector.OnShow();
-        ((ButtonNode)selector.dialog.Find("Panel/BtnClose")!).Click();
+        game.Tap(selector.dialog.Find("Panel/BtnClose")!);
+        game.Frame();
         Assert.False(selector.dialog.Active);
+        Assert.Equal(["click"], game.Audio.OneShots);
+    }
+
+    [Fact]
+    public void While_the_picker_is_open_taps_beside_the_panel_reach_nothing_under_it()
+    {
+        var under = game.Scene!.Canvas.Add(new ButtonNode("Under") { Size = new(200, 200), Position = new(0, 900) });
+        under.SetAsFirstSibling();
+        var tapped = false;
+        under.Clicked += () => tapped = true;
+        selector.OnShow();
+        game.Frame();
+        game.Tap(under);
+        Assert.False(tapped);
     }
 }

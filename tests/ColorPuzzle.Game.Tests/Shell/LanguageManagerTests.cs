@@ -22,6 +22,7 @@ public sealed class LanguageManagerTests : IDisposable
         Write("Localizations/ja_locale", "A=日本語のA\r\nLEVEL_STR=レベル {0}\r\n");
         Write("Localizations/es_locale", "A=Hola\nthis line is broken\nA=otra vez\n");
         Write("Locales/en_locale", "A=Fallback A\nB=Fallback B\n");
+        LanguageManager.ResetForTests();
         DeviceLanguage.LocaleSource = () => deviceLocale;
         Log.LineWritten += log.Add;
         prefs = new SqlitePreferences(Path.Combine(dir, "prefs.db"));
@@ -35,8 +36,7 @@ public sealed class LanguageManagerTests : IDisposable
     {
         Log.LineWritten -= log.Add;
         DeviceLanguage.LocaleSource = savedLocaleSource;
-        TextNode.Localize = null;
-        TextNode.CurrentLanguage = "en";
+        LanguageManager.ResetForTests();
         app.Dispose();
         Directory.Delete(dir, recursive: true);
     }
