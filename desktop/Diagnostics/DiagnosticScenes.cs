@@ -41,6 +41,7 @@ internal static class DiagnosticScenes
         scenes.Register("diag-busy", s => BusyScene.Build(s, events));
         scenes.Register("diag-audio", s => AudioScene.Build(s, events, dataDir));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
+        WaterBoardScenes.Register(scenes, events);
     }
 
     internal static void AddBackground(Scene scene) =>
