@@ -82,10 +82,12 @@ public static class PreferencesOpener
     {
         var stamp = utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (var i = 1; File.Exists(target); i++)
+        for (var i = 1; File.Exists(target) || Directory.Exists(target); i++)
             target = $"{path}.damaged-{stamp}-{i}";
         if (File.Exists(path))
             File.Move(path, target);
+        else if (Directory.Exists(path))
+            Directory.Move(path, target);
         // The journal files belong to the damaged file; left behind they would be applied to the fresh one.
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
         {
