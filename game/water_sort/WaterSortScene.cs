@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -16,6 +17,9 @@ public static class WaterSortScene
 
     /// <summary>Room kept free at the bottom edge for the banner.</summary>
     public const float BANNER_ROOM = 150f;
+
+    /// <summary>Where the board's centre sits on the canvas.</summary>
+    public static readonly Vector2 BoardPosition = new(0f, 10f);
 
     public static readonly Color ButtonBlue = Color.FromHex(0x2284E7);
     public static readonly Color ButtonLocked = Color.FromHex(0x929AA9);
@@ -40,11 +44,12 @@ public static class WaterSortScene
 
         // The first copy of each global service survives scene changes; later copies remove themselves.
         scene.Root.Add(new AudioManager());
+        scene.Root.Add(new AdsManager());
 
         var controller = scene.Root.Add(new GameWaterController());
 
         // Centred in the room between the header and the goods bar: two rows of tubes at full scale fit.
-        var board = canvas.Add(new Node("BottleLayer") { Position = new Vector2(0f, 10f) });
+        var board = canvas.Add(new Node("BottleLayer") { Position = BoardPosition });
 
         var titleHolder = canvas.Add(new Node("LevelTitle") { Position = new Vector2(0f, 420f) });
         var levelStartText = titleHolder.Add(new TextNode("LevelStartText", "", 120f)
