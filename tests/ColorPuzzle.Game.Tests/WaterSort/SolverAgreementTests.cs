@@ -38,9 +38,12 @@ public class SolverAgreementTests
         Assert.True(boards.Count >= 100, $"only {boards.Count} boards in {group}");
         foreach (var tubes in boards)
         {
-            var fast = GameSolver.SolveBoard(StateOf(tubes));
-            var reference = ReferenceSolver.Solve(4, tubes, ReferenceSolver.KeyStyle.Separated, out _);
+            var search = PackedWaterSearch.FromState(StateOf(tubes));
+            var fast = search.Solve();
+            var reference = ReferenceSolver.Solve(4, tubes, ReferenceSolver.KeyStyle.Separated, out int referenceVisited);
             var text = string.Join("|", tubes.Select(t => string.Join(",", t)));
+            // The same boards popped in the same order: also a cycle back to the start board, which is explored once more.
+            Assert.True(referenceVisited == search.StatesVisited, $"{text}: fast visited {search.StatesVisited}, reference {referenceVisited}");
             Assert.True((fast is null) == (reference is null), $"{text}: fast {(fast is null ? "none" : "solved")}, reference {(reference is null ? "none" : "solved")}");
             if (fast is null || reference is null)
                 continue;
