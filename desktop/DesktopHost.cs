@@ -76,7 +76,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += OnKeyDown;
-        Activated += (_, _) => app.Focus(true);
+        // A minimised game hears it lose focus and then pause, and on coming back resume and then
+        // regain focus, as a phone app going to the background and back does.
+        Activated += (_, _) =>
+        {
+            if (!minimizedReported) app.Focus(true);
+        };
         Deactivated += (_, _) => app.Focus(false);
         Exiting += (_, _) => OnQuit();
 
@@ -142,7 +147,16 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             minimizedReported = minimized;
             app.Input.Enabled = !minimized;
-            app.Pause(minimized);
+            if (minimized)
+            {
+                app.Focus(false);
+                app.Pause(true);
+            }
+            else
+            {
+                app.Pause(false);
+                if (IsActive) app.Focus(true);
+            }
         }
         if (minimized)
         {

@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game;
@@ -12,6 +13,7 @@ public static class GameEntry
     public static void RegisterScenes(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        LanguageManager.HookTextNodes();
         scenes.Register(WaterSortScene.NAME, WaterSortScene.Build);
     }
 

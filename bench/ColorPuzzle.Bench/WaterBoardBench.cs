@@ -18,6 +18,7 @@ public class WaterBoardBench
 
     private HeadlessGame game = null!;
     private Node layer = null!;
+    private TubeSc[] tubes = [];
 
     [Params(0, 8)]
     public int Pours { get; set; }
@@ -36,7 +37,7 @@ public class WaterBoardBench
     {
         layer.DestroyAllChildren();
         game.Frame();
-        var tubes = new TubeSc[TUBES];
+        tubes = new TubeSc[TUBES];
         for (var i = 0; i < TUBES; i++)
         {
             var tube = layer.Add(new TubeSc());
@@ -57,6 +58,17 @@ public class WaterBoardBench
 
     [Benchmark(OperationsPerInvoke = FRAMES)]
     public void Frames() => game.Frames(FRAMES);
+
+    /// <summary>The measured second must have stayed inside the pours, or the figures mean nothing.</summary>
+    [IterationCleanup]
+    public void CheckPoursInFlight()
+    {
+        for (var i = 0; i < Pours; i++)
+        {
+            if (!tubes[i].IsPouring() || !tubes[TUBES / 2 + i].IsFilling())
+                throw new InvalidOperationException($"pour {i} ended inside the measured frames");
+        }
+    }
 
     [GlobalCleanup]
     public void GlobalCleanup() => game.Dispose();

@@ -39,7 +39,9 @@ internal static class DiagnosticScenes
         scenes.Register("diag-text", s => BuildText(s, events));
         scenes.Register("diag-input", s => BuildInput(s, events));
         scenes.Register("diag-busy", s => BusyScene.Build(s, events));
+        scenes.Register("diag-audio", s => AudioScene.Build(s, events, dataDir));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
+        WaterBoardScenes.Register(scenes, events);
     }
 
     internal static void AddBackground(Scene scene) =>
@@ -130,6 +132,7 @@ internal static class DiagnosticScenes
         var button = canvas.Add(new DiagButton(events) { Position = ButtonCenter, Size = ButtonSize, Color = Color.FromHex(0x2F6FEB), CornerRadius = 40f });
         button.Add(new TextNode("Label", "Tap me", 64f) { Size = ButtonSize, Color = Color.White });
         canvas.Add(new BackReporter(events));
+        canvas.Add(new AppStateReporter(events));
         canvas.Add(new ReadyReporter(events, "diag-input"));
     }
 
@@ -165,6 +168,16 @@ internal static class DiagnosticScenes
         }
 
         private void OnBack() => events.Write($"back frame={Frame(this)}");
+    }
+
+    /// <summary>Reports what the app tells every node: pause and resume, focus lost and regained, quit.</summary>
+    private sealed class AppStateReporter(DiagEvents events) : Node("AppStateReporter")
+    {
+        protected override void OnAppPause(bool paused) => events.Write($"pause {paused} frame={Frame(this)}");
+
+        protected override void OnAppFocus(bool focused) => events.Write($"focus {focused} frame={Frame(this)}");
+
+        protected override void OnAppQuit() => events.Write("quit");
     }
 
     private sealed class DiagButton : ButtonNode

@@ -23,7 +23,10 @@ public static class PreferencesOpener
         if (!CanWrite(dataFolder, out var why))
         {
             Log.Write($"prefs: data folder {dataFolder} cannot be written ({why}); running in memory");
-            return new(new MemoryPreferences(), UnwritableNotice, false, null);
+            var copy = SqlitePreferences.ReadOnlyCopy(path);
+            if (copy != null)
+                Log.Write($"prefs: starting from the {copy.Count} values of {path}");
+            return new(copy ?? new MemoryPreferences(), UnwritableNotice, false, null);
         }
         try
         {
@@ -82,10 +85,12 @@ public static class PreferencesOpener
     {
         var stamp = utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (var i = 1; File.Exists(target); i++)
+        for (var i = 1; File.Exists(target) || Directory.Exists(target); i++)
             target = $"{path}.damaged-{stamp}-{i}";
         if (File.Exists(path))
             File.Move(path, target);
+        else if (Directory.Exists(path))
+            Directory.Move(path, target);
         // The journal files belong to the damaged file; left behind they would be applied to the fresh one.
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
         {

@@ -30,6 +30,7 @@ public sealed class DialogLoading : Node
 
     public DialogLoading() : base(NAME)
     {
+        Opacity = 0f;
         backdrop = Add(new ImageNode("Backdrop") { Color = Color.FromHex(0x0A0D17, 0.35f), RaycastTarget = true });
         dialogTransform = Add(new ImageNode("Panel")
         {

@@ -33,7 +33,7 @@ public sealed class LanguageManager : Node
         localeDictionary = LoadLanguageAsDic(current);
         // The most recently created manager wins, so a stale one left by an earlier app is replaced.
         _mgr = this;
-        TextNode.Localize = GetLocaleString;
+        HookTextNodes();
         TextNode.CurrentLanguage = current;
     }
 
@@ -53,6 +53,16 @@ public sealed class LanguageManager : Node
             return _mgr!;
         }
     }
+
+    /// <summary>
+    /// Routes the look-ups of keyed texts through the manager, which then makes itself on the first
+    /// one. Installed at start-up, before any scene is built: a keyed text that wakes before anyone
+    /// has asked for the manager would otherwise show its key until the next language change.
+    /// </summary>
+    public static void HookTextNodes() => TextNode.Localize = LocalizeText;
+
+    private static string LocalizeText(string key) =>
+        GameApp.CurrentOrNull == null ? key : Instance.GetLocaleString(key);
 
     /// <summary>The player's choice once made; until then the language of the device.</summary>
     public string GetCurrentLanguage()
@@ -121,9 +131,8 @@ public sealed class LanguageManager : Node
 
     protected override void OnDestroy()
     {
-        if (_mgr != this) return;
-        _mgr = null;
-        TextNode.Localize = null;
+        // The text hook stays: the next look-up makes a new manager.
+        if (_mgr == this) _mgr = null;
     }
 
     /// <summary>Forgets the process-wide manager and its text hook; for tests that start a new process's worth.</summary>

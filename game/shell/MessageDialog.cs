@@ -42,6 +42,7 @@ public sealed class MessageDialog : Node
             Size = new(920, 136),
             CornerRadius = 68,
             Color = Color.FromHex(0x1F2433, 0.9f),
+            Opacity = 0f,
         };
         var text = panel.Add(new TextNode("Text", "", 46) { Size = new(860, 80), Color = Color.White });
         var dialog = new MessageDialog(panel, text) { Size = panel.Size };

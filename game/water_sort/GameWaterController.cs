@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -92,6 +93,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         currentBottle = null;
 
         bonusIcon.Active = false;
+        AdsManager.GetInstance()?.ShowBanner();
         StartNextLevel();
         RefreshCoinAmount();
         UpdateDayNightMode(true);
@@ -261,6 +263,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         initingLevel = false;
         canOperate = true;
         initRoutine = null;
+        Log.Write($"water sort: level {levelInfo.level} ready");
     }
 
     private void UpdateLevelLabels()
@@ -442,6 +445,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         btnSkipLevel.Active = false;
         DataWaterUtils.OnLevelComplete(levelInfo.level);
         DailyTaskUtils.AddDailyLevelComplete();
+        Log.Write($"water sort: level {levelInfo.level} won");
 
         var wait = 2f;
         if (levelInfo.level >= 3)
@@ -495,12 +499,14 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelDoneLayer.Active = false;
         AudioManager.Instance?.PlayClick();
         StartNextLevel();
+        if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
         AudioManager.Instance?.PlayClick();
+        AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
     }
 
@@ -568,6 +574,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void OnRestart()
     {
+        AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
         dialogLayer.DestroyAllChildren();
     }
@@ -590,7 +597,9 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void OnCoinBonusComplete(bool defaultReward)
     {
-        if (levelComplete) StartNextLevel();
+        if (!levelComplete) return;
+        StartNextLevel();
+        if (levelInfo.level > 5) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
     public void OnCollectOnlineGift() { }

@@ -3,18 +3,18 @@ using System.Text;
 
 namespace ColorPuzzle.LevelTool;
 
-/// <summary>The catalogue's difficulty, one row per 500 levels.</summary>
+/// <summary>The catalogue's difficulty, one row per block of levels (500 unless asked otherwise).</summary>
 internal static class DifficultyTable
 {
     public const int BLOCK = 500;
 
-    public static string Format(IReadOnlyList<LevelMetrics> metrics, bool markdown)
+    public static string Format(IReadOnlyList<LevelMetrics> metrics, bool markdown, int blockSize = BLOCK)
     {
         string[] head = ["levels", "colours", "tubes", "short solution", "extra moves", "solver states", "difficulty min / mean / max"];
         var rows = new List<string[]>();
-        for (int start = 0; start < metrics.Count; start += BLOCK)
+        for (int start = 0; start < metrics.Count; start += blockSize)
         {
-            var block = metrics.Skip(start).Take(BLOCK).ToList();
+            var block = metrics.Skip(start).Take(blockSize).ToList();
             rows.Add(
             [
                 $"{start + 1}-{start + block.Count}",

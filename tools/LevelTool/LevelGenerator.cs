@@ -16,10 +16,10 @@ internal static class LevelGenerator
     private const int CANDIDATES = 4;
 
     /// <summary>Catalogue levels must be solved by the hint solver within this many boards.</summary>
-    public const int SOLVER_BUDGET = 20_000;
+    public const int SOLVER_BUDGET = 5_000;
 
     /// <summary>Mix levels below this difficulty are drawn again: the late game never turns trivial.</summary>
-    public const double MIX_FLOOR = 40;
+    public const double MIX_FLOOR = 45;
 
     /// <summary>The guide levels, solved by their scripted taps (1→0; 1→2, 0→1, 0→2; 0→3, 2→0, 1→2, 1→3).</summary>
     public static readonly string[] GuideLevels =
@@ -111,8 +111,10 @@ internal static class LevelGenerator
             double q = (level - first) / (double)Math.Max(1, next - 1 - first);
             return new Plan(colors, 2, layout, q, 0);
         }
+        // The mix draws its colour count and layout afresh each level and takes one of the harder
+        // candidates, so it stays near the end of the ramp without repeating it.
         var mixLayout = rng.Next(100) < 60 ? Layout.Full : Layout.Spread;
-        return new Plan(WeightedColors(rng), 2, mixLayout, rng.Next(CANDIDATES) / (double)(CANDIDATES - 1), MIX_FLOOR);
+        return new Plan(WeightedColors(rng), 2, mixLayout, (1 + rng.Next(CANDIDATES - 1)) / (double)(CANDIDATES - 1), MIX_FLOOR);
     }
 
     private static int WeightedColors(LevelRng rng)

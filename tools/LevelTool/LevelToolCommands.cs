@@ -12,7 +12,8 @@ internal static class LevelToolCommands
           generate [--seed N] [--out DIR]   write the catalogue files 0..13 (default DIR: resources/Data)
           check [DIR]                       check every catalogue rule; exit code 1 on any problem
           solve "<level string>"            print the hint solver's moves for one level
-          table [DIR] [--markdown]          print the difficulty table per 500 levels
+          table [DIR] [--markdown] [--block N] [--to LEVEL]
+                                            print the difficulty table per 500 (or N) levels
         """;
 
     public static int Run(string[] args)
@@ -107,8 +108,22 @@ internal static class LevelToolCommands
 
     private static int Table(string[] args)
     {
-        bool markdown = args.Contains("--markdown");
-        string dir = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? DefaultDataDir();
+        bool markdown = false;
+        int block = DifficultyTable.BLOCK, to = WaterLevelConfig.TOTAL_LEVEL;
+        string dir = DefaultDataDir();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--markdown")
+                markdown = true;
+            else if (args[i] == "--block" && i + 1 < args.Length)
+                block = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+            else if (args[i] == "--to" && i + 1 < args.Length)
+                to = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 1, WaterLevelConfig.TOTAL_LEVEL);
+            else if (!args[i].StartsWith("--", StringComparison.Ordinal))
+                dir = args[i];
+            else
+                return Usage();
+        }
         var metrics = new LevelMetrics[WaterLevelConfig.TOTAL_LEVEL];
         var lines = new string[metrics.Length];
         for (int f = 0; f < CatalogueChecker.FILES; f++)
@@ -118,7 +133,7 @@ internal static class LevelToolCommands
         }
         Parallel.For(0, lines.Length, i =>
             metrics[i] = LevelMetrics.Measure(LevelBoard.FromLevel(new SortLevelInfo(i + 1, lines[i]))));
-        Console.Write(DifficultyTable.Format(metrics, markdown));
+        Console.Write(DifficultyTable.Format(metrics.Take(to).ToList(), markdown, block));
         return 0;
     }
 

@@ -57,7 +57,7 @@ internal static class TubeLooks
                 .LineTo(48, g.InnerBottom)
                 .Arc(new(48, g.InnerBottom + 22), 22, -90, 8)
                 .LineTo(34, 104)
-                .CubicTo(new(28, 124), new(27, 134), new(27, 160))
+                .CubicTo(new(31.4f, 124), new(27, 136), new(27, 160))
                 .LineTo(27, g.Lip.Y + 40)
                 .MirrorClosed(),
         },

@@ -98,16 +98,23 @@ internal static class UiSprites
         return c;
     }
 
-    /// <summary>The hint arrow points down into a tube; turned 180 it points out of one.</summary>
+    /// <summary>
+    /// The hint arrow points down into a tube; turned 180 it points out of one. Small enough that at
+    /// the low point of its bob (240 above the tube's centre) it dips only into the empty mouth.
+    /// </summary>
     public static Canvas Arrow()
     {
-        var c = Canvas.Centred(104, 124);
+        var c = Canvas.Centred(82, 96);
+        const float k = 0.78f;
         var head = new Polygon([new(-44f, 4f), new(44f, 4f), new(0f, -48f)]);
-        float Shape(Vector2 p) => Sdf.SmoothUnion(head.Distance(p) - 6f, Sdf.RoundBox(p, new(0f, 28f), new(19f, 30f), 8f), 6f);
-        Outlined(c, Shape, 5f, Rgba.Hex(0xC25E06), p => Vertical(p, 58, -52, Rgba.Hex(0xFFEA6B), Rgba.Hex(0xFFA41C)));
-        // A highlight down the left of the shaft and head.
-        c.Paint((i, p) => p.X < -2f ? Canvas.Cover(Sdf.Band(Shape(p), -12f, -8f)) * Canvas.Cover(p.Y - 2f * MathF.Abs(p.X) + 80f) * Sdf.SmoothStep(-40f, -10f, p.Y) : 0f,
-            White.WithAlpha(0.7f));
+        float Shape(Vector2 p)
+        {
+            var q = p / k;
+            return Sdf.SmoothUnion(head.Distance(q) - 6f, Sdf.RoundBox(q, new(0f, 28f), new(19f, 30f), 8f), 6f) * k;
+        }
+        Outlined(c, Shape, 4.5f, Rgba.Hex(0xC25E06), p => Vertical(p, 45, -41, Rgba.Hex(0xFFEA6B), Rgba.Hex(0xFFA41C)));
+        // A highlight down the left of the shaft.
+        c.Paint((i, p) => Canvas.Cover(Sdf.Segment(p, new(-8f, 40f), new(-8f, 12f), 2.4f)), White.WithAlpha(0.6f));
         return c;
     }
 

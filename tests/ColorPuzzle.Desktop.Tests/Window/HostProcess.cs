@@ -37,7 +37,7 @@ public sealed class HostProcess : IDisposable
     public static string ScreenshotDir => Path.Combine(AppContext.BaseDirectory, "window-screenshots");
 
     /// <summary>Starts the host and waits until its window shows its first frame.</summary>
-    public static HostProcess Start(string scene, string? dataDir = null, params string[] extraArgs)
+    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
@@ -49,11 +49,14 @@ public sealed class HostProcess : IDisposable
             psi.ArgumentList.Add("--scene");
             psi.ArgumentList.Add(scene);
         }
-        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         // No sound card here: OpenAL's null driver plays into nothing without errors.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (environment != null)
+        {
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+        }
         var logStart = ReadShared(Path.Combine(dataDir, "log.txt")).Length;
         var eventsStart = ReadShared(Path.Combine(dataDir, DiagnosticScenes.EventsFileName)).Length;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the host did not start");

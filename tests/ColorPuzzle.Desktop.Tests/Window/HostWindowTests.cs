@@ -9,14 +9,22 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 public sealed class HostWindowTests
 {
     [WindowFact]
-    public void Without_a_game_scene_the_title_screen_shows_and_a_polite_kill_quits_cleanly()
+    public void Without_a_scene_named_the_game_opens_its_first_scene()
     {
         using var host = HostProcess.Start(scene: "");
+        var expected = ColorPuzzle.Game.GameEntry.FirstScene ?? Scenes.TitleScene.Name;
+        Assert.Contains($"opening scene '{expected}'", host.ReadLog());
+        host.Screenshot("first-scene");
+    }
+
+    [WindowFact]
+    public void The_host_title_screen_draws_and_a_polite_kill_quits_cleanly()
+    {
+        using var host = HostProcess.Start(Scenes.TitleScene.Name);
         var shot = host.Screenshot("host-title");
         // The title line in white on the dark gradient.
         var lit = shot.CountDifferent(new Vector2(0f, 160f), new Vector2(1000f, 200f), (0x1E, 0x2A, 0x44), margin: 300);
         Assert.True(lit > 1000, $"the title drew {lit} bright pixels (screenshot {shot.Path})");
-        Assert.Contains("opening scene 'host-title'", host.ReadLog());
 
         Assert.Equal(0, host.Terminate());
         Assert.Contains("host: quit", host.ReadLog());

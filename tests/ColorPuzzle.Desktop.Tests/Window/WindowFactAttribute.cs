@@ -12,9 +12,26 @@ internal static class WindowEnvironment
         get
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return null;
+            if (IsCi) return null;
             return "window test skipped: DISPLAY is not set (run the tests under xvfb-run, see README)";
         }
+    }
+
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(d => File.Exists(Path.Combine(d, program)));
+}
+
+/// <summary>A window test that needs a window manager (minimising is the window manager's job); it starts openbox.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
+        else if (!WindowEnvironment.IsCi && !WindowEnvironment.OnPath("openbox"))
+            Skip = "window-manager test skipped: openbox is not installed (apt-get install openbox)";
     }
 }
 

@@ -139,4 +139,15 @@ public class GameSolverTests
     {
         Assert.Equal("3 -> 7, height: 2, color: 12,priority: -1", new MoveDef(3, 7, 12, 2, -1).ToString());
     }
+
+    [Fact]
+    public void ACycleBackToTheStartBoardIsExploredOnceMore()
+    {
+        // 0->1 pours two of the three 2s; 1->0 pours them back. The start board is not in the visited set,
+        // so it is popped a second time; only then is its one child known: start, child, start = 3 boards.
+        var search = PackedWaterSearch.FromState(State("1,2,2,2|3,2"));
+
+        Assert.Null(search.Solve());
+        Assert.Equal(3, search.StatesVisited);
+    }
 }

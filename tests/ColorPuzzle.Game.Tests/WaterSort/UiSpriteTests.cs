@@ -22,7 +22,7 @@ public class UiSpriteTests
     [InlineData("Images/ui/button_green", 360, 140)]
     [InlineData("Images/ui/button_orange", 360, 140)]
     [InlineData("Images/ui/button_blue", 360, 140)]
-    [InlineData("Images/game_water/arrow", 104, 124)]
+    [InlineData("Images/game_water/arrow", 82, 96)]
     public void Sprites_are_shipped_at_their_size_with_clear_corners(string path, int width, int height)
     {
         var img = Load(path);
@@ -40,9 +40,9 @@ public class UiSpriteTests
         var img = Load("Images/game_water/arrow");
         var mid = img.Width / 2;
 
-        Assert.True(Alpha(img, mid, img.Height - 14) > 0.9f, "no tip at the bottom");
-        Assert.Equal(0f, Alpha(img, 6, img.Height - 14));
-        Assert.True(Alpha(img, mid, 12) > 0.9f, "no shaft at the top");
-        Assert.Equal(0f, Alpha(img, 6, 12));
+        Assert.True(Alpha(img, mid, img.Height - 10) > 0.9f, "no tip at the bottom");
+        Assert.Equal(0f, Alpha(img, 4, img.Height - 10));
+        Assert.True(Alpha(img, mid, 10) > 0.9f, "no shaft at the top");
+        Assert.Equal(0f, Alpha(img, 4, 10));
     }
 }

@@ -1,0 +1,120 @@
+using Microsoft.Data.Sqlite;
+
+namespace ColorPuzzle.Engine.Tests.Preferences;
+
+public class PreferencesRecoveryTests
+{
+    static readonly DateTime Now = new(2026, 12, 23, 7, 45, 12, DateTimeKind.Utc);
+
+    public static TheoryData<string> DamagedFiles => new() { "garbage", "truncated", "foreign schema", "directory" };
+
+    static void Damage(string path, string how)
+    {
+        switch (how)
+        {
+            case "garbage":
+                var bytes = new byte[8192];
+                new Random(3).NextBytes(bytes);
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "truncated":
+                using (var p = new SqlitePreferences(path))
+                {
+                    for (var i = 0; i < 200; i++) p.SetString("KEY_" + i, new string('x', 100));
+                }
+                var whole = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, whole[..(whole.Length / 3)]);
+                break;
+            case "foreign schema":
+                using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE prefs (something_else INTEGER);";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside"), "x");
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Damaged_store_is_kept_aside_and_a_fresh_one_opens_with_a_notice(string how)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        Damage(path, how);
+        var lines = new List<string>();
+        void Capture(string l) => lines.Add(l);
+        Log.LineWritten += Capture;
+        PreferencesOpenResult result;
+        try
+        {
+            result = PreferencesOpener.Open(folder.Path, () => Now);
+        }
+        finally
+        {
+            Log.LineWritten -= Capture;
+        }
+        using var store = (IDisposable)result.Store;
+
+        Assert.True(result.IsPersistent);
+        var kept = folder.File("prefs.db.damaged-20261223074512");
+        Assert.Equal(kept, result.DamagedCopyPath);
+        Assert.True(File.Exists(kept) || Directory.Exists(kept));
+        Assert.Equal("Your saved data was damaged and has been reset; the old file was kept as prefs.db.damaged-20261223074512.", result.Notice);
+        Assert.Contains(lines, l => l.Contains("damaged store kept as"));
+        // The fresh store works and lasts.
+        result.Store.SetInt("KEY_LEVEL", 12);
+        store.Dispose();
+        using var again = new SqlitePreferences(path);
+        Assert.Equal(12, again.GetInt("KEY_LEVEL"));
+    }
+
+    [Fact]
+    public void Garbage_file_is_kept_byte_for_byte_and_a_second_damage_gets_its_own_name()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        var garbage = new byte[5000];
+        new Random(9).NextBytes(garbage);
+        File.WriteAllBytes(path, garbage);
+        ((IDisposable)PreferencesOpener.Open(folder.Path, () => Now).Store).Dispose();
+        Assert.Equal(garbage, File.ReadAllBytes(folder.File("prefs.db.damaged-20261223074512")));
+
+        File.WriteAllBytes(path, garbage);
+        var second = PreferencesOpener.Open(folder.Path, () => Now);
+        ((IDisposable)second.Store).Dispose();
+        Assert.Equal(folder.File("prefs.db.damaged-20261223074512-1"), second.DamagedCopyPath);
+    }
+
+    [Fact]
+    public void Healthy_store_opens_without_a_notice()
+    {
+        using var folder = new TempFolder();
+        using (var p = new SqlitePreferences(folder.File("prefs.db"))) p.SetInt("KEY_X", 3);
+        var result = PreferencesOpener.Open(folder.Path);
+        using var store = (IDisposable)result.Store;
+        Assert.Null(result.Notice);
+        Assert.Equal(3, result.Store.GetInt("KEY_X"));
+    }
+
+    [Fact]
+    public void Unwritable_data_folder_runs_in_memory_with_a_notice()
+    {
+        using var folder = new TempFolder();
+        // A file where the folder should be: no user, root included, can create the folder.
+        var blocker = folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var result = PreferencesOpener.Open(Path.Combine(blocker, "colorpuzzle"));
+        Assert.False(result.IsPersistent);
+        Assert.IsType<MemoryPreferences>(result.Store);
+        Assert.Equal("Your data folder cannot be written; progress will not be saved this session.", result.Notice);
+        result.Store.SetInt("KEY_A", 1);
+        Assert.Equal(1, result.Store.GetInt("KEY_A"));
+    }
+}

@@ -1,0 +1,94 @@
+namespace ColorPuzzle.Engine.Tests.Preferences;
+
+public class PreferencesStoreTests
+{
+    public static TheoryData<string> Stores => new() { "memory", "sqlite" };
+
+    static (IPreferences, IDisposable) Make(string kind)
+    {
+        var folder = new TempFolder();
+        if (kind == "memory") return (new MemoryPreferences(), folder);
+        var store = new SqlitePreferences(folder.File("prefs.db"));
+        return (store, new Both(store, folder));
+    }
+
+    sealed class Both(IDisposable a, IDisposable b) : IDisposable
+    {
+        public void Dispose()
+        {
+            a.Dispose();
+            b.Dispose();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Values_by_type_with_defaults_and_a_key_holds_one_type(string kind)
+    {
+        var (p, d) = Make(kind);
+        using var _ = d;
+        Assert.Equal(0, p.GetInt("KEY_MISSING"));
+        Assert.Equal(7, p.GetInt("KEY_MISSING", 7));
+        Assert.Equal("", p.GetString("KEY_MISSING"));
+        p.SetInt("KEY_A", -5);
+        p.SetFloat("KEY_B", 0.1f);
+        p.SetString("KEY_C", "1,2,3");
+        Assert.Equal(-5, p.GetInt("KEY_A"));
+        Assert.Equal(0.1f, p.GetFloat("KEY_B"));
+        Assert.Equal("1,2,3", p.GetString("KEY_C"));
+        // Read as another type: the default, as the platform store does.
+        Assert.Equal(9f, p.GetFloat("KEY_A", 9f));
+        Assert.Equal(3, p.GetInt("KEY_C", 3));
+        p.SetString("KEY_A", "now text");
+        Assert.Equal(0, p.GetInt("KEY_A"));
+        Assert.Equal("now text", p.GetString("KEY_A"));
+        p.DeleteKey("KEY_A");
+        Assert.False(p.HasKey("KEY_A"));
+        Assert.True(p.HasKey("KEY_B"));
+        p.DeleteAll();
+        Assert.False(p.HasKey("KEY_B"));
+    }
+
+    [Fact]
+    public void Sqlite_store_keeps_every_type_exactly_across_a_reopen()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var p = new SqlitePreferences(path))
+        {
+            p.SetInt("KEY_INT", int.MinValue);
+            p.SetFloat("KEY_FLOAT", 3.14159274f);
+            p.SetString("KEY_TEXT", "日本語, emoji \U0001F600, quote ' and \"");
+            p.SetString("KEY_EMPTY", "");
+            p.SetInt("KEY_GONE", 1);
+            p.DeleteKey("KEY_GONE");
+        }
+        using (var p = new SqlitePreferences(path))
+        {
+            Assert.Equal(int.MinValue, p.GetInt("KEY_INT"));
+            Assert.Equal(3.14159274f, p.GetFloat("KEY_FLOAT"));
+            Assert.Equal("日本語, emoji \U0001F600, quote ' and \"", p.GetString("KEY_TEXT"));
+            Assert.True(p.HasKey("KEY_EMPTY"));
+            Assert.False(p.HasKey("KEY_GONE"));
+        }
+    }
+
+    [Fact]
+    public void Read_only_copy_starts_a_memory_session_from_the_stored_values()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var p = new SqlitePreferences(path))
+        {
+            p.SetInt("KEY_LEVEL", 57);
+            p.SetString("KEY_LANGUAGE_", "ja");
+        }
+        var copy = SqlitePreferences.ReadOnlyCopy(path)!;
+        Assert.Equal(57, copy.GetInt("KEY_LEVEL"));
+        Assert.Equal("ja", copy.GetString("KEY_LANGUAGE_"));
+        copy.SetInt("KEY_LEVEL", 58);
+        using var again = new SqlitePreferences(path);
+        Assert.Equal(57, again.GetInt("KEY_LEVEL"));
+        Assert.Null(SqlitePreferences.ReadOnlyCopy(folder.File("missing.db")));
+    }
+}
