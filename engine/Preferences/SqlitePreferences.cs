@@ -21,7 +21,8 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
     private bool writeFailureLogged;
 
     /// <summary>Opens (or creates) the store; throws <see cref="SqliteException"/> or <see cref="IOException"/> if the file is unusable.</summary>
-    public SqlitePreferences(string path)
+    /// <param name="busySeconds">How long a write waits for another process holding the file (another copy of the game).</param>
+    public SqlitePreferences(string path, int busySeconds = 3)
     {
         Path = System.IO.Path.GetFullPath(path);
         connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -30,6 +31,7 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Pooled connections keep the file open after Dispose; the store owns its only connection.
             Pooling = false,
+            DefaultTimeout = busySeconds,
         }.ToString());
         try
         {
