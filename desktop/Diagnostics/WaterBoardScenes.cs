@@ -21,6 +21,7 @@ internal static class WaterBoardScenes
     public const string Board4 = "diag-board-4";
     public const string Board14 = "diag-board-14";
     public const string BoardPour = "diag-board-pour";
+    public const string BoardBusy = "diag-board-busy";
 
     /// <summary>Board of four: three mixed tubes and an empty one, in colours far apart from each other.</summary>
     public static readonly string[] Tubes4 = ["CBEA", "ABEC", "EACB", ""];
@@ -45,6 +46,35 @@ internal static class WaterBoardScenes
         scenes.Register(Board4, s => Build(s, events, Board4, Tubes4, pour: false));
         scenes.Register(Board14, s => Build(s, events, Board14, Tubes14, pour: false));
         scenes.Register(BoardPour, s => Build(s, events, BoardPour, TubesPour, pour: true));
+        scenes.Register(BoardBusy, s => BuildBusy(s, events));
+    }
+
+    /// <summary>
+    /// The fullest board: sixteen tubes, the eight of the top row pouring into the eight below them and
+    /// back, so eight pours are in flight nearly all the time. Reports the window's frame rate each second.
+    /// </summary>
+    private static void BuildBusy(Scene scene, DiagEvents events)
+    {
+        DiagnosticScenes.AddBackground(scene);
+        const int count = 16;
+        var layout = new BottleLayout(count, WaterConfig.MAX_HEIGHT);
+        var layer = scene.Canvas.Add(new Node("BottleLayer") { Scale = new Vector2(layout.scale, layout.scale) });
+        var tubes = new TubeSc[count];
+        for (var i = 0; i < count; i++)
+        {
+            tubes[i] = layer.Add(new TubeSc());
+            // Three cells of one colour per pair, poured whole from one tube of the pair to the other.
+            var cells = i < count / 2 ? Cells(new string((char)('A' + i), 3)) : Cells("");
+            tubes[i].InitBottle(i, WaterConfig.MAX_HEIGHT, 1, cells, count);
+            tubes[i].Position = tubes[i].GetHomePos();
+        }
+        var label = scene.Canvas.Add(new TextNode("Fps", "", 48f)
+        {
+            Position = new Vector2(0f, -880f),
+            Size = new Vector2(1000f, 80f),
+            Color = Color.White,
+        });
+        scene.Canvas.Add(new PourLoop(tubes, label, events));
     }
 
     private static string[] MixedTubes(string colors, int empty)
@@ -81,6 +111,36 @@ internal static class WaterBoardScenes
             tubes.Add(tube);
         }
         scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour));
+    }
+
+    /// <summary>Keeps every pair of tubes pouring into each other, and reports the frame rate.</summary>
+    private sealed class PourLoop(TubeSc[] tubes, TextNode label, DiagEvents events) : Node("PourLoop")
+    {
+        private float sinceReport;
+
+        protected override void OnUpdate(float dt)
+        {
+            var half = tubes.Length / 2;
+            for (var i = 0; i < half; i++)
+            {
+                var (a, b) = (tubes[i], tubes[half + i]);
+                if (a.IsPouring() || a.IsFilling() || b.IsPouring() || b.IsFilling()) continue;
+                var (from, to) = a.IsBottleEmpty() ? (b, a) : (a, b);
+                var cells = Math.Min(to.GetEmptyHeight(), from.GetTopWater()!.GetTargetHeight());
+                // The same column: pour from the side that keeps the tube on the screen.
+                var direction = to.Position.X < 0f ? PouringDirection.FROM_RIGHT : PouringDirection.FROM_LEFT;
+                from.Pouring2Tube(to, cells, direction);
+            }
+
+            sinceReport += GameApp.Of(this).Time.UnscaledDeltaTime;
+            if (sinceReport < 1f || DesktopHost.Current is not { } host) return;
+            sinceReport = 0f;
+            var m = host.Meter;
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"fps={m.FramesPerSecond:0.0} work_ms={m.WorkMilliseconds:0.00} bytes_per_frame={m.BytesPerFrame:0} draw_calls={host.Renderer?.DrawCalls ?? 0}");
+            label.Text = line;
+            events.Write(line);
+        }
     }
 
     /// <summary>Fills the tubes once the scene is up, runs the pour if asked, and reports the board when it is still.</summary>

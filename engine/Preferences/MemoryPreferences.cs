@@ -7,6 +7,8 @@ public class MemoryPreferences : IPreferences
 
     public int Count => values.Count;
 
+    internal Dictionary<string, PreferenceValue> Values => values;
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? (int)v.Int : defaultValue;
 

@@ -23,7 +23,10 @@ public static class PreferencesOpener
         if (!CanWrite(dataFolder, out var why))
         {
             Log.Write($"prefs: data folder {dataFolder} cannot be written ({why}); running in memory");
-            return new(new MemoryPreferences(), UnwritableNotice, false, null);
+            var copy = SqlitePreferences.ReadOnlyCopy(path);
+            if (copy != null)
+                Log.Write($"prefs: starting from the {copy.Count} values of {path}");
+            return new(copy ?? new MemoryPreferences(), UnwritableNotice, false, null);
         }
         try
         {

@@ -64,8 +64,40 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
 
     public string Path { get; }
 
-    private void Load()
+    /// <summary>
+    /// The values of a store that can be read but not written (a read-only data folder), so a
+    /// session in memory still starts from the player's progress. Null when it cannot be read.
+    /// </summary>
+    internal static MemoryPreferences? ReadOnlyCopy(string path)
     {
+        if (!File.Exists(path))
+            return null;
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            c.Open();
+            var copy = new MemoryPreferences();
+            ReadAll(c, copy.Values);
+            return copy;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            Log.Write($"prefs: cannot read {path} either ({e.Message})");
+            return null;
+        }
+    }
+
+    private void Load() => ReadAll(connection, values);
+
+    /// <summary>Reads every stored value of an open store into <paramref name="into"/>; values of an unknown type are logged and skipped.</summary>
+    internal static void ReadAll(SqliteConnection connection, Dictionary<string, PreferenceValue> into)
+    {
+        var values = into;
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
         using var r = cmd.ExecuteReader();

@@ -6,7 +6,8 @@ namespace ColorPuzzle.Engine.Tweens;
 /// <see cref="Insert"/> at a given time. The elements run from positions on the sequence's own
 /// clock, so a chain of steps never drifts: when one step ends inside a frame, the next has
 /// already run for the rest of that frame. A sequence can loop (restart or yoyo), but its
-/// elements cannot loop for ever, and nothing can be added once it has started.
+/// elements cannot loop for ever, and nothing can be added once it has started. An ease set on
+/// the sequence bends its whole clock (unset, it runs linearly, whatever its elements use).
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -110,7 +111,11 @@ public sealed class Sequence : Tween
             }
             if (IsKilled) return;
         }
-        GotoItems(yoyo && (loop & 1) == 1 ? d - within : within);
+        double t = yoyo && (loop & 1) == 1 ? d - within : within;
+        // The ease of a sequence bends its whole clock; unset, the clock runs straight.
+        if (Ease is not (Ease.Default or Ease.Linear) && d > 0)
+            t = Easing.Evaluate(Ease, (float)(t / d), Overshoot, Period) * d;
+        GotoItems(t);
     }
 
     void GotoItems(double local)

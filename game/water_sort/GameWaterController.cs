@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -92,6 +93,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         currentBottle = null;
 
         bonusIcon.Active = false;
+        AdsManager.GetInstance()?.ShowBanner();
         StartNextLevel();
         RefreshCoinAmount();
         UpdateDayNightMode(true);
@@ -252,6 +254,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         initingLevel = false;
         canOperate = true;
         initRoutine = null;
+        Log.Write($"water sort: level {levelInfo.level} ready");
     }
 
     private void UpdateLevelLabels()
@@ -430,6 +433,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         btnSkipLevel.Active = false;
         DataWaterUtils.OnLevelComplete(levelInfo.level);
         DailyTaskUtils.AddDailyLevelComplete();
+        Log.Write($"water sort: level {levelInfo.level} won");
 
         var wait = 2f;
         if (levelInfo.level >= 3)
@@ -483,12 +487,14 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         levelDoneLayer.Active = false;
         AudioManager.Instance?.PlayClick();
         StartNextLevel();
+        if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
         AudioManager.Instance?.PlayClick();
+        AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
     }
 
@@ -556,6 +562,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 
     public void OnRestart()
     {
+        AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
         dialogLayer.DestroyAllChildren();
     }
@@ -578,7 +585,9 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 
     public void OnCoinBonusComplete(bool defaultReward)
     {
-        if (levelComplete) StartNextLevel();
+        if (!levelComplete) return;
+        StartNextLevel();
+        if (levelInfo.level > 5) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
     public void OnCollectOnlineGift() { }

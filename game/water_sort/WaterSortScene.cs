@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -15,7 +16,10 @@ public static class WaterSortScene
     public const string NAME = "GameWaterSort";
 
     /// <summary>Room kept free at the bottom edge for the banner.</summary>
-    public const float BANNER_ROOM = 170f;
+    public const float BANNER_ROOM = 150f;
+
+    /// <summary>Where the board's centre sits on the canvas.</summary>
+    public static readonly Vector2 BoardPosition = new(0f, 10f);
 
     public static readonly Color ButtonBlue = Color.FromHex(0x2284E7);
     public static readonly Color ButtonLocked = Color.FromHex(0x929AA9);
@@ -26,6 +30,8 @@ public static class WaterSortScene
     public static void Build(Scene scene)
     {
         var res = GameApp.Current.Resources;
+        // Texts look their keys up as they wake; the language service must exist before they do.
+        _ = LanguageManager.Instance;
         var canvas = scene.Canvas;
         canvas.MatchHeight = !LayoutUtils.IsFixWidth();
 
@@ -38,10 +44,12 @@ public static class WaterSortScene
 
         // The first copy of each global service survives scene changes; later copies remove themselves.
         scene.Root.Add(new AudioManager());
+        scene.Root.Add(new AdsManager());
 
         var controller = scene.Root.Add(new GameWaterController());
 
-        var board = canvas.Add(new Node("BottleLayer") { Position = new Vector2(0f, -60f) });
+        // Centred in the room between the header and the goods bar: two rows of tubes at full scale fit.
+        var board = canvas.Add(new Node("BottleLayer") { Position = BoardPosition });
 
         var titleHolder = canvas.Add(new Node("LevelTitle") { Position = new Vector2(0f, 420f) });
         var levelStartText = titleHolder.Add(new TextNode("LevelStartText", "", 120f)
@@ -105,7 +113,7 @@ public static class WaterSortScene
         {
             Anchor = new Vector2(0.5f, 0f),
             Pivot = new Vector2(0.5f, 0f),
-            Size = new Vector2(1080f, 230f),
+            Size = new Vector2(1080f, 190f),
             Position = new Vector2(0f, BANNER_ROOM),
         });
         var btnUndo = bottom.Add(GoodsButton("BtnUndo", res, "Images/ui/icon_undo", "GOODS_UNDO"));
@@ -161,14 +169,14 @@ public static class WaterSortScene
     {
         var b = new ButtonNode(name)
         {
-            Size = new Vector2(210f, 180f),
+            Size = new Vector2(200f, 164f),
             Color = ButtonBlue,
             GradientBottom = Color.FromHex(0x1864B8),
             CornerRadius = 44f,
         };
-        b.Add(new ImageNode("Icon", res.LoadSprite(icon)) { Size = new Vector2(104f, 104f), Position = new Vector2(0f, 18f) });
-        b.Add(new TextNode("Label", "", 34f) { LocaleKey = labelKey, Position = new Vector2(0f, -58f), Size = new Vector2(200f, 44f) });
-        var shine = b.Add(new MaskNode("Mask") { Size = new Vector2(210f, 180f) });
+        b.Add(new ImageNode("Icon", res.LoadSprite(icon)) { Size = new Vector2(96f, 96f), Position = new Vector2(0f, 16f) });
+        b.Add(new TextNode("Label", "", 34f) { LocaleKey = labelKey, Position = new Vector2(0f, -52f), Size = new Vector2(184f, 40f) });
+        var shine = b.Add(new MaskNode("Mask") { Size = new Vector2(200f, 164f) });
         shine.Add(new ImageNode("LineShine")
         {
             Size = new Vector2(36f, 320f),

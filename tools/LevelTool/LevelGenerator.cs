@@ -16,7 +16,7 @@ internal static class LevelGenerator
     private const int CANDIDATES = 4;
 
     /// <summary>Catalogue levels must be solved by the hint solver within this many boards.</summary>
-    public const int SOLVER_BUDGET = 20_000;
+    public const int SOLVER_BUDGET = 5_000;
 
     /// <summary>Mix levels below this difficulty are drawn again: the late game never turns trivial.</summary>
     public const double MIX_FLOOR = 45;

@@ -72,4 +72,23 @@ public class PreferencesStoreTests
             Assert.False(p.HasKey("KEY_GONE"));
         }
     }
+
+    [Fact]
+    public void Read_only_copy_starts_a_memory_session_from_the_stored_values()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var p = new SqlitePreferences(path))
+        {
+            p.SetInt("KEY_LEVEL", 57);
+            p.SetString("KEY_LANGUAGE_", "ja");
+        }
+        var copy = SqlitePreferences.ReadOnlyCopy(path)!;
+        Assert.Equal(57, copy.GetInt("KEY_LEVEL"));
+        Assert.Equal("ja", copy.GetString("KEY_LANGUAGE_"));
+        copy.SetInt("KEY_LEVEL", 58);
+        using var again = new SqlitePreferences(path);
+        Assert.Equal(57, again.GetInt("KEY_LEVEL"));
+        Assert.Null(SqlitePreferences.ReadOnlyCopy(folder.File("missing.db")));
+    }
 }

@@ -184,6 +184,26 @@ public class TweenTimelineTests
     }
 
     [Fact]
+    public void Ease_of_a_sequence_bends_its_clock_and_nested_sequences_run_inside_it()
+    {
+        var rig = new TweenRig();
+        var box = new TweenRig.Box();
+        var t = rig.Tweens;
+        var inner = t.Sequence()
+            .Append(t.To(() => box.Value, v => box.Value = v, 10f, 0.5f).SetEase(Ease.Linear))
+            .Append(t.To(() => box.Value, v => box.Value = v, 20f, 0.5f).SetEase(Ease.Linear));
+        t.Sequence().AppendInterval(0.5f).Append(inner).SetEase(Ease.InQuad);
+        // At 0.75 s of 1.5 the clock reads 1.5 x 0.5^2 = 0.375: still in the interval.
+        rig.StepTo(45);
+        Assert.Equal(0f, box.Value);
+        // At 1.2 s it reads 1.5 x 0.8^2 = 0.96: the inner sequence is 0.46 s in.
+        rig.StepTo(72);
+        Assert.Equal(9.2f, box.Value, 1e-3f);
+        rig.StepTo(90);
+        Assert.Equal(20f, box.Value);
+    }
+
+    [Fact]
     public void Delay_waits_before_reading_the_start_value()
     {
         var rig = new TweenRig();

@@ -32,6 +32,8 @@ internal sealed class WaterSortGame : IDisposable
         ResetStores();
         var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder });
         WaterLevelConfig.TextLoader = path => Catalogue(path, levels ?? []);
+        // Consent given on an earlier run, so no form covers the board.
+        game.Prefs.SetInt(ColorPuzzle.Game.Services.ConsentInformation.KEY_AD_CONSENT, 1);
         if (currentLevel > 1) game.Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, currentLevel - 1);
         beforeStart?.Invoke(game);
         GameEntry.RegisterScenes(game.Scenes);

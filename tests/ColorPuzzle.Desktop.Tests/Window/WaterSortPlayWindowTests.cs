@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.WaterSort;
+using Microsoft.Data.Sqlite;
+
+namespace ColorPuzzle.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game in a window: a catalogue level played to the win with real clicks on its tubes,
+/// following the solver's answer, and the progress checked in prefs.db as a later start will read it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WaterSortPlayWindowTests : IDisposable
+{
+    private const int Level = 4;
+    // A pour lasts at most 0.28 + 1.4 + 0.245 s; wait that out before the next move's taps.
+    private const int PourMs = 2100;
+
+    private readonly string dataDir = Directory.CreateTempSubdirectory("colorpuzzle-play-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in /tmp; harmless.
+        }
+    }
+
+    [WindowFact]
+    public void A_level_played_with_real_clicks_is_won_and_the_next_level_follows()
+    {
+        Seed(maxCompleted: Level - 1, coins: 420);
+        using var host = HostProcess.Start("", dataDir);
+        host.WaitForLog($"water sort: level {Level} ready");
+        var before = host.Screenshot("play-level-4-start");
+
+        PlayToTheWin(host, before);
+
+        host.WaitForLog($"water sort: level {Level} won");
+        host.WaitForLog($"water sort: level {Level + 1} ready", TimeSpan.FromSeconds(20));
+        var after = host.Screenshot("play-level-5-start");
+        // The new board is on screen: the first tube's glass stands where the level's layout puts it.
+        Assert.True(after.CountDifferent(TubeCanvas(0, LevelInfo(Level + 1)), new Vector2(120, 400), Background(after)) > 500);
+        Assert.Equal(Level, ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+        Assert.Equal(420, ReadInt(UserData.KEY_COIN));
+    }
+
+    [WindowFact]
+    public void Killed_right_after_a_win_the_next_start_is_on_the_next_level_with_the_same_coins()
+    {
+        Seed(maxCompleted: Level - 1, coins: 555);
+        using (var host = HostProcess.Start("", dataDir))
+        {
+            host.WaitForLog($"water sort: level {Level} ready");
+            PlayToTheWin(host, host.Screenshot("kill-level-4-start"));
+            host.WaitForLog($"water sort: level {Level} won");
+            Assert.Equal(0, kill(host.ProcessId, SigKill));
+            WaitForExit(host);
+        }
+
+        using var again = HostProcess.Start("", dataDir);
+        again.WaitForLog($"water sort: level {Level + 1} ready");
+        Assert.Equal(Level, ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+        Assert.Equal(555, ReadInt(UserData.KEY_COIN));
+    }
+
+    private static void PlayToTheWin(HostProcess host, Screenshot shot)
+    {
+        var info = LevelInfo(Level);
+        var moves = GameSolver.SolveLevel(info);
+        Assert.NotNull(moves);
+        Assert.NotEmpty(moves);
+        foreach (var m in moves)
+        {
+            var (sx, sy) = shot.ToPixel(TubeCanvas(m.sourceIndex, info));
+            var (tx, ty) = shot.ToPixel(TubeCanvas(m.destIndex, info));
+            host.Click(sx, sy);
+            Thread.Sleep(150);
+            host.Click(tx, ty);
+            Thread.Sleep(PourMs);
+        }
+    }
+
+    private static SortLevelInfo LevelInfo(int level)
+    {
+        return WaterLevelConfig.GetLevelStr(level);
+    }
+
+    /// <summary>Where a tube's centre is on the design canvas: its board place, scaled with the board.</summary>
+    private static Vector2 TubeCanvas(int index, SortLevelInfo info)
+    {
+        var layout = new BottleLayout(info.bottleCount, info.capacity);
+        var p = UtilsWater.GetBottlePos(1, info.capacity, index, info.bottleCount) * layout.scale;
+        return WaterSortScene.BoardPosition + p;
+    }
+
+    private static (byte R, byte G, byte B) Background(Screenshot shot) => shot.Pixel(shot.Width / 2, shot.Height / 2 - shot.Height / 3);
+
+    private void Seed(int maxCompleted, int coins)
+    {
+        var p = PreferencesOpener.Open(dataDir).Store;
+        using var _ = p as IDisposable;
+        p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
+        p.SetInt(UserData.KEY_COIN, coins);
+        // Consent given on an earlier run, so no form covers the board.
+        p.SetInt("KEY_AD_CONSENT", 1);
+    }
+
+    private int ReadInt(string key)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataDir, PreferencesOpener.FileName),
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return Convert.ToInt32(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void WaitForExit(HostProcess host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!host.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+        Assert.True(host.HasExited);
+    }
+
+    private const int SigKill = 9;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}
