@@ -33,7 +33,7 @@ public static class WaterSortScene
         // Texts look their keys up as they wake; the language service must exist before they do.
         _ = LanguageManager.Instance;
         var canvas = scene.Canvas;
-        canvas.MatchHeight = !LayoutUtils.IsFixWidth();
+        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
 
         canvas.Add(new ImageNode("Background")
         {
