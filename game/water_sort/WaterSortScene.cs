@@ -126,6 +126,7 @@ public static class WaterSortScene
 
         var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
         var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
+        levelDoneLayer.Add(DialogSortLevelComplete.Create(res));
         var dialogLayer = canvas.Add(new Node("DialogLayer"));
 
         controller.bottleLayer = board;
