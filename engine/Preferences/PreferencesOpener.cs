@@ -1,5 +1,5 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
+using System.Globalization;
 
 namespace ColorPuzzle.Engine;
 
@@ -17,24 +17,23 @@ public static class PreferencesOpener
     public static string DamagedNotice(string keptAs) =>
         $"Your saved data was damaged and has been reset; the old file was kept as {keptAs}.";
 
-    public static PreferencesOpenResult Open(string dataFolder, Func<DateTime>? utcNow = null)
+    public static PreferencesOpenResult Open(string dataFolder, Func<DateTime>? utcNow = null, int busySeconds = 3)
     {
         var path = Path.Combine(dataFolder, FileName);
         if (!CanWrite(dataFolder, out var why))
         {
             Log.Write($"prefs: data folder {dataFolder} cannot be written ({why}); running in memory");
-            var copy = SqlitePreferences.ReadOnlyCopy(path);
-            if (copy != null)
-                Log.Write($"prefs: starting from the {copy.Count} values of {path}");
-            return new(copy ?? new MemoryPreferences(), UnwritableNotice, false, null);
+            return InMemory(path);
         }
         try
         {
-            return new(new SqlitePreferences(path), null, true, null);
+            return new(new SqlitePreferences(path, busySeconds), null, true, null);
         }
-        catch (Exception e) when (IsDamage(e))
+        catch (Exception e) when (IsOpenFailure(e))
         {
-            Log.Write($"prefs: {path} cannot be opened ({e.Message})");
+            Log.Write($"prefs: {path} cannot be opened ({e.GetType().Name}: {e.Message})");
+            if (!IsDamage(e))
+                return InMemory(path);
         }
 
         string kept;
@@ -50,18 +49,43 @@ public static class PreferencesOpener
         Log.Write($"prefs: damaged store kept as {kept}; starting a fresh one");
         try
         {
-            return new(new SqlitePreferences(path), DamagedNotice(Path.GetFileName(kept)), true, kept);
+            return new(new SqlitePreferences(path, busySeconds), DamagedNotice(Path.GetFileName(kept)), true, kept);
         }
-        catch (Exception e) when (IsDamage(e))
+        catch (Exception e) when (IsOpenFailure(e))
         {
             Log.Write($"prefs: a fresh store at {path} cannot be opened either ({e.Message}); running in memory");
             return new(new MemoryPreferences(), UnwritableNotice, false, kept);
         }
     }
 
-    private static bool IsDamage(Exception e) =>
-        e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidCastException
-            or FormatException;
+    private static PreferencesOpenResult InMemory(string path)
+    {
+        var copy = SqlitePreferences.ReadOnlyCopy(path);
+        if (copy != null)
+            Log.Write($"prefs: starting from the {copy.Count} values of {path}");
+        return new(copy ?? new MemoryPreferences(), UnwritableNotice, false, null);
+    }
+
+    // Anything that stops the store from opening is handled here: a start-up that threw would
+    // throw at every start. Only the runtime's own emergencies are let through.
+    private static bool IsOpenFailure(Exception e) => e is not (OutOfMemoryException or StackOverflowException);
+
+    // Only a file that is not a sound store is moved aside. A busy or locked file (another copy of
+    // the game), a read-only or failing disk, or a missing SQLite library leave it where it is.
+    private static bool IsDamage(Exception e) => e switch
+    {
+        SqliteException s => s.SqliteErrorCode is SQLITE_ERROR or SQLITE_CORRUPT or SQLITE_CANTOPEN or SQLITE_NOTADB
+            or SQLITE_MISMATCH or SQLITE_FORMAT,
+        InvalidDataException or InvalidCastException or FormatException => true,
+        _ => false,
+    };
+
+    private const int SQLITE_ERROR = 1;
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_CANTOPEN = 14;
+    private const int SQLITE_MISMATCH = 20;
+    private const int SQLITE_FORMAT = 24;
+    private const int SQLITE_NOTADB = 26;
 
     private static bool CanWrite(string folder, out string? why)
     {

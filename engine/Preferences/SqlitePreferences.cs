@@ -21,7 +21,8 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
     private bool writeFailureLogged;
 
     /// <summary>Opens (or creates) the store; throws <see cref="SqliteException"/> or <see cref="IOException"/> if the file is unusable.</summary>
-    public SqlitePreferences(string path)
+    /// <param name="busySeconds">How long a write waits for another process holding the file (another copy of the game).</param>
+    public SqlitePreferences(string path, int busySeconds = 3)
     {
         Path = System.IO.Path.GetFullPath(path);
         connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -30,6 +31,7 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Pooled connections keep the file open after Dispose; the store owns its only connection.
             Pooling = false,
+            DefaultTimeout = busySeconds,
         }.ToString());
         try
         {
@@ -63,6 +65,15 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Raised once, with the notice for the player, when a write first fails (disk full, file gone read-only).</summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>Whether a write has failed this session; later values live only in memory.</summary>
+    public bool HasWriteFailed => writeFailureLogged;
+
+    // Lets a test make the next writes fail as a full or read-only disk would.
+    internal void RefuseWrites() => Execute("PRAGMA query_only=ON;");
 
     /// <summary>
     /// The values of a store that can be read but not written (a read-only data folder), so a
@@ -164,6 +175,7 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             {
                 writeFailureLogged = true;
                 Log.Write($"prefs: cannot write '{key}' to {Path}: {e.Message}; keeping changes in memory");
+                WriteFailed?.Invoke(PreferencesOpener.UnwritableNotice);
             }
         }
     }

@@ -105,6 +105,12 @@ public sealed class SceneManager
 
     public void FitCanvases()
     {
+        // Overlays follow the screen's own rule, so a banner is as wide in a wide window as the scene under it.
+        if (Active != null)
+        {
+            Persistent.Canvas.MatchHeightRule = Active.Canvas.MatchHeightRule;
+            Persistent.Canvas.MatchHeight = Active.Canvas.MatchHeight;
+        }
         Persistent.Canvas.Fit(ScreenSize);
         Active?.Canvas.Fit(ScreenSize);
     }

@@ -15,6 +15,12 @@ public class CanvasNode : Node
 
     public Vector2 ReferenceResolution { get; set; } = DesignSize;
     public bool MatchHeight { get; set; }
+
+    /// <summary>
+    /// Decides <see cref="MatchHeight"/> from the screen size at every fit, so a resized window
+    /// (tall to wide) changes which side the UI keeps. Null keeps <see cref="MatchHeight"/> as set.
+    /// </summary>
+    public Func<Vector2, bool>? MatchHeightRule { get; set; }
     /// <summary>Drawn after canvases of lower order; overlays of the persistent scene use a high one.</summary>
     public int SortOrder { get; set; }
 
@@ -25,6 +31,7 @@ public class CanvasNode : Node
     public void Fit(Vector2 screen)
     {
         if (screen.X <= 0 || screen.Y <= 0) return;
+        if (MatchHeightRule != null) MatchHeight = MatchHeightRule(screen);
         ScaleFactor = MatchHeight ? screen.Y / ReferenceResolution.Y : screen.X / ReferenceResolution.X;
         Scale = new(ScaleFactor, ScaleFactor);
         Size = screen / ScaleFactor;

@@ -432,7 +432,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     private static readonly Color Gold = Color.FromHex(0xFFD24A);
     private static readonly Color TextShadow = Color.FromHex(0x3A1606);
 
-    /// <summary>The view as the water sort scene shows it: the progress screen, the box screen and their message strip.</summary>
+    /// <summary>The view as the water sort scene shows it: the progress screen and the box screen; the scene gives it its message strip.</summary>
     public static DialogSortLevelComplete Create(ResourceStore res)
     {
         var view = new DialogSortLevelComplete { Size = CanvasNode.DesignSize };
@@ -582,10 +582,6 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             Active = false,
         });
 
-        var strip = view.Add(MessageDialog.Create());
-        strip.Position = new Vector2(0f, 470f);
-
-        view.messageDialog = strip;
         view.effect = effect;
         view.completeSec = complete;
         view.titleBgTrans = ribbon;

@@ -4,7 +4,7 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.LevelTool;
 
 /// <summary>A board as the player sees it: tubes of cells bottom first, poured by the game's rule.</summary>
-internal sealed class LevelBoard
+public sealed class LevelBoard
 {
     public LevelBoard(int capacity, IEnumerable<IEnumerable<int>> tubes)
     {
@@ -76,6 +76,21 @@ internal sealed class LevelBoard
         for (int k = 0; k < n; k++)
             Tubes[dst].Add(color);
         return n;
+    }
+
+    /// <summary>Makes one of the pours the game allows, chosen by <paramref name="next"/> (a bound to a number below it); false when there is none.</summary>
+    public bool PourAtRandom(Func<int, int> next)
+    {
+        var legal = new List<(int Src, int Dst)>();
+        for (int s = 0; s < Tubes.Count; s++)
+            for (int d = 0; d < Tubes.Count; d++)
+                if (PourAmount(s, d) > 0)
+                    legal.Add((s, d));
+        if (legal.Count == 0)
+            return false;
+        var (src, dst) = legal[next(legal.Count)];
+        Pour(src, dst);
+        return true;
     }
 
     /// <summary>Runs of one colour over all tubes: a pour joins at most two, so a solution needs at least segments - colours pours.</summary>

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using ColorPuzzle.Game.Tests.WaterSort;
 using ColorPuzzle.Game.WaterSort;
+using ColorPuzzle.LevelTool;
 
 namespace ColorPuzzle.Bench.WaterSort;
 
@@ -8,9 +9,9 @@ namespace ColorPuzzle.Bench.WaterSort;
 [MemoryDiagnoser]
 public class SolverBenchmarks
 {
-    private List<List<int>> hardest = [];
-    private List<List<int>> middle = [];
-    private List<List<int>> deadEnd = [];
+    private LevelBoard hardest = null!;
+    private LevelBoard middle = null!;
+    private LevelBoard deadEnd = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -22,22 +23,22 @@ public class SolverBenchmarks
         deadEnd = SolverBoards.DeadEnds(starts, 25, 7).Select(d => d.Board).MaxBy(Effort)!;
     }
 
-    private static long Effort(List<List<int>> board)
+    private static long Effort(LevelBoard board)
     {
-        var search = PackedWaterSearch.FromState(SolverBoards.State(board));
+        var search = PackedWaterSearch.FromState(board.ToSolverState());
         search.Solve();
         return search.StatesVisited;
     }
 
     [Benchmark]
-    public int HardestLevel() => GameSolver.SolveBoard(SolverBoards.State(hardest))!.Count;
+    public int HardestLevel() => GameSolver.SolveBoard(hardest.ToSolverState())!.Count;
 
     [Benchmark]
-    public int HardestLevelReference() => ReferenceSolver.Solve(4, hardest, ReferenceSolver.KeyStyle.Separated, out _)!.Count;
+    public int HardestLevelReference() => ReferenceSolver.Solve(4, hardest.Tubes, ReferenceSolver.KeyStyle.Separated, out _)!.Count;
 
     [Benchmark]
-    public int MiddleLevel() => GameSolver.SolveBoard(SolverBoards.State(middle))!.Count;
+    public int MiddleLevel() => GameSolver.SolveBoard(middle.ToSolverState())!.Count;
 
     [Benchmark]
-    public bool LargestDeadEnd() => GameSolver.SolveBoard(SolverBoards.State(deadEnd)) is null;
+    public bool LargestDeadEnd() => GameSolver.SolveBoard(deadEnd.ToSolverState()) is null;
 }

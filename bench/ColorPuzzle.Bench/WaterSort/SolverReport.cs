@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ColorPuzzle.Game.Tests.WaterSort;
 using ColorPuzzle.Game.WaterSort;
+using ColorPuzzle.LevelTool;
 
 namespace ColorPuzzle.Bench.WaterSort;
 
@@ -30,30 +31,39 @@ internal static class SolverReport
         var clock = Stopwatch.StartNew();
         var deadEnds = SolverBoards.DeadEnds(starts, 25, 7);
         Console.WriteLine($"found {deadEnds.Count} dead ends in {clock.Elapsed.TotalSeconds:0.0} s");
-        var deadRuns = deadEnds.Select(d => Measure($"from level {d.Level}: {SolverBoards.Text(d.Board)}", d.Board)).ToList();
+        var deadRuns = deadEnds.Select(d => Measure($"from level {d.Level}: {d.Board.ToLevelString()}", d.Board)).ToList();
         PrintRuns("dead ends (searched to the end)", deadRuns, DEAD_END_TARGET_MS);
 
         double fastTotal = 0, referenceTotal = 0;
-        int differing = 0;
-        foreach (var board in starts)
+        int differing = 0, runTogetherDiffering = 0;
+        var runTogetherMissing = new List<int>();
+        for (int level = 1; level <= starts.Length; level++)
         {
+            var board = starts[level - 1];
             clock.Restart();
-            var fast = GameSolver.SolveBoard(SolverBoards.State(board));
+            var fast = GameSolver.SolveBoard(board.ToSolverState());
             fastTotal += clock.Elapsed.TotalMilliseconds;
             clock.Restart();
-            var reference = ReferenceSolver.Solve(4, board, ReferenceSolver.KeyStyle.Separated, out _);
+            var reference = ReferenceSolver.Solve(4, board.Tubes, ReferenceSolver.KeyStyle.Separated, out _);
             referenceTotal += clock.Elapsed.TotalMilliseconds;
             if (reference is null != fast is null || (fast != null && !reference!.Select(m => (m.Source, m.Dest, m.Height)).SequenceEqual(fast.Select(m => (m.sourceIndex, m.destIndex, m.height)))))
                 differing++;
+            // How far a key with the cells run together (1,12 reads as 11,2) would change the answers.
+            var runTogether = ReferenceSolver.Solve(4, board.Tubes, ReferenceSolver.KeyStyle.RunTogether, out _);
+            if (runTogether is null)
+                runTogetherMissing.Add(level);
+            else if (reference is null || !runTogether.SequenceEqual(reference))
+                runTogetherDiffering++;
         }
         Console.WriteLine($"whole catalogue: packed {fastTotal:0} ms, reference {referenceTotal:0} ms, {referenceTotal / fastTotal:0.0} times faster; answers differing: {differing}");
+        Console.WriteLine($"with cells run together in the key: {runTogetherMissing.Count} levels left without a solution ({string.Join(", ", runTogetherMissing)}), {runTogetherDiffering} with another answer");
         return 0;
     }
 
-    private static Run Measure(string name, List<List<int>> board)
+    private static Run Measure(string name, LevelBoard board)
     {
         var clock = Stopwatch.StartNew();
-        var search = PackedWaterSearch.FromState(SolverBoards.State(board));
+        var search = PackedWaterSearch.FromState(board.ToSolverState());
         var answer = search.Solve();
         return new Run(name, clock.Elapsed.TotalMilliseconds, search.StatesVisited, answer is not null);
     }

@@ -126,6 +126,22 @@ public class NodeTreeTests
     }
 
     [Fact]
+    public void A_resized_window_refits_by_the_rule_and_overlays_follow_the_scene()
+    {
+        var m = Manager(s => s.Canvas.MatchHeightRule = screen => screen.Y / screen.X < 1.7666667f, new(540, 960));
+        m.LoadImmediate("Test");
+        m.FitCanvases();
+        Assert.False(m.Active!.Canvas.MatchHeight);
+        Assert.Equal(1080f, m.Persistent.Canvas.Size.X, 2);
+
+        m.ScreenSize = new(1600, 900);
+        m.FitCanvases();
+        Assert.True(m.Active.Canvas.MatchHeight);
+        Assert.Equal(1920f, m.Persistent.Canvas.Size.Y, 2);
+        Assert.Equal(m.Active.Canvas.ScaleFactor, m.Persistent.Canvas.ScaleFactor);
+    }
+
+    [Fact]
     public void Find_by_path_and_name()
     {
         var root = new Node("root");

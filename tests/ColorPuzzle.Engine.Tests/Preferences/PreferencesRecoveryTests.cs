@@ -117,4 +117,27 @@ public class PreferencesRecoveryTests
         result.Store.SetInt("KEY_A", 1);
         Assert.Equal(1, result.Store.GetInt("KEY_A"));
     }
+
+    [Fact]
+    public void Store_held_by_another_process_is_left_in_place_and_the_session_runs_in_memory()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var p = new SqlitePreferences(path)) p.SetInt("KEY_LEVEL", 9);
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+        }
+
+        var result = PreferencesOpener.Open(folder.Path, () => Now, busySeconds: 1);
+
+        Assert.False(result.IsPersistent);
+        Assert.Equal(PreferencesOpener.UnwritableNotice, result.Notice);
+        Assert.True(File.Exists(path));
+        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
+        Assert.Equal(9, result.Store.GetInt("KEY_LEVEL")); // read while the other holds the write lock
+    }
 }
