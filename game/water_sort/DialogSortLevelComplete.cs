@@ -296,27 +296,14 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         }
         var random = GameApp.Current.Random;
         var (coin, undo, hint, tube) = weights;
-        var r = random.Range(1, coin + undo + hint + tube + 1);
-        if (r <= coin)
+        rewardType = ChooseReward(weights, random.Range(1, coin + undo + hint + tube + 1));
+        rewardAmount = rewardType switch
         {
-            rewardType = WaterGoodsType.COIN;
-            rewardAmount = CoinAmount(random.Range(1, 1012));
-        }
-        else if (r <= coin + undo)
-        {
-            rewardType = WaterGoodsType.UNDO;
-            rewardAmount = random.Range(1, 3);
-        }
-        else if (r <= coin + undo + hint)
-        {
-            rewardType = WaterGoodsType.HINT;
-            rewardAmount = HintAmount(random.Range(1, 6));
-        }
-        else
-        {
-            rewardType = WaterGoodsType.ADD_TUBE;
-            rewardAmount = 1;
-        }
+            WaterGoodsType.COIN => CoinAmount(random.Range(1, 1012)),
+            WaterGoodsType.UNDO => random.Range(1, 3),
+            WaterGoodsType.HINT => HintAmount(random.Range(1, 6)),
+            _ => 1,
+        };
         totalRewardNow[rewardType] = totalRewardNow.GetValueOrDefault(rewardType) + rewardAmount;
     }
 
@@ -342,6 +329,15 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             2 => (60, 20, 20, 20),
             _ => (70, 30, 10, 0),
         };
+    }
+
+    /// <summary>The reward type that a draw <paramref name="r"/> in 1..(sum of the weights) falls on.</summary>
+    internal static WaterGoodsType ChooseReward((int Coin, int Undo, int Hint, int Tube) w, int r)
+    {
+        if (r <= w.Coin) return WaterGoodsType.COIN;
+        if (r <= w.Coin + w.Undo) return WaterGoodsType.UNDO;
+        if (r <= w.Coin + w.Undo + w.Hint) return WaterGoodsType.HINT;
+        return WaterGoodsType.ADD_TUBE;
     }
 
     /// <summary>Coins for a draw x in 1..1011: 50 at 1, then 40, 30, 20 and 10 over ever wider ranges.</summary>
