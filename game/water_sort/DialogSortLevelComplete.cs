@@ -135,6 +135,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
 
     private void OnProgressShown()
     {
+        Log.Write($"level complete: progress {currentProgress}/{totalProgress}");
         if (currentProgress >= totalProgress)
         {
             flow = StartRoutine(ShowBoxScreen());
@@ -190,6 +191,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             box.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack, 2f).SetDelay(0.05f * i);
         }
         flow = null;
+        Log.Write($"level complete: box screen {LevelRewardUtils.GetRewardTime()}");
     }
 
     private static Vector2 KeyHome(int keyId) => new(keyId * 100f - 200f, 0f);
@@ -491,8 +493,8 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         boxes.Add(new ImageNode("Shade")
         {
             Size = new Vector2(6000f, 6000f),
-            Color = Color.FromHex(0x2B1C52, 0.96f),
-            GradientBottom = Color.FromHex(0x0B0A1E, 0.98f),
+            Color = Color.FromHex(0x2B1C52),
+            GradientBottom = Color.FromHex(0x0B0A1E),
             RaycastTarget = true,
         });
         boxes.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
@@ -609,20 +611,31 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             CornerRadius = 22f,
         };
         var tail = res.LoadSprite("Images/ui/ribbon_tail");
-        ribbon.Add(new ImageNode("TailLeft", tail) { Anchor = new Vector2(0f, 0.5f), Position = new Vector2(-44f, -22f) });
+        // Tucked in far enough that on the narrowest (fix-width) screen they still end inside it.
+        var tailSize = new Vector2(112f, 120f);
+        ribbon.Add(new ImageNode("TailLeft", tail) { Anchor = new Vector2(0f, 0.5f), Position = new Vector2(-26f, -30f), Size = tailSize });
         ribbon.Add(new ImageNode("TailRight", tail)
         {
             Anchor = new Vector2(1f, 0.5f),
-            Position = new Vector2(44f, -22f),
+            Position = new Vector2(26f, -30f),
+            Size = tailSize,
             Scale = new Vector2(-1f, 1f),
         });
         ribbon.Add(new ImageNode("Gloss")
         {
             Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(0f, -34f),
-            Size = new Vector2(820f, 26f),
-            Color = Color.White.WithAlpha(0.25f),
-            CornerRadius = 13f,
+            Position = new Vector2(0f, -22f),
+            Size = new Vector2(760f, 14f),
+            Color = Color.White.WithAlpha(0.18f),
+            CornerRadius = 7f,
+        });
+        ribbon.Add(new ImageNode("Shadow")
+        {
+            Anchor = new Vector2(0.5f, 0f),
+            Position = new Vector2(0f, 12f),
+            Size = new Vector2(860f, 12f),
+            Color = Color.FromHex(0x7A1022, 0.5f),
+            CornerRadius = 6f,
         });
         title = ribbon.Add(new TextNode("Title", "", 92f)
         {

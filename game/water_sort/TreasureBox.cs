@@ -45,9 +45,9 @@ public sealed class TreasureBox : Node
         burstImage = Add(new ImageNode("Burst", res.LoadSprite("Images/ui/burst")) { Size = new Vector2(380f, 380f) });
         boxImage = Add(new ImageNode("Box", res.LoadSprite("Images/ui/chest")) { Size = new Vector2(100f, 92f) });
         gemImage = Add(RewardPicture("Coin", res.LoadSprite("Images/ui/coin")));
-        undoImage = Add(RewardPicture("Undo", res.LoadSprite("Images/ui/icon_undo")));
-        hintImage = Add(RewardPicture("Hint", res.LoadSprite("Images/ui/icon_hint")));
-        bottleImage = Add(RewardPicture("Tube", res.LoadSprite("Images/ui/icon_tube")));
+        undoImage = Add(GoodsPicture("Undo", res.LoadSprite("Images/ui/icon_undo"), 0x4FB3FF, 0x1F6FD6));
+        hintImage = Add(GoodsPicture("Hint", res.LoadSprite("Images/ui/icon_hint"), 0xB98CFF, 0x6A3FD8));
+        bottleImage = Add(GoodsPicture("Tube", res.LoadSprite("Images/ui/icon_tube"), 0x5BE0A0, 0x1E9E62));
         amountTxt = Add(new TextNode("Amount", "", 64f)
         {
             Position = new Vector2(0f, -92f),
@@ -69,6 +69,34 @@ public sealed class TreasureBox : Node
         Size = new Vector2(150f, 150f),
         Position = new Vector2(0f, 20f),
     };
+
+    /// <summary>A goods icon (drawn white) on a round badge of its own colour, with a rim and a gloss.</summary>
+    private static ImageNode GoodsPicture(string name, Sprite icon, int top, int bottom)
+    {
+        var rim = new ImageNode(name)
+        {
+            Size = new Vector2(150f, 150f),
+            Position = new Vector2(0f, 20f),
+            Color = Color.White,
+            Ellipse = true,
+        };
+        rim.Add(new ImageNode("Badge")
+        {
+            Size = new Vector2(136f, 136f),
+            Color = Color.FromHex(top),
+            GradientBottom = Color.FromHex(bottom),
+            Ellipse = true,
+        });
+        rim.Add(new ImageNode("Gloss")
+        {
+            Position = new Vector2(0f, 36f),
+            Size = new Vector2(92f, 40f),
+            Color = Color.White.WithAlpha(0.25f),
+            Ellipse = true,
+        });
+        rim.Add(new ImageNode("Icon", icon) { Size = new Vector2(104f, 104f) });
+        return rim;
+    }
 
     public void SetParent(DialogSortLevelComplete parent) => parentDialog = parent;
 
