@@ -5,6 +5,7 @@ using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -168,6 +169,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         screenshots.Poll();
         if (sdl == null) PollMouse();
         app.ScreenSize = BackBufferSize;
+        ApplyScreenShapeRule();
         app.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         TickSizeSave((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
@@ -189,6 +191,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// Tall windows keep the design width, squat ones the design height (the game's fix-width rule);
+    /// a resized window can cross the line, so every canvas follows it each frame.
+    /// </summary>
+    private void ApplyScreenShapeRule()
+    {
+        var matchHeight = !LayoutUtils.IsFixWidth();
+        app.Scenes.Persistent.Canvas.MatchHeight = matchHeight;
+        if (app.Scenes.Active is { } active) active.Canvas.MatchHeight = matchHeight;
     }
 
     private void StartWork()

@@ -52,6 +52,30 @@ public sealed class HostWindowTests
         }
     }
 
+    /// <summary>A window squatter than 53:30 keeps the design height, so the button moves and shrinks with it; taps follow.</summary>
+    [WindowFact]
+    public void A_squat_window_keeps_the_design_height_and_taps_land_where_things_are_drawn()
+    {
+        using var host = HostProcess.Start("diag-input");
+        host.Resize(800, 600);
+        host.WaitForLog("host: window resized to 800x600");
+        Thread.Sleep(200);
+        var shot = host.Screenshot("squat-window");
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        var scale = 600f / 1920f;
+        var center = DiagnosticScenes.ButtonCenter;
+        var (x, y) = ((int)(400 + center.X * scale), (int)(300 - center.Y * scale));
+        var px = shot.Pixel(x, y);
+        Assert.True(px.B > 200 && px.R < 100, $"button colour expected at ({x}, {y}), got {px} (screenshot {shot.Path})");
+        // Just above the button's top edge at this scale is background.
+        var above = shot.Pixel(x, (int)(300 - (center.Y + DiagnosticScenes.ButtonSize.Y / 2f + 20f) * scale));
+        Assert.True(above.B < 100, $"background expected above the button, got {above}");
+
+        var before = host.Events().Count;
+        host.Click(x, y);
+        host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: before);
+    }
+
     [WindowFact]
     public void A_resized_window_opens_at_that_size_next_time()
     {

@@ -83,6 +83,23 @@ public class HeadlessGameTests
     }
 
     [Fact]
+    public void A_write_that_fails_during_play_keeps_the_value_for_the_session_and_tells_the_player()
+    {
+        using var game = new HeadlessGame();
+        var store = (SqlitePreferences)game.Prefs;
+        var notices = new List<string>();
+        game.App.PrefsNoticeRaised += notices.Add;
+        store.SetInt("KEY_COINS", 10);
+        store.RefuseWrites();
+        store.SetInt("KEY_COINS", 20);
+        store.SetInt("KEY_LEVEL", 3);
+        Assert.Equal(20, store.GetInt("KEY_COINS"));
+        Assert.Equal([PreferencesOpener.UnwritableNotice], notices);
+        Assert.Equal(PreferencesOpener.UnwritableNotice, game.App.PrefsNotice);
+        Assert.Equal(10, SqlitePreferences.ReadOnlyCopy(store.Path)!.GetInt("KEY_COINS"));
+    }
+
+    [Fact]
     public void Two_games_on_two_threads_do_not_share_state()
     {
         var results = new int[2];
