@@ -12,7 +12,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// pours, keeps the move history, notices a won or stuck board, plays the level-done sequence and
 /// hands over to the next level. Tubes find it as the scene object named "GameController".
 /// </summary>
-public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
+public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 {
     public const string NAME = "GameController";
 
@@ -99,6 +99,11 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         UpdateDayNightMode(true);
     }
 
+    protected override void OnUpdate(float dt)
+    {
+        UpdateIdleTimer(dt);
+    }
+
     /// <summary>Input is open: no reward being given, no level being built, and the first board is ready.</summary>
     public bool CanOperate() => !givingReward && !initingLevel && canOperate;
 
@@ -120,11 +125,14 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
     {
         levelDoneRoutine?.Stop();
         levelDoneRoutine = null;
+        HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         headerSection.Opacity = 1f;
         btnSkipLevel.Active = false;
         showingHint = false;
         currentBottle = null;
+
+        CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
@@ -172,6 +180,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         }
 
         UpdateLevelLabels();
+        UpdateGoodsBtn();
         UpdateRewardProgress();
     }
 
@@ -392,6 +401,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 
     public void OnBallMoveComplete()
     {
+        UpdateGoodsBtn();
         if (!levelComplete) StartRoutine(CheckGameOver());
     }
 
@@ -399,6 +409,8 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
     {
         yield return Wait.EndOfFrame;
         gameOver = IsStuck();
+        if (!gameOver) HideGoodsUseAnimation();
+        else if (CanAddBottle()) ShowUseAddBottleAnimation(true, -1, true);
     }
 
     /// <summary>No tube is empty and no tube shows its top colour on another tube with room.</summary>
@@ -602,5 +614,6 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         }
         userMoved = true;
         wrongOperation = 0;
+        HideGoodsUseAnimation();
     }
 }
