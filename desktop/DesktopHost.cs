@@ -47,6 +47,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool quitDone;
     private Point windowedSize;
     private float saveSizeTimer = -1f;
+    private readonly bool fullscreenAtStart;
 
     public DesktopHost(GameApp app, string dataDir, string startScene, HostOptions options, string? notice)
     {
@@ -96,8 +97,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }));
         }
     }
-
-    private readonly bool fullscreenAtStart;
 
     public string DataDir { get; }
     public FrameMeter Meter { get; } = new();
@@ -273,10 +272,30 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var stored = prefs.GetString(WindowSizeKey, "");
         if (stored.Length > 0)
         {
-            if (HostOptions.ParseSize(stored) is var (sw, sh)) return new Point(sw, sh);
+            if (HostOptions.ParseSize(stored) is var (sw, sh)) return FitDisplay(new Point(sw, sh));
             Log.Write($"host: stored window size '{stored}' is not usable; using {DefaultWidth}x{DefaultHeight}");
         }
         return new Point(DefaultWidth, DefaultHeight);
+    }
+
+    /// <summary>A size remembered from a larger monitor shrinks (keeping its shape) to fit the one there is now.</summary>
+    private static Point FitDisplay(Point size)
+    {
+        int dw, dh;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            (dw, dh) = (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return size;
+        }
+        if (dw <= 0 || dh <= 0 || (size.X <= dw && size.Y <= dh)) return size;
+        var k = MathF.Min((float)dw / size.X, (float)dh / size.Y);
+        var fitted = new Point(Math.Max(HostOptions.MinSide, (int)(size.X * k)), Math.Max(HostOptions.MinSide, (int)(size.Y * k)));
+        Log.Write($"host: stored window size {size.X}x{size.Y} is larger than the display {dw}x{dh}; opening at {fitted.X}x{fitted.Y}");
+        return fitted;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

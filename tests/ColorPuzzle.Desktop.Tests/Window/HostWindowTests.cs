@@ -76,6 +76,35 @@ public sealed class HostWindowTests
         host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: before);
     }
 
+    public static TheoryData<string, string> StoredSizes() => new()
+    {
+        // The virtual screen of the tests is 1280x1024.
+        { "3000x1500", "host: window 1280x640" },
+        { "1000x3000", "host: window 341x1024" },
+        { "garbage", "host: window 540x960" },
+        { "50x50", "host: window 540x960" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(StoredSizes))]
+    public void A_stored_size_too_big_for_the_display_shrinks_to_fit_and_a_bad_one_is_ignored(string stored, string opened)
+    {
+        var dir = Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
+        try
+        {
+            using (var prefs = new SqlitePreferences(Path.Combine(dir, PreferencesOpener.FileName)))
+                prefs.SetString(DesktopHost.WindowSizeKey, stored);
+            var display = HostProcess.XDoTool("getdisplaygeometry").Trim();
+            using var host = HostProcess.Start("diag-input", dir);
+            var log = host.ReadLog();
+            Assert.True(display != "1280 1024" || log.Contains(opened, StringComparison.Ordinal), log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void A_resized_window_opens_at_that_size_next_time()
     {

@@ -17,6 +17,17 @@ public class HeadlessGameTests
         Assert.Equal(100, game.FrameCount);
     }
 
+    [Fact]
+    public void Small_advances_add_up_and_a_hand_run_frame_counts_as_asked_for()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { MemoryPreferences = true });
+        for (var i = 0; i < 3; i++) game.Advance(0.01);
+        Assert.Equal(2, game.FrameCount); // 0.03 s is inside the second frame
+        game.Frame();
+        game.Advance(1 / 60.0);
+        Assert.Equal(4, game.FrameCount);
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
