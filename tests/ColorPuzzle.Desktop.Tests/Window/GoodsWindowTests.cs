@@ -94,6 +94,45 @@ public sealed class GoodsWindowTests : IDisposable
         Assert.True(after.CountDifferent(newTube, new Vector2(100, 300), bg) > 500, "the extra tube's glass should stand at its place");
     }
 
+    [WindowFact]
+    public void The_no_hint_dialog_adds_the_extra_tube_from_the_stock_with_a_click()
+    {
+        Seed(maxCompleted: Level - 1, hints: 3, tubes: 2);
+        using var host = HostProcess.Start("diag-no-hint", dataDir);
+        host.WaitForLog("diag: no-hint dialog open");
+        // Slid in and faded in after half a second.
+        Thread.Sleep(800);
+        var open = host.Screenshot("goods-no-hint-dialog");
+        Assert.True(IsPanel(open.At(new Vector2(0f, 150f - 220f))), "the dialog's panel should stand over the board");
+        var info = WaterSortPlayWindowTests.LevelInfo(Level);
+
+        var (x, y) = open.ToPixel(new Vector2(205f, 150f - 280f));
+        host.Click(x, y);
+        host.WaitForLog($"water sort: extra tube in place, {info.bottleCount + 1} tubes", TimeSpan.FromSeconds(10));
+        var after = host.Screenshot("goods-no-hint-closed");
+        Assert.False(IsPanel(after.At(new Vector2(0f, 150f - 220f))), "the dialog should be gone");
+    }
+
+    [WindowFact]
+    public void The_hint_is_introduced_when_level_9_is_reached_and_continue_closes_the_introduction()
+    {
+        Seed(maxCompleted: 8, hints: 3, tubes: 3, hintIntroduced: false);
+        using var host = HostProcess.Start("", dataDir);
+        host.WaitForLog("water sort: level 9 ready");
+        Thread.Sleep(300);
+        var open = host.Screenshot("goods-hint-guide");
+        Assert.True(IsPanel(open.At(new Vector2(-330f, 60f))), "the introduction's panel should be up");
+
+        var (x, y) = open.ToPixel(new Vector2(0f, 60f - 320f));
+        host.Click(x, y);
+        Thread.Sleep(400);
+        var after = host.Screenshot("goods-hint-guide-closed");
+        Assert.False(IsPanel(after.At(new Vector2(-330f, 60f))), "the introduction should be gone");
+    }
+
+    /// <summary>The cream of the dialog panels.</summary>
+    private static bool IsPanel((byte R, byte G, byte B) p) => p.R > 240 && p.G > 230 && p.B > 210 && p.B < 245;
+
     /// <summary>The centre of a goods button: the bar stands on the banner's room at the bottom edge.</summary>
     private static Vector2 GoodsButton(Screenshot shot, float x)
     {
@@ -133,14 +172,14 @@ public sealed class GoodsWindowTests : IDisposable
         return n;
     }
 
-    private void Seed(int maxCompleted, int hints, int tubes)
+    private void Seed(int maxCompleted, int hints, int tubes, bool hintIntroduced = true)
     {
         var p = PreferencesOpener.Open(dataDir).Store;
         using var _ = p as IDisposable;
         p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
         p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.HINT, hints);
         p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.ADD_TUBE, tubes);
-        p.SetInt(DataWaterUtils.KEY_DIALOG_HINT_SHOWN, 1);
+        if (hintIntroduced) p.SetInt(DataWaterUtils.KEY_DIALOG_HINT_SHOWN, 1);
         p.SetInt(DataWaterUtils.KEY_DIALOG_BOTTLE_SHOWN, 1);
         // Consent given on an earlier run, so no form covers the board.
         p.SetInt(ConsentInformation.KEY_AD_CONSENT, 1);
