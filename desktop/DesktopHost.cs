@@ -5,6 +5,7 @@ using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -46,6 +47,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool quitDone;
     private Point windowedSize;
     private float saveSizeTimer = -1f;
+    private readonly bool fullscreenAtStart;
 
     public DesktopHost(GameApp app, string dataDir, string startScene, HostOptions options, string? notice)
     {
@@ -95,8 +97,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }));
         }
     }
-
-    private readonly bool fullscreenAtStart;
 
     public string DataDir { get; }
     public FrameMeter Meter { get; } = new();
@@ -168,6 +168,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         screenshots.Poll();
         if (sdl == null) PollMouse();
         app.ScreenSize = BackBufferSize;
+        ApplyScreenShapeRule();
         app.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         TickSizeSave((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
@@ -189,6 +190,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// Tall windows keep the design width, squat ones the design height (the game's fix-width rule);
+    /// a resized window can cross the line, so every canvas follows it each frame.
+    /// </summary>
+    private void ApplyScreenShapeRule()
+    {
+        var matchHeight = !LayoutUtils.IsFixWidth();
+        app.Scenes.Persistent.Canvas.MatchHeight = matchHeight;
+        if (app.Scenes.Active is { } active) active.Canvas.MatchHeight = matchHeight;
     }
 
     private void StartWork()
@@ -260,10 +272,30 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var stored = prefs.GetString(WindowSizeKey, "");
         if (stored.Length > 0)
         {
-            if (HostOptions.ParseSize(stored) is var (sw, sh)) return new Point(sw, sh);
+            if (HostOptions.ParseSize(stored) is var (sw, sh)) return FitDisplay(new Point(sw, sh));
             Log.Write($"host: stored window size '{stored}' is not usable; using {DefaultWidth}x{DefaultHeight}");
         }
         return new Point(DefaultWidth, DefaultHeight);
+    }
+
+    /// <summary>A size remembered from a larger monitor shrinks (keeping its shape) to fit the one there is now.</summary>
+    private static Point FitDisplay(Point size)
+    {
+        int dw, dh;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            (dw, dh) = (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return size;
+        }
+        if (dw <= 0 || dh <= 0 || (size.X <= dw && size.Y <= dh)) return size;
+        var k = MathF.Min((float)dw / size.X, (float)dh / size.Y);
+        var fitted = new Point(Math.Max(HostOptions.MinSide, (int)(size.X * k)), Math.Max(HostOptions.MinSide, (int)(size.Y * k)));
+        Log.Write($"host: stored window size {size.X}x{size.Y} is larger than the display {dw}x{dh}; opening at {fitted.X}x{fitted.Y}");
+        return fitted;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

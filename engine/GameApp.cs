@@ -44,6 +44,12 @@ public sealed class GameApp : IDisposable
             Scheduler.ErrorHandler = LogError;
         }
         LogErrors = options.LogErrors;
+        if (Prefs is SqlitePreferences sqlite)
+            sqlite.WriteFailed += notice =>
+            {
+                PrefsNotice = notice;
+                PrefsNoticeRaised?.Invoke(notice);
+            };
         BySceneManager.AddOrUpdate(Scenes, this);
         // A destroyed node's timers die with it; its tweens see the node dead and stop by themselves.
         Scenes.NodeDestroyed += node => Scheduler.CancelOwner(node);
@@ -74,8 +80,11 @@ public sealed class GameApp : IDisposable
     public ResourceStore Resources { get; }
     public AudioSystem Audio { get; }
 
-    /// <summary>The preferences notice for the player (see <see cref="GameAppOptions.PrefsNotice"/>).</summary>
-    public string? PrefsNotice { get; }
+    /// <summary>The preferences notice for the player (see <see cref="GameAppOptions.PrefsNotice"/>); set later too if a write fails.</summary>
+    public string? PrefsNotice { get; private set; }
+
+    /// <summary>A preferences notice arose during play (the first failed write); the host shows it.</summary>
+    public event Action<string>? PrefsNoticeRaised;
 
     public bool LogErrors { get; }
 

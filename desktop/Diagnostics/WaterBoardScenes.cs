@@ -22,6 +22,12 @@ internal static class WaterBoardScenes
     public const string Board14 = "diag-board-14";
     public const string BoardPour = "diag-board-pour";
     public const string BoardBusy = "diag-board-busy";
+    public const string BoardHint = "diag-board-hint";
+
+    /// <summary>The hint scene: tube 0 shows the hint's source arrow, tube 1 the target's, tube 2 is lifted as selected.</summary>
+    public const int HINT_OUT = 0;
+    public const int HINT_IN = 1;
+    public const int LIFTED = 2;
 
     /// <summary>Board of four: three mixed tubes and an empty one, in colours far apart from each other.</summary>
     public static readonly string[] Tubes4 = ["CBEA", "ABEC", "EACB", ""];
@@ -47,6 +53,7 @@ internal static class WaterBoardScenes
         scenes.Register(Board14, s => Build(s, events, Board14, Tubes14, pour: false));
         scenes.Register(BoardPour, s => Build(s, events, BoardPour, TubesPour, pour: true));
         scenes.Register(BoardBusy, s => BuildBusy(s, events));
+        scenes.Register(BoardHint, s => Build(s, events, BoardHint, Tubes4, pour: false, hint: true));
     }
 
     /// <summary>
@@ -99,7 +106,7 @@ internal static class WaterBoardScenes
         return cells;
     }
 
-    private static void Build(Scene scene, DiagEvents events, string name, string[] cells, bool pour)
+    private static void Build(Scene scene, DiagEvents events, string name, string[] cells, bool pour, bool hint = false)
     {
         DiagnosticScenes.AddBackground(scene);
         var layout = new BottleLayout(cells.Length, WaterConfig.MAX_HEIGHT);
@@ -110,7 +117,7 @@ internal static class WaterBoardScenes
             var tube = layer.Add(new TubeSc());
             tubes.Add(tube);
         }
-        scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour));
+        scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour, hint));
     }
 
     /// <summary>Keeps every pair of tubes pouring into each other, and reports the frame rate.</summary>
@@ -145,7 +152,7 @@ internal static class WaterBoardScenes
 
     /// <summary>Fills the tubes once the scene is up, runs the pour if asked, and reports the board when it is still.</summary>
     private sealed class BoardReporter(
-        DiagEvents events, string scene, CanvasNode canvas, List<TubeSc> tubes, string[] cells, bool pour) : Node("BoardReporter")
+        DiagEvents events, string scene, CanvasNode canvas, List<TubeSc> tubes, string[] cells, bool pour, bool hint) : Node("BoardReporter")
     {
         protected override void OnAwake()
         {
@@ -154,7 +161,21 @@ internal static class WaterBoardScenes
                 tubes[i].InitBottle(i, WaterConfig.MAX_HEIGHT, 1, Cells(cells[i]), tubes.Count);
                 tubes[i].Position = tubes[i].GetHomePos();
             }
-            StartRoutine(pour ? PourAndFreeze() : ReportWhenDrawn());
+            StartRoutine(pour ? PourAndFreeze() : hint ? HintAndFreeze() : ReportWhenDrawn());
+        }
+
+        private IEnumerator<Wait> HintAndFreeze()
+        {
+            yield return Wait.NextFrame;
+            tubes[HINT_OUT].ShowHintAsOut();
+            tubes[HINT_IN].ShowHintAsIn();
+            tubes[LIFTED].OnSelected();
+            tubes[LIFTED].Lift();
+            // The arrows rest at the ends of their bob after whole half-seconds; hold them there.
+            yield return Wait.Seconds(1f);
+            GameApp.Of(this).Time.TimeScale = 0f;
+            yield return Wait.NextFrame;
+            Report("paused");
         }
 
         private IEnumerator<Wait> ReportWhenDrawn()

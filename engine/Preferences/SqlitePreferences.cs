@@ -66,6 +66,15 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Raised once, with the notice for the player, when a write first fails (disk full, file gone read-only).</summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>Whether a write has failed this session; later values live only in memory.</summary>
+    public bool HasWriteFailed => writeFailureLogged;
+
+    // Lets a test make the next writes fail as a full or read-only disk would.
+    internal void RefuseWrites() => Execute("PRAGMA query_only=ON;");
+
     /// <summary>
     /// The values of a store that can be read but not written (a read-only data folder), so a
     /// session in memory still starts from the player's progress. Null when it cannot be read.
@@ -166,6 +175,7 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             {
                 writeFailureLogged = true;
                 Log.Write($"prefs: cannot write '{key}' to {Path}: {e.Message}; keeping changes in memory");
+                WriteFailed?.Invoke(PreferencesOpener.UnwritableNotice);
             }
         }
     }

@@ -93,11 +93,17 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Frame()
     {
+        Step();
+        // A frame run by hand counts as asked for, so a later Advance starts after it.
+        if (requestedTime < Time)
+            requestedTime = Time;
+    }
+
+    private void Step()
+    {
         GameApp.SetCurrent(App);
         App.Tick(FrameTime);
         FrameCount++;
-        if (requestedTime < Time)
-            requestedTime = Time;
     }
 
     public void Frames(int count)
@@ -112,7 +118,7 @@ public sealed class HeadlessGame : IDisposable
         requestedTime += Math.Max(0, seconds);
         long target = (long)Math.Ceiling(requestedTime * FramesPerSecond - 1e-6);
         while (FrameCount < target)
-            Frame();
+            Step();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>

@@ -12,7 +12,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// pours, keeps the move history, notices a won or stuck board, plays the level-done sequence and
 /// hands over to the next level. Tubes find it as the scene object named "GameController".
 /// </summary>
-public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
+public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 {
     public const string NAME = "GameController";
 
@@ -100,6 +100,11 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         UpdateDayNightMode(true);
     }
 
+    protected override void OnUpdate(float dt)
+    {
+        UpdateIdleTimer(dt);
+    }
+
     /// <summary>Input is open: no reward being given, no level being built, and the first board is ready.</summary>
     public bool CanOperate() => !givingReward && !initingLevel && canOperate;
 
@@ -121,11 +126,14 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
     {
         levelDoneRoutine?.Stop();
         levelDoneRoutine = null;
+        HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         headerSection.Opacity = 1f;
         btnSkipLevel.Active = false;
         showingHint = false;
         currentBottle = null;
+
+        CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
@@ -173,6 +181,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         }
 
         UpdateLevelLabels();
+        UpdateGoodsBtn();
         UpdateRewardProgress();
     }
 
@@ -393,6 +402,7 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 
     public void OnBallMoveComplete()
     {
+        UpdateGoodsBtn();
         if (!levelComplete) StartRoutine(CheckGameOver());
     }
 
@@ -400,6 +410,8 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
     {
         yield return Wait.EndOfFrame;
         gameOver = IsStuck();
+        if (!gameOver) HideGoodsUseAnimation();
+        else if (CanAddBottle()) ShowUseAddBottleAnimation(true, -1, true);
     }
 
     /// <summary>No tube is empty and no tube shows its top colour on another tube with room.</summary>
@@ -594,6 +606,12 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
     {
         if (!CanOperate() || levelComplete) return;
         AudioManager.Instance?.PlayDialogOpen();
+        OpenWatchAdDialog();
+    }
+
+    /// <summary>Offers coins for a video; also where an undo that cannot be paid leads.</summary>
+    internal void OpenWatchAdDialog()
+    {
         var dialog = dialogLayer.Add(new DialogWatchAd());
         dialog.OnShow(this);
     }
@@ -617,5 +635,6 @@ public class GameWaterController : Node, IWaterTubeCallback, IGameCallback
         }
         userMoved = true;
         wrongOperation = 0;
+        HideGoodsUseAnimation();
     }
 }

@@ -60,9 +60,6 @@ internal sealed class PackedWaterSearch
     /// <summary>Boards taken off the stack.</summary>
     public long StatesVisited { get; private set; }
 
-    /// <summary>Boards kept (the start and every child that was new).</summary>
-    public int StatesStored => stored;
-
     /// <summary>
     /// For content tools only: stop after this many boards and report <see cref="GaveUp"/>. The game never
     /// sets it, as a hint must be an answer, not a guess.

@@ -12,6 +12,15 @@ public static class UtilsWater
     public const int DEFAULT_GOODS_AMOUNT_ADD_TUBE = 3;
     public const int DEFAULT_GOODS_AMOUNT_HINT = 3;
 
+    /// <summary>Coins for one undo or one hint when the stock of that good is empty.</summary>
+    public const int PRICE_UNDO = 20;
+    public const int PRICE_HINT = 50;
+
+    // The player's current level from which each good is offered.
+    public const int LEVEL_UNLOCK_GOODS_UNDO = 1;
+    public const int LEVEL_UNLOCK_GOODS_TUBE = 6;
+    public const int LEVEL_UNLOCK_GOODS_HINT = 9;
+
     /// <summary>A level the home screen asked the water sort scene to play; 0 plays the current level.</summary>
     public static int playingLevel;
 

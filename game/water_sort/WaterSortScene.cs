@@ -124,6 +124,13 @@ public static class WaterSortScene
         var btnUndo = bottom.Add(GoodsButton("BtnUndo", res, "Images/ui/icon_undo", "GOODS_UNDO"));
         btnUndo.Position = new Vector2(-300f, 0f);
         var btnAddTube = bottom.Add(GoodsButton("BtnAddTube", res, "Images/ui/icon_tube", "GOODS_ADD_TUBE"));
+        // The extra tube is paid by video, never with coins: its price badge is the video marker.
+        var videoPrice = btnAddTube.FindChild("PriceSec")!;
+        videoPrice.Size = new Vector2(76f, 60f);
+        videoPrice.Position = new Vector2(-10f, -4f);
+        videoPrice.Color = Color.FromHex(0xF2453D);
+        videoPrice.FindChild("PriceText")!.Active = false;
+        videoPrice.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_video")) { Size = new Vector2(56f, 56f) });
         var btnHint = bottom.Add(GoodsButton("BtnHint", res, "Images/ui/icon_hint", "GOODS_HINT"));
         btnHint.Position = new Vector2(300f, 0f);
         var btnSkip = bottom.Add(GoodsButton("BtnSkipLevel", res, "Images/ui/icon_skip", "GOODS_SKIP"));
@@ -131,7 +138,10 @@ public static class WaterSortScene
 
         var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
         var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
-        var dialogLayer = canvas.Add(new Node("DialogLayer"));
+        // Sized past any window shape, so dialogs that fill their layer cover the whole board.
+        var dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
+        var messageDialog = canvas.Add(MessageDialog.Create());
+        messageDialog.Position = new Vector2(0f, 260f);
 
         controller.bottleLayer = board;
         controller.headerSection = header;
@@ -150,9 +160,14 @@ public static class WaterSortScene
         controller.bonusIcon = bonusIcon;
         controller.levelDoneLayer = levelDoneLayer;
         controller.dialogLayer = dialogLayer;
+        controller.messageDialog = messageDialog;
 
         btnRestart.Clicked += controller.OnClickRestart;
         coinItem.Clicked += controller.OnClickCoinItem;
+        btnUndo.Clicked += controller.OnClickUndo;
+        btnAddTube.Clicked += controller.OnClickAddBottle;
+        btnHint.Clicked += controller.OnClickHint;
+        btnSkip.Clicked += controller.OnClickSkip;
     }
 
     private static ButtonNode IconButton(string name, ResourceStore res, string icon, Color color)

@@ -45,7 +45,7 @@ internal static class LevelGenerator
         Spread,
     }
 
-    private readonly record struct Plan(int Colors, int Empties, Layout Layout, double Quantile, double Floor);
+    private readonly record struct Plan(int Colors, Layout Layout, double Quantile, double Floor);
 
     /// <summary>The 7000 level strings in order.</summary>
     public static string[] Generate(ulong seed, out LevelMetrics[] metrics)
@@ -75,7 +75,7 @@ internal static class LevelGenerator
         {
             var rng = LevelRng.ForLevel(seed, level, attempt);
             var colors = PickColors(rng, plan.Colors);
-            var board = plan.Layout == Layout.Full ? Deal(rng, colors, plan.Empties) : DealSpread(rng, colors);
+            var board = plan.Layout == Layout.Full ? Deal(rng, colors, 2) : DealSpread(rng, colors);
             if (Enumerable.Range(0, board.Tubes.Count).Any(board.IsComplete))
                 continue;
             var m = LevelMetrics.Measure(board, SOLVER_BUDGET);
@@ -109,12 +109,12 @@ internal static class LevelGenerator
             if (colors == 13 && level % 3 == 0)
                 colors = 12;
             double q = (level - first) / (double)Math.Max(1, next - 1 - first);
-            return new Plan(colors, 2, layout, q, 0);
+            return new Plan(colors, layout, q, 0);
         }
         // The mix draws its colour count and layout afresh each level and takes one of the harder
         // candidates, so it stays near the end of the ramp without repeating it.
         var mixLayout = rng.Next(100) < 60 ? Layout.Full : Layout.Spread;
-        return new Plan(WeightedColors(rng), 2, mixLayout, (1 + rng.Next(CANDIDATES - 1)) / (double)(CANDIDATES - 1), MIX_FLOOR);
+        return new Plan(WeightedColors(rng), mixLayout, (1 + rng.Next(CANDIDATES - 1)) / (double)(CANDIDATES - 1), MIX_FLOOR);
     }
 
     private static int WeightedColors(LevelRng rng)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.LevelTool;
@@ -7,13 +6,11 @@ namespace ColorPuzzle.LevelTool;
 internal sealed record LevelMetrics(
     int Colors,
     int Tubes,
-    int Empties,
     bool Solvable,
     long SolverStates,
     int SolverMoves,
     int? ShortMoves,
-    int Joins,
-    double SolverMilliseconds)
+    int Joins)
 {
     /// <summary>The short solution's length when one was found, else the joins of runs it needs.</summary>
     public int Moves => ShortMoves ?? Joins;
@@ -30,12 +27,10 @@ internal sealed record LevelMetrics(
     {
         var search = PackedWaterSearch.FromState(board.ToSolverState());
         search.MaxStates = maxSolverStates;
-        var clock = Stopwatch.StartNew();
         var answer = search.Solve();
-        double ms = clock.Elapsed.TotalMilliseconds;
         int colors = board.Colors().Count;
         int? shortest = answer is null ? null : ShortSolution.Find(board, SHORT_BUDGET, out _);
-        return new LevelMetrics(colors, board.Tubes.Count, board.Tubes.Count(t => t.Count == 0), answer is not null,
-            search.StatesVisited, answer?.Count ?? 0, shortest, board.Segments() - colors, ms);
+        return new LevelMetrics(colors, board.Tubes.Count, answer is not null,
+            search.StatesVisited, answer?.Count ?? 0, shortest, board.Segments() - colors);
     }
 }

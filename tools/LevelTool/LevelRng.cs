@@ -29,9 +29,6 @@ internal sealed class LevelRng(ulong seed)
         return (int)(r % (ulong)bound);
     }
 
-    /// <summary>A whole number in [min, max].</summary>
-    public int Range(int min, int max) => min + Next(max - min + 1);
-
     public void Shuffle<T>(IList<T> items)
     {
         for (int i = items.Count - 1; i > 0; i--)

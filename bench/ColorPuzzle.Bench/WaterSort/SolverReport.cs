@@ -35,9 +35,11 @@ internal static class SolverReport
         PrintRuns("dead ends (searched to the end)", deadRuns, DEAD_END_TARGET_MS);
 
         double fastTotal = 0, referenceTotal = 0;
-        int differing = 0;
-        foreach (var board in starts)
+        int differing = 0, runTogetherDiffering = 0;
+        var runTogetherMissing = new List<int>();
+        for (int level = 1; level <= starts.Length; level++)
         {
+            var board = starts[level - 1];
             clock.Restart();
             var fast = GameSolver.SolveBoard(board.ToSolverState());
             fastTotal += clock.Elapsed.TotalMilliseconds;
@@ -46,8 +48,15 @@ internal static class SolverReport
             referenceTotal += clock.Elapsed.TotalMilliseconds;
             if (reference is null != fast is null || (fast != null && !reference!.Select(m => (m.Source, m.Dest, m.Height)).SequenceEqual(fast.Select(m => (m.sourceIndex, m.destIndex, m.height)))))
                 differing++;
+            // How far a key with the cells run together (1,12 reads as 11,2) would change the answers.
+            var runTogether = ReferenceSolver.Solve(4, board.Tubes, ReferenceSolver.KeyStyle.RunTogether, out _);
+            if (runTogether is null)
+                runTogetherMissing.Add(level);
+            else if (reference is null || !runTogether.SequenceEqual(reference))
+                runTogetherDiffering++;
         }
         Console.WriteLine($"whole catalogue: packed {fastTotal:0} ms, reference {referenceTotal:0} ms, {referenceTotal / fastTotal:0.0} times faster; answers differing: {differing}");
+        Console.WriteLine($"with cells run together in the key: {runTogetherMissing.Count} levels left without a solution ({string.Join(", ", runTogetherMissing)}), {runTogetherDiffering} with another answer");
         return 0;
     }
 

@@ -52,6 +52,59 @@ public sealed class HostWindowTests
         }
     }
 
+    /// <summary>A window squatter than 53:30 keeps the design height, so the button moves and shrinks with it; taps follow.</summary>
+    [WindowFact]
+    public void A_squat_window_keeps_the_design_height_and_taps_land_where_things_are_drawn()
+    {
+        using var host = HostProcess.Start("diag-input");
+        host.Resize(800, 600);
+        host.WaitForLog("host: window resized to 800x600");
+        Thread.Sleep(200);
+        var shot = host.Screenshot("squat-window");
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        var scale = 600f / 1920f;
+        var center = DiagnosticScenes.ButtonCenter;
+        var (x, y) = ((int)(400 + center.X * scale), (int)(300 - center.Y * scale));
+        var px = shot.Pixel(x, y);
+        Assert.True(px.B > 200 && px.R < 100, $"button colour expected at ({x}, {y}), got {px} (screenshot {shot.Path})");
+        // Just above the button's top edge at this scale is background.
+        var above = shot.Pixel(x, (int)(300 - (center.Y + DiagnosticScenes.ButtonSize.Y / 2f + 20f) * scale));
+        Assert.True(above.B < 100, $"background expected above the button, got {above}");
+
+        var before = host.Events().Count;
+        host.Click(x, y);
+        host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: before);
+    }
+
+    public static TheoryData<string, string> StoredSizes() => new()
+    {
+        // The virtual screen of the tests is 1280x1024.
+        { "3000x1500", "host: window 1280x640" },
+        { "1000x3000", "host: window 341x1024" },
+        { "garbage", "host: window 540x960" },
+        { "50x50", "host: window 540x960" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(StoredSizes))]
+    public void A_stored_size_too_big_for_the_display_shrinks_to_fit_and_a_bad_one_is_ignored(string stored, string opened)
+    {
+        var dir = Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
+        try
+        {
+            using (var prefs = new SqlitePreferences(Path.Combine(dir, PreferencesOpener.FileName)))
+                prefs.SetString(DesktopHost.WindowSizeKey, stored);
+            var display = HostProcess.XDoTool("getdisplaygeometry").Trim();
+            using var host = HostProcess.Start("diag-input", dir);
+            var log = host.ReadLog();
+            Assert.True(display != "1280 1024" || log.Contains(opened, StringComparison.Ordinal), log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void A_resized_window_opens_at_that_size_next_time()
     {

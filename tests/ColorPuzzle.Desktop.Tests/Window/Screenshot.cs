@@ -39,6 +39,39 @@ public sealed class Screenshot
     public (int X, int Y) ToPixel(System.Numerics.Vector2 canvas) =>
         ((int)MathF.Round(Width / 2f + canvas.X * Scale), (int)MathF.Round(Height / 2f - canvas.Y * Scale));
 
+    /// <summary>
+    /// The canvas-unit bounds (min x, max x, min y, max y) of the pixels in a canvas rectangle that differ
+    /// from a colour, and for each pixel row whether it has any (top row first); null bounds when none do.
+    /// </summary>
+    public ((float MinX, float MaxX, float MinY, float MaxY)? Bounds, bool[] Rows) Ink(System.Numerics.Vector2 center, System.Numerics.Vector2 size, (byte R, byte G, byte B) from, int margin = 60)
+    {
+        var (x0, y0) = ToPixel(center + new System.Numerics.Vector2(-size.X / 2f, size.Y / 2f));
+        var (x1, y1) = ToPixel(center + new System.Numerics.Vector2(size.X / 2f, -size.Y / 2f));
+        x0 = Math.Max(0, x0);
+        y0 = Math.Max(0, y0);
+        x1 = Math.Min(Width, x1);
+        y1 = Math.Min(Height, y1);
+        var rows = new bool[Math.Max(0, y1 - y0)];
+        int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = Pixel(x, y);
+                if (Math.Abs(p.R - from.R) + Math.Abs(p.G - from.G) + Math.Abs(p.B - from.B) <= margin) continue;
+                rows[y - y0] = true;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+            }
+        }
+        if (minX == int.MaxValue) return (null, rows);
+        float Cx(int px) => (px + 0.5f - Width / 2f) / Scale;
+        float Cy(int py) => (Height / 2f - py - 0.5f) / Scale;
+        return ((Cx(minX), Cx(maxX), Cy(maxY), Cy(minY)), rows);
+    }
+
     /// <summary>Pixels in a canvas rectangle (centre and size in design units) that differ from a colour by more than a margin.</summary>
     public int CountDifferent(System.Numerics.Vector2 center, System.Numerics.Vector2 size, (byte R, byte G, byte B) from, int margin = 60)
     {

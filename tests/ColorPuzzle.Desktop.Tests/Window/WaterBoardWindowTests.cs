@@ -61,13 +61,16 @@ public sealed class Board14Fixture() : WaterBoardFixture(WaterBoardScenes.Board1
 
 public sealed class BoardPourFixture() : WaterBoardFixture(WaterBoardScenes.BoardPour, "paused");
 
+public sealed class BoardHintFixture() : WaterBoardFixture(WaterBoardScenes.BoardHint, "paused");
+
 /// <summary>
 /// Pixels of the water boards: every cell shows its colour inside the glass, and no water shows
 /// outside it, at rest and on a tube tilted in the middle of a pour (whose water rectangles are eight
 /// times wider than the glass, so only the mask keeps them in).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WaterBoardWindowTests : IClassFixture<Board4Fixture>, IClassFixture<Board14Fixture>, IClassFixture<BoardPourFixture>
+public sealed class WaterBoardWindowTests :
+    IClassFixture<Board4Fixture>, IClassFixture<Board14Fixture>, IClassFixture<BoardPourFixture>, IClassFixture<BoardHintFixture>
 {
     private static readonly BottleConfig Look = WaterConfig.GetBottleConfig(1);
     private static readonly (byte, byte, byte) Background = Rgb(DiagnosticScenes.Background);
@@ -77,12 +80,14 @@ public sealed class WaterBoardWindowTests : IClassFixture<Board4Fixture>, IClass
     private readonly Board4Fixture board4;
     private readonly Board14Fixture board14;
     private readonly BoardPourFixture pour;
+    private readonly BoardHintFixture hint;
 
-    public WaterBoardWindowTests(Board4Fixture board4, Board14Fixture board14, BoardPourFixture pour)
+    public WaterBoardWindowTests(Board4Fixture board4, Board14Fixture board14, BoardPourFixture pour, BoardHintFixture hint)
     {
         this.board4 = board4;
         this.board14 = board14;
         this.pour = pour;
+        this.hint = hint;
     }
 
     private WaterBoardFixture Board(int tubes) => tubes == 4 ? board4 : board14;
@@ -238,6 +243,32 @@ public sealed class WaterBoardWindowTests : IClassFixture<Board4Fixture>, IClass
         AssertNearest(pour, palette, "A", target.Canvas(30f, CellCenterY(0)), "the target's settled cell");
         AssertNearest(pour, palette, "A", target.Canvas(30f, CellCenterY(1) - 20f), "the arriving water");
         AssertNearest(pour, palette, "", target.Canvas(30f, CellCenterY(3)), "above the arriving water");
+    }
+
+    [WindowFact]
+    public void Hint_arrows_mark_the_source_and_the_target_and_the_selected_tube_stands_lifted()
+    {
+        var arrow = StbImageSharp.ImageResult.FromMemory(
+            File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "resources", "Images", "game_water", "arrow.png")),
+            StbImageSharp.ColorComponents.RedGreenBlue);
+        var i = (arrow.Height / 2 * arrow.Width + arrow.Width / 2) * 3;
+        var fill = (arrow.Data[i], arrow.Data[i + 1], arrow.Data[i + 2]);
+        // The loop has run whole rounds: each arrow is back where it starts.
+        var marks = new[] { (WaterBoardScenes.HINT_OUT, 240f), (WaterBoardScenes.HINT_IN, 280f) };
+        foreach (var (index, y) in marks)
+        {
+            var at = hint.Tubes[index].Canvas(0f, y);
+            var actual = hint.Shot!.At(at);
+            Assert.True(Distance(fill, actual) <= 40, $"arrow of tube {index} at {at}: {actual}, the arrow is {fill} (screenshot {hint.Shot.Path})");
+        }
+        AssertBackground(hint, hint.Tubes[3].Canvas(0f, 280f), "no arrow over a tube without a hint");
+
+        var lifted = hint.Tubes[WaterBoardScenes.LIFTED];
+        var home = UtilsWater.GetBottlePos(1, WaterConfig.MAX_HEIGHT, lifted.Index, hint.Tubes.Count);
+        Assert.True(Vector2.Distance(home + new Vector2(0f, 80f), lifted.Center) < 0.5f, $"lifted tube at {lifted.Center}");
+        var palette = PaletteOf(hint);
+        for (var k = 0; k < lifted.Cells.Length; k++)
+            AssertNearest(hint, palette, lifted.Cells[k].ToString(), lifted.Canvas(15f, CellCenterY(k)), $"lifted tube cell {k}");
     }
 
     private static float CellCenterY(int cell) => Look.shuizhuPos.Y + (cell + 0.5f) * Look.waterHeight;

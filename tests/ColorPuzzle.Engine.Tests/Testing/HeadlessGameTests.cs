@@ -17,6 +17,17 @@ public class HeadlessGameTests
         Assert.Equal(100, game.FrameCount);
     }
 
+    [Fact]
+    public void Small_advances_add_up_and_a_hand_run_frame_counts_as_asked_for()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { MemoryPreferences = true });
+        for (var i = 0; i < 3; i++) game.Advance(0.01);
+        Assert.Equal(2, game.FrameCount); // 0.03 s is inside the second frame
+        game.Frame();
+        game.Advance(1 / 60.0);
+        Assert.Equal(4, game.FrameCount);
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
@@ -80,6 +91,23 @@ public class HeadlessGameTests
             Assert.True(File.Exists(Path.Combine(folder, "prefs.db")));
         }
         Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void A_write_that_fails_during_play_keeps_the_value_for_the_session_and_tells_the_player()
+    {
+        using var game = new HeadlessGame();
+        var store = (SqlitePreferences)game.Prefs;
+        var notices = new List<string>();
+        game.App.PrefsNoticeRaised += notices.Add;
+        store.SetInt("KEY_COINS", 10);
+        store.RefuseWrites();
+        store.SetInt("KEY_COINS", 20);
+        store.SetInt("KEY_LEVEL", 3);
+        Assert.Equal(20, store.GetInt("KEY_COINS"));
+        Assert.Equal([PreferencesOpener.UnwritableNotice], notices);
+        Assert.Equal(PreferencesOpener.UnwritableNotice, game.App.PrefsNotice);
+        Assert.Equal(10, SqlitePreferences.ReadOnlyCopy(store.Path)!.GetInt("KEY_COINS"));
     }
 
     [Fact]

@@ -152,6 +152,27 @@ public sealed class CoinOfferTests : IDisposable
         Assert.Same(w.Tube(0), C.currentBottle);
     }
 
+    public static TheoryData<string> UnpaidGoods => ["undo", "hint"];
+
+    [Theory]
+    [MemberData(nameof(UnpaidGoods))]
+    public void Goods_that_cannot_be_paid_offer_coins_for_a_video(string goods)
+    {
+        var type = goods == "undo" ? WaterGoodsType.UNDO : WaterGoodsType.HINT;
+        while (DataWaterUtils.OnUseGoods(type)) { }
+        UserData.UseCoin(UserData.coinAmount - 19);
+        w.TapTube(0);
+        w.TapTube(2);
+        w.Settle();
+
+        if (goods == "undo") C.OnClickUndo();
+        else C.OnClickHint();
+
+        Assert.NotNull(Offer);
+        Assert.Single(C.moveHistory);
+        Assert.Equal(19, UserData.coinAmount);
+    }
+
     [Fact]
     public void The_counter_opens_nothing_while_a_level_is_being_built()
     {

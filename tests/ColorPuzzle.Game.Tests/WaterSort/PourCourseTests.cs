@@ -146,6 +146,36 @@ public class PourCourseTests
         Assert.Single(board.Controller.Names, n => n == "moved");
     }
 
+    [Theory]
+    [InlineData(0.1)] // moving to the pouring place
+    [InlineData(0.6)] // draining and filling
+    [InlineData(1.2)] // returning
+    public void A_board_destroyed_mid_pour_reports_nothing_more(double when)
+    {
+        using var board = TubeBoard.Create("AA", "A", "BB");
+        board.Pour(0, 1, 2);
+        board.At(when);
+        var before = board.Controller.Names.Count;
+        board.Layer.DestroyAllChildren();
+        board.At(when + 3.0);
+        Assert.Equal(before, board.Controller.Names.Count);
+        Assert.Equal(0, board.Game.App.Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0)] // no cells
+    [InlineData(0, 0, 2)] // into itself
+    [InlineData(2, 1, 1)] // from an empty tube
+    public void A_pour_of_nothing_is_refused_and_leaves_both_tubes_alone(int from, int to, int cells)
+    {
+        using var board = TubeBoard.Create("AA", "A", "");
+        board.Pour(from, to, cells);
+        board.At(3.0);
+        Assert.Equal(["AA", "A", ""], board.Tubes.ConvertAll(TubeBoard.Settled));
+        Assert.All(board.Tubes, t => Assert.True(t.IsTouchEnabled && !t.IsPouring() && !t.IsFilling()));
+        Assert.Empty(board.Controller.Events);
+    }
+
     [Fact]
     public void Taps_reach_the_controller_except_on_a_tube_busy_with_its_own_pour()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
@@ -26,8 +27,13 @@ internal sealed class WaterSortGame : IDisposable
     /// Starts the scene with the player at <paramref name="currentLevel"/> (levels below it completed)
     /// and waits until the board has arrived and takes taps.
     /// </summary>
+    /// <param name="ads">
+    /// Null: the player declined ads on an earlier run, so no video is ever ready. Otherwise the ad
+    /// controller runs on a built-in network with these settings that fills every request while
+    /// <see cref="Fills"/> is true; consent was given earlier.
+    /// </param>
     public static WaterSortGame Start(int currentLevel, Dictionary<int, string>? levels = null, Action<HeadlessGame>? beforeStart = null,
-        string? dataFolder = null)
+        string? dataFolder = null, AdNetworkSettings? ads = null)
     {
         ResetStores();
         var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder });
@@ -35,13 +41,26 @@ internal sealed class WaterSortGame : IDisposable
         // Consent given on an earlier run, so no form covers the board.
         game.Prefs.SetInt(ColorPuzzle.Game.Services.ConsentInformation.KEY_AD_CONSENT, 1);
         if (currentLevel > 1) game.Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, currentLevel - 1);
+        game.Prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, ads == null ? 0 : 1);
+        WaterSortGame? w = null;
+        if (ads != null)
+        {
+            // The first ad controller of a process is the one that lives: started here, the scene's own copy gives way.
+            var network = new AdNetwork(AdsConfig.AD_APP_ID, AdsConfig.PRODUCTION_UNITS, ads, game.Prefs, () => w?.Fills == false ? 0.99 : 0.0);
+            game.LoadScene("Boot", s => s.Canvas.Add(new AdsManager(network)));
+        }
         beforeStart?.Invoke(game);
         GameEntry.RegisterScenes(game.Scenes);
         game.LoadScene(WaterSortScene.NAME);
-        var w = new WaterSortGame(game);
+        w = new WaterSortGame(game);
         w.WaitForInput();
         return w;
     }
+
+    /// <summary>Whether the ad network fills the requests it answers from now on.</summary>
+    public bool Fills { get; set; } = true;
+
+    public AdsManager Ads => AdsManager.GetInstance()!;
 
     public static void ResetStores()
     {
@@ -51,6 +70,7 @@ internal sealed class WaterSortGame : IDisposable
         DailyTaskUtils.ResetCache();
         UtilsWater.playingLevel = 0;
         WaterLevelConfig.TextLoader = null;
+        AdsManager.instance = null;
     }
 
     public void WaitForInput() => Game.AdvanceUntil(() => Controller.CanOperate() && Tubes.Count > 0, 5);
@@ -68,6 +88,7 @@ internal sealed class WaterSortGame : IDisposable
 
     public void Dispose()
     {
+        AdsManager.instance?.DestroyImmediate();
         Game.Dispose();
         ResetStores();
     }

@@ -2,10 +2,43 @@ using System.Diagnostics;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
-/// <summary>Minimise and restore under a real window manager: the game pauses and resumes, in a phone app's order.</summary>
+/// <summary>What needs a real window manager: minimise and restore (pause and resume, in a phone app's order) and fullscreen.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class FocusWindowTests
+public sealed class WindowManagerTests
 {
+    [WindowManagerFact]
+    public void F11_fills_the_screen_with_the_layout_refitted_and_again_returns_to_the_window_size()
+    {
+        using var wm = WindowManager.Start();
+        using var host = HostProcess.Start("diag-input");
+        HostProcess.XDoTool("windowactivate", "--sync", host.Window);
+        var display = HostProcess.XDoTool("getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
+
+        host.Key("F11");
+        host.WaitForLog("host: fullscreen on");
+        Thread.Sleep(300);
+        var full = host.Screenshot("fullscreen");
+        Assert.Equal((display[0], display[1]), (full.Width, full.Height));
+        // Squat screens keep the design height: the button's centre is where that scale puts it, and taps land there.
+        var scale = full.Height / 1920f;
+        var center = Diagnostics.DiagnosticScenes.ButtonCenter;
+        var (x, y) = ((int)(full.Width / 2f + center.X * scale), (int)(full.Height / 2f - center.Y * scale));
+        var px = full.Pixel(x, y);
+        Assert.True(px.B > 200 && px.R < 100, $"button colour expected at ({x}, {y}), got {px} (screenshot {full.Path})");
+        var before = host.Events().Count;
+        host.Click(x, y);
+        host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: before);
+
+        host.Key("F11");
+        host.WaitForLog("host: fullscreen off");
+        Thread.Sleep(300);
+        var windowed = host.Screenshot("fullscreen-off");
+        Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (windowed.Width, windowed.Height));
+        Assert.Equal(0, host.Terminate());
+        // Fullscreen is not a window size to come back to.
+        Assert.DoesNotContain("host: window resized to " + display[0], host.ReadLog());
+    }
+
     [WindowManagerFact]
     public void Minimising_loses_focus_then_pauses_and_restoring_resumes_then_refocuses_with_no_frames_between()
     {
