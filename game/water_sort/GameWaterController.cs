@@ -486,11 +486,19 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         OnLevelDoneSequenceEnd();
     }
 
-    /// <summary>After the won board has lined up, the next level follows.</summary>
+    /// <summary>After the won board has lined up: the first two guide levels go straight on, later ones open the level-complete view.</summary>
     private void OnLevelDoneSequenceEnd()
     {
-        headerSection.Opacity = 1f;
-        RestartLevel(DataWaterUtils.GetCurrentLevel());
+        if (levelInfo.level <= 2)
+        {
+            RestartLevel(DataWaterUtils.GetCurrentLevel());
+            return;
+        }
+        headerSection.Opacity = 0f;
+        btnSkipLevel.Active = false;
+        AudioManager.Instance?.PlayLevelComplete();
+        levelDoneLayer.Active = true;
+        levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ShowLevelComplete();
     }
 
     public void OnClickNextLevel(bool showAd)

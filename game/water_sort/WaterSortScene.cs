@@ -138,10 +138,12 @@ public static class WaterSortScene
 
         var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
         var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
+        var levelDone = levelDoneLayer.Add(DialogSortLevelComplete.Create(res));
         // Sized past any window shape, so dialogs that fill their layer cover the whole board.
         var dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
+        levelDone.messageDialog = messageDialog;
 
         controller.bottleLayer = board;
         controller.headerSection = header;
