@@ -51,6 +51,9 @@ public partial class GameWaterController : IRewardedCallback
     /// <summary>The free check's solver run while it is in flight (tests wait on it).</summary>
     internal Task? freeSearch;
 
+    /// <summary>The solver the hint and the free check run on a worker thread; tests put a gated one here.</summary>
+    internal Func<GameSolver.GameState, List<GameSolver.MoveDef>?> solveBoard = GameSolver.SolveBoard;
+
     private Routine? rewardRoutine;
 
     // ---- Buttons ---------------------------------------------------------------------------------
@@ -196,7 +199,8 @@ public partial class GameWaterController : IRewardedCallback
         ShowCalculatingDialog();
         var state = GetCurrentGameState();
         var board = Snapshot();
-        var search = Task.Run(() => GameSolver.SolveBoard(state));
+        var solve = solveBoard;
+        var search = Task.Run(() => solve(state));
         hintSearch = search;
         _ = FinishHint(search, board);
     }
@@ -336,7 +340,8 @@ public partial class GameWaterController : IRewardedCallback
         userMoved = false;
         var state = GetCurrentGameState();
         var board = Snapshot();
-        var search = Task.Run(() => GameSolver.SolveBoard(state));
+        var solve = solveBoard;
+        var search = Task.Run(() => solve(state));
         freeSearch = search;
         _ = FinishFreeCheck(search, board);
     }
