@@ -100,6 +100,8 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         completeSec.Active = true;
         progressSecTrans.Active = false;
         titleBgTrans.Active = false;
+        btnNextLevel.KillTweens();
+        btnNextLevel.Scale = Vector2.One;
         btnNextLevel.Opacity = 0f;
         // Not there yet, so not tappable: a blind tap must not skip a full cycle's box screen.
         btnNextLevel.Interactable = false;
@@ -146,6 +148,8 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             {
                 btnNextLevel.Interactable = true;
                 btnNextLevel.FadeTo(1f, 0.5f);
+                // A slow breath draws the eye to the way on.
+                btnNextLevel.ScaleTo(1.05f, 0.7f).SetEase(Ease.InOutSine).SetDelay(0.5f).SetLoops(-1, LoopType.Yoyo);
             });
     }
 
@@ -435,6 +439,14 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     {
         var view = new DialogSortLevelComplete { Size = CanvasNode.DesignSize };
         view.boxTemplate = () => new TreasureBox(res);
+        // The board and the (faded) header stay under the view: nothing there may take a tap, not
+        // even in the half second before the progress screen comes up.
+        view.Add(new ImageNode("Blocker")
+        {
+            Size = new Vector2(6000f, 6000f),
+            Color = Color.White.WithAlpha(0f),
+            RaycastTarget = true,
+        });
 
         // ---- progress screen: the won tubes stay visible through it
         var complete = view.Add(new Node("CompleteSec") { Size = CanvasNode.DesignSize, Active = false });

@@ -160,6 +160,7 @@ public partial class GameWaterController : IRewardedCallback
         if (!DataWaterUtils.OnUseGoods(WaterGoodsType.UNDO) && !UserData.UseCoin(UtilsWater.PRICE_UNDO))
         {
             AudioManager.Instance?.PlayDialogOpen();
+            OpenWatchAdDialog();
             return;
         }
 
@@ -194,7 +195,11 @@ public partial class GameWaterController : IRewardedCallback
         if (!CanOperate() || levelComplete || HasPouringTubes()) return;
         // The loading dialog covers the board, but a second request must never pay twice.
         if (hintSearch != null) return;
-        if (DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT) <= 0 && UserData.GetCoinAmount() < UtilsWater.PRICE_HINT) return;
+        if (DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT) <= 0 && UserData.GetCoinAmount() < UtilsWater.PRICE_HINT)
+        {
+            OnClickCoinItem();
+            return;
+        }
 
         ShowCalculatingDialog();
         var state = GetCurrentGameState();

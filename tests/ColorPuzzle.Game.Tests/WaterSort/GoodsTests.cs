@@ -163,7 +163,8 @@ public sealed class GoodsTests
         using var w = WaterSortGame.Start(10, Level(10, Solvable), Stock(hint: 0, coins: 49));
         w.Game.Tap(w.Controller.btnHint);
         Assert.Null(w.Controller.hintSearch);
-        Assert.False(w.Controller.IsDialogOpen());
+        // Coins for a video are offered instead.
+        Assert.NotNull(Dialog(w, DialogWatchAd.NAME));
         Assert.Equal(49, UserData.GetCoinAmount());
         Assert.Empty(ArrowTubes(w));
     }

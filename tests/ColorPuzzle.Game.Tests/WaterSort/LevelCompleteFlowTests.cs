@@ -141,6 +141,23 @@ public sealed class LevelCompleteFlowTests : IDisposable
     }
 
     [Fact]
+    public void Taps_on_the_faded_header_do_not_reach_it_while_the_view_is_up()
+    {
+        var w = Start(10, progress: 1);
+        var view = View(w);
+        Win(w);
+        w.Game.AdvanceUntil(() => w.Controller.levelDoneLayer.Active, 6);
+        // Before the progress screen comes up, and while it counts.
+        w.Game.Tap(w.Controller.btnRestart);
+        w.Game.Advance(1.5);
+        w.Game.Tap(w.Controller.btnRestart);
+        w.Game.Advance(0.5);
+        Assert.True(w.Controller.levelDoneLayer.Active);
+        Assert.True(w.Controller.IsLevelComplete);
+        Assert.True(view.completeSec.Active);
+    }
+
+    [Fact]
     public void Levels_one_and_two_go_straight_on_and_level_three_opens_the_view()
     {
         var levels = new Dictionary<int, string> { [2] = OneMove, [3] = OneMove };
