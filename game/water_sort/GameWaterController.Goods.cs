@@ -51,6 +51,9 @@ public partial class GameWaterController : IRewardedCallback
     /// <summary>The free check's solver run while it is in flight (tests wait on it).</summary>
     internal Task? freeSearch;
 
+    /// <summary>The solver the hint and the free check run on a worker thread; tests put a gated one here.</summary>
+    internal Func<GameSolver.GameState, List<GameSolver.MoveDef>?> solveBoard = GameSolver.SolveBoard;
+
     private Routine? rewardRoutine;
 
     // ---- Buttons ---------------------------------------------------------------------------------
@@ -157,6 +160,7 @@ public partial class GameWaterController : IRewardedCallback
         if (!DataWaterUtils.OnUseGoods(WaterGoodsType.UNDO) && !UserData.UseCoin(UtilsWater.PRICE_UNDO))
         {
             AudioManager.Instance?.PlayDialogOpen();
+            OpenWatchAdDialog();
             return;
         }
 
@@ -191,12 +195,17 @@ public partial class GameWaterController : IRewardedCallback
         if (!CanOperate() || levelComplete || HasPouringTubes()) return;
         // The loading dialog covers the board, but a second request must never pay twice.
         if (hintSearch != null) return;
-        if (DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT) <= 0 && UserData.GetCoinAmount() < UtilsWater.PRICE_HINT) return;
+        if (DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT) <= 0 && UserData.GetCoinAmount() < UtilsWater.PRICE_HINT)
+        {
+            OnClickCoinItem();
+            return;
+        }
 
         ShowCalculatingDialog();
         var state = GetCurrentGameState();
         var board = Snapshot();
-        var search = Task.Run(() => GameSolver.SolveBoard(state));
+        var solve = solveBoard;
+        var search = Task.Run(() => solve(state));
         hintSearch = search;
         _ = FinishHint(search, board);
     }
@@ -336,7 +345,8 @@ public partial class GameWaterController : IRewardedCallback
         userMoved = false;
         var state = GetCurrentGameState();
         var board = Snapshot();
-        var search = Task.Run(() => GameSolver.SolveBoard(state));
+        var solve = solveBoard;
+        var search = Task.Run(() => solve(state));
         freeSearch = search;
         _ = FinishFreeCheck(search, board);
     }

@@ -45,6 +45,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal ButtonNode btnAddTube = null!;
     internal ButtonNode btnHint = null!;
     internal ButtonNode btnSkipLevel = null!;
+    internal CoinItem coinItem = null!;
 
     internal bool levelComplete;
     internal bool gameOver;
@@ -485,11 +486,19 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         OnLevelDoneSequenceEnd();
     }
 
-    /// <summary>After the won board has lined up, the next level follows.</summary>
+    /// <summary>After the won board has lined up: the first two guide levels go straight on, later ones open the level-complete view.</summary>
     private void OnLevelDoneSequenceEnd()
     {
-        headerSection.Opacity = 1f;
-        RestartLevel(DataWaterUtils.GetCurrentLevel());
+        if (levelInfo.level <= 2)
+        {
+            RestartLevel(DataWaterUtils.GetCurrentLevel());
+            return;
+        }
+        headerSection.Opacity = 0f;
+        btnSkipLevel.Active = false;
+        AudioManager.Instance?.PlayLevelComplete();
+        levelDoneLayer.Active = true;
+        levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ShowLevelComplete();
     }
 
     public void OnClickNextLevel(bool showAd)
@@ -568,7 +577,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void OnDialogClosed() { }
 
-    public void RefreshCoinAmount() { }
+    public void RefreshCoinAmount() => coinItem.RefreshCoinCount();
 
     public void RefreshDailyProgress() { }
 
@@ -585,14 +594,34 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void OnRefreshNextBuff(bool useCoin) { }
 
-    public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
+    public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
+    {
+        var bonus = dialogLayer.Add(new DialogCoinBonus());
+        bonus.ShowBonus(this, amount, showAdsOnComplete);
+    }
 
-    public Node? GetCoinItem() => null;
+    public Node? GetCoinItem() => coinItem;
 
     public void AddCoinAmount(int amount)
     {
         UserData.AddCoin(amount);
+        coinItem.ShowBurst();
         RefreshCoinAmount();
+    }
+
+    /// <summary>The coin counter's tap: coins for a video, while the level is in play.</summary>
+    public void OnClickCoinItem()
+    {
+        if (!CanOperate() || levelComplete) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        OpenWatchAdDialog();
+    }
+
+    /// <summary>Offers coins for a video; also where an undo that cannot be paid leads.</summary>
+    internal void OpenWatchAdDialog()
+    {
+        var dialog = dialogLayer.Add(new DialogWatchAd());
+        dialog.OnShow(this);
     }
 
     public void OnCoinBonusComplete(bool defaultReward)

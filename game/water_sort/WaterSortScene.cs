@@ -82,7 +82,7 @@ public static class WaterSortScene
         var reward = header.Add(new Node("RewardProgress")
         {
             Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(0f, -235f),
+            Position = new Vector2(-110f, -235f),
             Size = new Vector2(520f, 70f),
         });
         var barBack = reward.Add(new ImageNode("BarBack")
@@ -109,6 +109,11 @@ public static class WaterSortScene
             Scale = new Vector2(0.62f, 0.62f),
         });
 
+        // Beside the reward bar, under the restart button; a tap offers coins for a video.
+        var coinItem = header.Add(new CoinItem());
+        coinItem.Anchor = new Vector2(1f, 1f);
+        coinItem.Position = new Vector2(-175f, -235f);
+
         var bottom = canvas.Add(new Node("BottomSection")
         {
             Anchor = new Vector2(0.5f, 0f),
@@ -133,10 +138,12 @@ public static class WaterSortScene
 
         var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
         var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
+        var levelDone = levelDoneLayer.Add(DialogSortLevelComplete.Create(res));
         // Sized past any window shape, so dialogs that fill their layer cover the whole board.
         var dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
+        levelDone.messageDialog = messageDialog;
 
         controller.bottleLayer = board;
         controller.headerSection = header;
@@ -151,12 +158,14 @@ public static class WaterSortScene
         controller.btnAddTube = btnAddTube;
         controller.btnHint = btnHint;
         controller.btnSkipLevel = btnSkip;
+        controller.coinItem = coinItem;
         controller.bonusIcon = bonusIcon;
         controller.levelDoneLayer = levelDoneLayer;
         controller.dialogLayer = dialogLayer;
         controller.messageDialog = messageDialog;
 
         btnRestart.Clicked += controller.OnClickRestart;
+        coinItem.Clicked += controller.OnClickCoinItem;
         btnUndo.Clicked += controller.OnClickUndo;
         btnAddTube.Clicked += controller.OnClickAddBottle;
         btnHint.Clicked += controller.OnClickHint;

@@ -44,6 +44,7 @@ public sealed class WaterSortPlayWindowTests : IDisposable
         PlayToTheWin(host, before);
 
         host.WaitForLog($"water sort: level {Level} won");
+        ClickNextLevel(host, before);
         host.WaitForLog($"water sort: level {Level + 1} ready", TimeSpan.FromSeconds(20));
         var after = host.Screenshot("play-level-5-start");
         // The new board is on screen: the first tube's glass stands where the level's layout puts it.
@@ -71,9 +72,20 @@ public sealed class WaterSortPlayWindowTests : IDisposable
         Assert.Equal(555, ReadInt(UserData.KEY_COIN));
     }
 
-    private static void PlayToTheWin(HostProcess host, Screenshot shot)
+    /// <summary>From level 3 on a win opens the level-complete view: waits for its next button and clicks it.</summary>
+    internal static void ClickNextLevel(HostProcess host, Screenshot shot)
     {
-        var info = LevelInfo(Level);
+        host.WaitForLog("level complete: progress", TimeSpan.FromSeconds(20));
+        // The box icon shakes for 0.5 s, then the button fades in over 0.5 s.
+        Thread.Sleep(1300);
+        host.Screenshot("level-complete-progress");
+        var (x, y) = shot.ToPixel(new Vector2(0f, -640f));
+        host.Click(x, y);
+    }
+
+    internal static void PlayToTheWin(HostProcess host, Screenshot shot, int level = Level)
+    {
+        var info = LevelInfo(level);
         var moves = GameSolver.SolveLevel(info);
         Assert.NotNull(moves);
         Assert.NotEmpty(moves);
@@ -88,13 +100,13 @@ public sealed class WaterSortPlayWindowTests : IDisposable
         }
     }
 
-    private static SortLevelInfo LevelInfo(int level)
+    internal static SortLevelInfo LevelInfo(int level)
     {
         return WaterLevelConfig.GetLevelStr(level);
     }
 
     /// <summary>Where a tube's centre is on the design canvas: its board place, scaled with the board.</summary>
-    private static Vector2 TubeCanvas(int index, SortLevelInfo info)
+    internal static Vector2 TubeCanvas(int index, SortLevelInfo info)
     {
         var layout = new BottleLayout(info.bottleCount, info.capacity);
         var p = UtilsWater.GetBottlePos(1, info.capacity, index, info.bottleCount) * layout.scale;

@@ -118,11 +118,20 @@ public sealed class GameWaterControllerTests
         w.TapTube(0);
         w.TapTube(1);
         w.Settle();
+        TapNextLevelWhenShown(w);
         w.Game.AdvanceUntil(() => w.Controller.CurrentLevel == 11, 6);
         w.WaitForInput();
         Assert.False(w.Controller.IsLevelComplete);
         Assert.Equal(4, w.Tubes.Count);
         Assert.Equal(10, w.Game.Prefs.GetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+    }
+
+    /// <summary>From level 3 on a won level opens the level-complete view; its next button leads on.</summary>
+    private static void TapNextLevelWhenShown(WaterSortGame w)
+    {
+        var view = w.Controller.levelDoneLayer.FindChild<DialogSortLevelComplete>()!;
+        w.Game.AdvanceUntil(() => view.btnNextLevel.Interactable && view.btnNextLevel.ActiveInHierarchy, 10);
+        w.Game.Tap(view.btnNextLevel);
     }
 
     [Fact]
@@ -133,7 +142,7 @@ public sealed class GameWaterControllerTests
         w.TapTube(0);
         w.TapTube(1);
         w.Settle();
-        w.Game.Advance(4);
+        TapNextLevelWhenShown(w);
         w.WaitForInput();
         Assert.Equal(7000, w.Controller.CurrentLevel);
         Assert.Equal(3, w.Tubes.Count);

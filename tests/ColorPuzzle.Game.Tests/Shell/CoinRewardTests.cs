@@ -1,0 +1,165 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Testing;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.Tests.Shell;
+
+/// <summary>The coin reward overlay and the coin counter, in a bare scene with a recording opener.</summary>
+public sealed class CoinRewardTests : IDisposable
+{
+    private readonly HeadlessGame game = new(new HeadlessGameOptions { MemoryPreferences = true });
+    private readonly Opener opener = new();
+
+    public CoinRewardTests()
+    {
+        UserData.ResetForTests();
+        game.LoadScene("Screen", s =>
+        {
+            opener.Counter = s.Canvas.Add(new CoinItem { Anchor = new(1f, 1f), Position = new(-200f, -160f) });
+            opener.Layer = s.Canvas.Add(new Node("DialogLayer"));
+        });
+        opener.Game = game;
+        game.Frame();
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        UserData.ResetForTests();
+    }
+
+    public static TheoryData<int, int[]> Splits => new()
+    {
+        { 10, [2, 2, 2, 2, 2, 0] },
+        { 50, [7, 7, 7, 7, 7, 7, 7, 1] },
+        { 0, [0, 0, 0, 0, 0, 0] },
+        { 8, [2, 2, 2, 2, 0, 0] },
+        { 49, [9, 9, 9, 9, 9, 4] },
+        { 180, [23, 23, 23, 23, 23, 23, 23, 19] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Splits))]
+    public void Each_picture_credits_its_share_as_it_lands_and_the_last_closes_the_overlay(int coins, int[] shares)
+    {
+        var bonus = opener.Layer.Add(new DialogCoinBonus());
+        bonus.ShowBonus(opener, coins, showAdsOnComplete: true);
+        var a = shares.Length;
+        var end = (a - 1) * 0.05 + 1.8;
+
+        game.Advance(end - 2 * HeadlessGame.FrameTime);
+        Assert.Null(opener.CompletedAt);
+        Assert.False(bonus.IsDestroyed);
+        game.Advance(3 * HeadlessGame.FrameTime);
+
+        Assert.Equal(shares, opener.Credits.Select(c => c.Amount));
+        Assert.Equal(coins, opener.Credits.Sum(c => c.Amount));
+        for (var i = 0; i < a; i++)
+            Assert.InRange(opener.Credits[i].At, i * 0.05 + 1.8 - 1e-6, i * 0.05 + 1.8 + HeadlessGame.FrameTime + 1e-6);
+        Assert.InRange(opener.CompletedAt!.Value, end - 1e-6, end + HeadlessGame.FrameTime + 1e-6);
+        Assert.True(opener.ShowAdsPassedBack);
+        Assert.True(bonus.IsDestroyed);
+    }
+
+    [Fact]
+    public void Pictures_pop_wait_and_fly_into_the_counters_coin()
+    {
+        var bonus = opener.Layer.Add(new DialogCoinBonus());
+        bonus.ShowBonus(opener, 10, false);
+        var third = bonus.gemList.FindChild("3")!;
+        var seventh = bonus.gemList.FindChild("7")!;
+        var target = opener.Counter.coin.WorldPosition;
+
+        // Picture 3 pops from 0.1 s for 0.3 s, rests until 1.4 s, then flies for 0.5 s.
+        game.Advance(0.1);
+        Assert.Equal(0f, third.Scale.X, 2);
+        game.Advance(0.3 + HeadlessGame.FrameTime);
+        Assert.Equal(1f, third.Scale.X, 2);
+        var resting = third.WorldPosition;
+        game.Advance(0.95);
+        Assert.Equal(resting, third.WorldPosition);
+        game.Advance(0.5 - 2 * HeadlessGame.FrameTime);
+        Assert.True(Vector2.Distance(third.WorldPosition, target) < 40f, $"{third.WorldPosition} is far from the counter at {target}");
+        Assert.Equal(0f, third.Rotation, 0);
+        // Six pictures for 10 coins: the seventh never shows.
+        Assert.Equal(0f, seventh.Scale.X);
+    }
+
+    [Fact]
+    public void The_amount_shows_until_it_fades_out_before_the_last_coin_lands()
+    {
+        var bonus = opener.Layer.Add(new DialogCoinBonus());
+        bonus.ShowBonus(opener, 75, false);
+        Assert.Equal("+75", bonus.countLabel.Text);
+
+        // Eight pictures: the label fades from 7 × 0.05 + 1.3 s for 0.3 s.
+        game.Advance(1.65 - HeadlessGame.FrameTime);
+        Assert.Equal(1f, bonus.countLabel.Opacity, 2);
+        game.Advance(0.3 + HeadlessGame.FrameTime);
+        Assert.Equal(0f, bonus.countLabel.Opacity, 2);
+    }
+
+    [Fact]
+    public void A_second_burst_within_a_second_does_not_restart_the_sparkles()
+    {
+        var counter = opener.Counter;
+        Assert.False(counter.burstEffect.Active);
+
+        counter.ShowBurst();
+        game.Frame();
+        Assert.True(counter.burstEffect.Particles.Length > 0);
+
+        game.Advance(0.5);
+        var before = counter.burstEffect.Particles.ToArray();
+        counter.ShowBurst();
+        game.Frame();
+        Assert.True(counter.particlePlaying);
+        Assert.All(counter.burstEffect.Particles.ToArray(), p => Assert.True(p.Age > 0.45f, "a particle was restarted"));
+        Assert.True(before.Length >= counter.burstEffect.Particles.Length);
+
+        game.Advance(0.5);
+        Assert.False(counter.particlePlaying);
+        counter.ShowBurst();
+        Assert.Equal(counter.burstEffect.Burst, counter.burstEffect.Particles.Length);
+        Assert.All(counter.burstEffect.Particles.ToArray(), p => Assert.Equal(0f, p.Age));
+    }
+
+    [Fact]
+    public void The_counter_shows_the_balance_in_plain_digits()
+    {
+        UserData.coinAmount = 12345;
+        opener.Counter.RefreshCoinCount();
+        Assert.Equal("12345", opener.Counter.coinAmountText.Text);
+    }
+
+    /// <summary>Records what the overlay asks of its opener, with the simulated time of each call.</summary>
+    private sealed class Opener : IGameCallback
+    {
+        public HeadlessGame Game = null!;
+        public CoinItem Counter = null!;
+        public Node Layer = null!;
+        public List<(double At, int Amount)> Credits { get; } = [];
+        public double? CompletedAt { get; private set; }
+        public bool ShowAdsPassedBack { get; private set; }
+
+        public Node? GetCoinItem() => Counter;
+        public void AddCoinAmount(int amount) => Credits.Add((Game.Time, amount));
+
+        public void OnCoinBonusComplete(bool defaultReward)
+        {
+            CompletedAt = Game.Time;
+            ShowAdsPassedBack = defaultReward;
+        }
+
+        public void OnDialogClosed() { }
+        public void RefreshCoinAmount() { }
+        public void RefreshDailyProgress() { }
+        public void OnRestart() { }
+        public void OnGiveUp() { }
+        public void OnRevived(bool useCoin) { }
+        public void OnRefreshNextBuff(bool useCoin) { }
+        public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
+        public void OnCollectOnlineGift() { }
+    }
+}

@@ -1,0 +1,188 @@
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Services;
+using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.Tests.Services;
+using ColorPuzzle.Game.WaterSort;
+
+namespace ColorPuzzle.Game.Tests.WaterSort;
+
+/// <summary>
+/// The coin counter of the water sort scene and its offer, end to end: taps on the counter and the
+/// offer, a rewarded video from the built-in network, and the coins landing in the counter.
+/// </summary>
+public sealed class CoinOfferTests : IDisposable
+{
+    private const int Coins = 420;
+    private AdsRig? rig;
+    private readonly WaterSortGame w;
+
+    public CoinOfferTests()
+    {
+        w = WaterSortGame.Start(5, beforeStart: g =>
+        {
+            g.Prefs.SetInt(UserData.KEY_COIN, Coins);
+            rig = new AdsRig(consent: 1, game: g);
+        });
+    }
+
+    public void Dispose()
+    {
+        rig!.Dispose();
+        w.Dispose();
+    }
+
+    private GameWaterController C => w.Controller;
+
+    private DialogWatchAd? Offer => C.dialogLayer.FindChild(DialogWatchAd.NAME) as DialogWatchAd;
+
+    private DialogCoinBonus? Bonus => C.dialogLayer.FindChild(DialogCoinBonus.NAME) as DialogCoinBonus;
+
+    private Node? VideoCard => rig!.Card(RewardedAdCard.NAME);
+
+    private DialogWatchAd OpenOffer()
+    {
+        w.Game.Tap(C.coinItem);
+        var offer = Offer;
+        Assert.NotNull(offer);
+        w.Game.Advance(0.4);
+        return offer;
+    }
+
+    private void WatchToTheEnd(DialogWatchAd offer)
+    {
+        w.Game.AdvanceUntil(() => AdsManager.GetInstance()!.IsRewardedAdReady(), 10);
+        w.Game.Tap(offer.btnWatch);
+        Assert.NotNull(VideoCard);
+        w.Game.AdvanceUntil(() => ((RewardedAdCard)VideoCard!).IsEarned, AdsRig.REWARDED_SECONDS + 1);
+        // The network reports the reward from its next update.
+        w.Game.Frame();
+    }
+
+    [Fact]
+    public void A_watched_video_lands_the_offered_coins_in_the_counter_piece_by_piece()
+    {
+        Assert.Equal("420", C.coinItem.coinAmountText.Text);
+        var offer = OpenOffer();
+        Assert.Equal(100, offer.gemRewardAmount);
+
+        WatchToTheEnd(offer);
+        // Counted at once, for the next offer and the daily video task; paid once the video is gone.
+        Assert.Equal(1, DailyTaskUtils.GetDailyAdWatchTime());
+        Assert.Equal(DailyTaskStatus.READY, DailyTaskUtils.GetTaskStatus(DailyTaskUtils.VIDEO_TASK_ID));
+        w.Game.Advance(2);
+        Assert.Equal(Coins, UserData.coinAmount);
+        Assert.NotNull(Offer);
+        // Closing the offer now would lose the coins; it waits to close itself.
+        offer.OnClickClose();
+        Assert.NotNull(Offer);
+
+        rig!.TapButton(VideoCard!, RewardedAdCard.CLOSE_BUTTON);
+        w.Game.AdvanceUntil(() => Offer == null, 2);
+        var bonus = Bonus;
+        Assert.NotNull(bonus);
+        Assert.Equal("+100", bonus.countLabel.Text);
+        Assert.Equal(Coins, UserData.coinAmount);
+
+        // Eight pictures of 13 coins and one of 9, from 1.8 s to 2.15 s.
+        w.Game.Advance(1.9);
+        Assert.InRange(UserData.coinAmount, Coins + 13, Coins + 99);
+        Assert.Equal(UserData.coinAmount.ToString(), C.coinItem.coinAmountText.Text);
+        w.Game.Advance(0.3);
+
+        Assert.Null(Bonus);
+        Assert.Equal(Coins + 100, UserData.coinAmount);
+        Assert.Equal(Coins + 100, w.Game.Prefs.GetInt(UserData.KEY_COIN, 0));
+        Assert.Equal("520", C.coinItem.coinAmountText.Text);
+        Assert.False(C.IsDialogOpen());
+        Assert.Equal(5, C.CurrentLevel);
+        Assert.True(C.CanOperate());
+
+        // The next offer pays the next step of the ladder.
+        Assert.Equal(105, OpenOffer().gemRewardAmount);
+    }
+
+    [Fact]
+    public void A_video_closed_early_pays_nothing_and_leaves_the_offer_open()
+    {
+        var offer = OpenOffer();
+        w.Game.AdvanceUntil(() => AdsManager.GetInstance()!.IsRewardedAdReady(), 10);
+        w.Game.Tap(offer.btnWatch);
+        w.Game.Advance(1);
+        rig!.TapButton(VideoCard!, RewardedAdCard.CLOSE_BUTTON);
+        w.Game.Advance(3);
+
+        Assert.Same(offer, Offer);
+        Assert.False(offer.givingReward);
+        Assert.Equal(0, DailyTaskUtils.GetDailyAdWatchTime());
+        Assert.Equal(Coins, UserData.coinAmount);
+        Assert.Null(Bonus);
+    }
+
+    [Fact]
+    public void Without_a_video_the_offer_says_so_and_stays_open()
+    {
+        rig!.Fills = false;
+        // Let the video held since the start go, so the reload finds no fill.
+        var offer = OpenOffer();
+        w.Game.AdvanceUntil(() => AdsManager.GetInstance()!.IsRewardedAdReady(), 10);
+        w.Game.Tap(offer.btnWatch);
+        rig.TapButton(VideoCard!, RewardedAdCard.CLOSE_BUTTON);
+        w.Game.Advance(AdsRig.LOAD_SECONDS + 0.5);
+        Assert.False(AdsManager.GetInstance()!.IsRewardedAdReady());
+
+        w.Game.Tap(offer.btnWatch);
+        w.Game.Frame();
+
+        Assert.Null(VideoCard);
+        Assert.Equal(LanguageManager.Instance.GetLocaleString("AD_NO_READY"), offer.messageDialog.msgText.Text);
+        Assert.Same(offer, Offer);
+        Assert.Equal(0, DailyTaskUtils.GetDailyAdWatchTime());
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_offer_and_the_board_takes_taps_again()
+    {
+        var offer = OpenOffer();
+        w.Game.Tap(w.Tube(0));
+        Assert.Null(C.currentBottle);
+
+        w.Game.Tap(offer.btnClose);
+        Assert.Null(Offer);
+        w.Game.Tap(w.Tube(0));
+        Assert.Same(w.Tube(0), C.currentBottle);
+    }
+
+    public static TheoryData<string> UnpaidGoods => ["undo", "hint"];
+
+    [Theory]
+    [MemberData(nameof(UnpaidGoods))]
+    public void Goods_that_cannot_be_paid_offer_coins_for_a_video(string goods)
+    {
+        var type = goods == "undo" ? WaterGoodsType.UNDO : WaterGoodsType.HINT;
+        while (DataWaterUtils.OnUseGoods(type)) { }
+        UserData.UseCoin(UserData.coinAmount - 19);
+        w.TapTube(0);
+        w.TapTube(2);
+        w.Settle();
+
+        if (goods == "undo") C.OnClickUndo();
+        else C.OnClickHint();
+
+        Assert.NotNull(Offer);
+        Assert.Single(C.moveHistory);
+        Assert.Equal(19, UserData.coinAmount);
+    }
+
+    [Fact]
+    public void The_counter_opens_nothing_while_a_level_is_being_built()
+    {
+        C.RestartLevel(C.CurrentLevel);
+        Assert.False(C.CanOperate());
+        w.Game.Tap(C.coinItem);
+        Assert.Null(Offer);
+
+        w.WaitForInput();
+        w.Game.Tap(C.coinItem);
+        Assert.NotNull(Offer);
+    }
+}

@@ -1,0 +1,391 @@
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Services;
+using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.WaterSort;
+
+namespace ColorPuzzle.Game.Tests.WaterSort;
+
+public sealed class LevelCompleteFlowTests : IDisposable
+{
+    // One pour wins: tube 0 into tube 1.
+    private const string OneMove = "0,4,3;AA--AA------";
+    private const float RewardedSeconds = 1f;
+
+    private readonly List<string> lines = [];
+    private WaterSortGame? game;
+
+    public LevelCompleteFlowTests() => Log.LineWritten += OnLine;
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLine;
+        game?.Dispose();
+    }
+
+    private void OnLine(string line)
+    {
+        lock (lines) lines.Add(line);
+    }
+
+    private WaterSortGame Start(int level, int progress, bool ads = false, int rewardTimes = 0, bool voted = false, bool firstBoxDone = true)
+    {
+        var levels = Enumerable.Range(level, 6).ToDictionary(l => l, _ => OneMove);
+        game = WaterSortGame.Start(level, levels, g =>
+        {
+            g.Prefs.SetInt(LevelRewardUtils.KEY_CURRENT_PROGRESS, progress);
+            g.Prefs.SetInt(LevelRewardUtils.KEY_CURRENT_NEED, 5);
+            if (rewardTimes > 0) g.Prefs.SetInt(LevelRewardUtils.KEY_REWARD_TIME, rewardTimes);
+            if (voted) g.Prefs.SetInt(UserData.KEY_VOTED, 1);
+            if (firstBoxDone) g.Prefs.SetInt(LevelRewardUtils.KEY_FIRST_TIME, 1);
+        }, ads: ads ? new AdNetworkSettings { LoadSeconds = 0.3f, RewardedSeconds = RewardedSeconds, ConsentSeconds = 0.1f, FillRate = 1 } : null);
+        return game;
+    }
+
+    private static DialogSortLevelComplete View(WaterSortGame w) => w.Controller.levelDoneLayer.FindChild<DialogSortLevelComplete>()!;
+
+    private static void Win(WaterSortGame w)
+    {
+        w.TapTube(0);
+        w.TapTube(1);
+        w.Settle();
+    }
+
+    private static void WinToBoxScreen(WaterSortGame w)
+    {
+        Win(w);
+        var view = View(w);
+        w.Game.AdvanceUntil(() => view.openBoxSec.ActiveInHierarchy && view.Boxes().Count == 9, 10);
+        w.Game.Advance(0.6);
+    }
+
+    private static void WinToNextButton(WaterSortGame w)
+    {
+        Win(w);
+        var view = View(w);
+        w.Game.AdvanceUntil(() => view.btnNextLevel.Interactable && view.btnNextLevel.Opacity >= 1f, 10);
+    }
+
+    /// <summary>Taps box <paramref name="i"/> and, unless told otherwise, waits until its reward is shown.</summary>
+    private static void OpenBox(WaterSortGame w, int i, bool wait = true)
+    {
+        var view = View(w);
+        var box = view.Boxes()[i];
+        w.Game.Tap(box.hitArea);
+        if (wait) w.Game.AdvanceUntil(() => !box.boxImage.Active, 3);
+    }
+
+    private static Node Key(DialogSortLevelComplete view, int k) => view.KeyList.FindChild("Key" + k)!;
+
+    private List<string> BoxLines()
+    {
+        lock (lines) return lines.Where(l => l.StartsWith("treasure box: ", StringComparison.Ordinal)).ToList();
+    }
+
+    [Fact]
+    public void The_fifth_counted_level_opens_the_box_screen_and_the_sixth_starts_a_new_cycle()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+
+        Assert.Equal(5, LevelRewardUtils.GetCurrentProgress());
+        Assert.Equal(1, LevelRewardUtils.GetRewardTime());
+        Assert.False(view.completeSec.Active);
+        Assert.Equal(1f, view.openBoxSec.Opacity);
+        Assert.Equal("100%", view.progressText.Text);
+        Assert.Equal(3, view.keyLeft);
+        Assert.All(new[] { 1, 2, 3 }, k => Assert.True(Key(view, k).ActiveInHierarchy));
+        Assert.False(view.EndBtns.Active);
+        Assert.All(view.Boxes(), b => Assert.False(b.IsOpened()));
+        Assert.Equal(0f, w.Controller.headerSection.Opacity);
+
+        view.OnClickNextLevel();
+        w.WaitForInput();
+        Assert.Equal(11, w.Controller.CurrentLevel);
+        Assert.False(w.Controller.levelDoneLayer.Active);
+        Assert.Equal(1f, w.Controller.headerSection.Opacity);
+        // A full cycle shows as an empty bar in the header until the next level counts.
+        Assert.Equal("0/5", w.Controller.rewardProgressTxt.Text);
+
+        WinToNextButton(w);
+        Assert.Equal(1, LevelRewardUtils.GetCurrentProgress());
+        Assert.Equal(1, LevelRewardUtils.GetRewardTime());
+        Assert.False(view.openBoxSec.Active);
+        Assert.True(view.completeSec.Active);
+        Assert.Equal("20%", view.progressText.Text);
+        Assert.Equal(0.073f + (0.928f - 0.073f) * 0.2f, view.progressBar.FillAmount, 4);
+        Assert.Empty(view.Boxes());
+
+        w.Game.Tap(view.btnNextLevel);
+        w.WaitForInput();
+        Assert.Equal(12, w.Controller.CurrentLevel);
+        Assert.Equal("1/5", w.Controller.rewardProgressTxt.Text);
+    }
+
+    [Theory]
+    [InlineData(1, "40%")]
+    [InlineData(3, "80%")]
+    public void The_progress_counts_up_to_the_new_share_of_the_cycle(int stored, string shown)
+    {
+        var w = Start(10, progress: stored);
+        var view = View(w);
+        Win(w);
+        // The count starts at the old share, rounded to a whole percent.
+        w.Game.AdvanceUntil(() => view.progressSecTrans.ActiveInHierarchy, 10);
+        Assert.Equal($"{stored * 20}%", view.progressText.Text);
+        Assert.False(view.btnNextLevel.Interactable);
+        w.Game.AdvanceUntil(() => view.btnNextLevel.Interactable, 3);
+        Assert.Equal(shown, view.progressText.Text);
+        Assert.Equal(0.073f + 0.855f * (stored + 1) / 5f, view.progressBar.FillAmount, 4);
+        Assert.False(view.openBoxSec.Active);
+    }
+
+    [Fact]
+    public void Taps_on_the_faded_header_do_not_reach_it_while_the_view_is_up()
+    {
+        var w = Start(10, progress: 1);
+        var view = View(w);
+        Win(w);
+        w.Game.AdvanceUntil(() => w.Controller.levelDoneLayer.Active, 6);
+        // Before the progress screen comes up, and while it counts.
+        w.Game.Tap(w.Controller.btnRestart);
+        w.Game.Advance(1.5);
+        w.Game.Tap(w.Controller.btnRestart);
+        w.Game.Advance(0.5);
+        Assert.True(w.Controller.levelDoneLayer.Active);
+        Assert.True(w.Controller.IsLevelComplete);
+        Assert.True(view.completeSec.Active);
+    }
+
+    [Fact]
+    public void Levels_one_and_two_go_straight_on_and_level_three_opens_the_view()
+    {
+        var levels = new Dictionary<int, string> { [2] = OneMove, [3] = OneMove };
+        game = WaterSortGame.Start(2, levels);
+        var w = game;
+        Win(w);
+        w.Game.AdvanceUntil(() => w.Controller.CurrentLevel == 3, 6);
+        Assert.False(w.Controller.levelDoneLayer.Active);
+        Assert.Equal(0, LevelRewardUtils.GetCurrentProgress());
+        w.WaitForInput();
+    }
+
+    [Fact]
+    public void Keys_go_Key3_then_Key2_then_Key1_and_every_reward_is_credited()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+        var coins = UserData.coinAmount;
+        var goods = new[] { WaterGoodsType.UNDO, WaterGoodsType.ADD_TUBE, WaterGoodsType.HINT }
+            .ToDictionary(g => g, DataWaterUtils.GetGoodsAmount);
+        var homes = Enumerable.Range(1, 3).Select(k => Key(view, k).Position).ToArray();
+
+        for (var i = 0; i < 3; i++)
+        {
+            var flying = 3 - i;
+            OpenBox(w, i, wait: false);
+            w.Game.Advance(0.2);
+            Assert.Equal(3 - i - 1, view.keyLeft);
+            for (var k = 1; k <= 3; k++)
+            {
+                var moved = Key(view, k).Position != homes[k - 1];
+                Assert.Equal(k == flying, moved);
+            }
+            w.Game.AdvanceUntil(() => !Key(view, flying).Active, 2);
+            w.Game.Frames(2);
+            Assert.True(view.Boxes()[i].IsOpened());
+            Assert.Equal(homes[flying - 1], Key(view, flying).Position);
+        }
+
+        Assert.False(view.KeyList.Active);
+        Assert.Equal(3, view.openAmount);
+        var shown = BoxLines();
+        Assert.Equal(3, shown.Count);
+        var byType = view.totalRewardNow;
+        Assert.Equal(coins + byType.GetValueOrDefault(WaterGoodsType.COIN), UserData.coinAmount);
+        foreach (var (g, before) in goods)
+            Assert.Equal(before + byType.GetValueOrDefault(g), DataWaterUtils.GetGoodsAmount(g));
+        // What each box shows is what it logged and what was credited.
+        for (var i = 0; i < 3; i++)
+        {
+            var box = view.Boxes()[i];
+            var amount = int.Parse(box.amountTxt.Text.TrimStart('×'), System.Globalization.CultureInfo.InvariantCulture);
+            var picture = new[] { box.gemImage, box.undoImage, box.hintImage, box.bottleImage }.Single(p => p.Active);
+            var type = picture == box.gemImage ? "coin" : picture == box.undoImage ? "undo" : picture == box.hintImage ? "hint" : "add_tube";
+            Assert.Equal($"treasure box: {type} {amount}", shown[i]);
+            Assert.True(box.burstImage.Active);
+        }
+
+        // The end buttons come 2.5 s after the last key left, over 1 s.
+        Assert.True(view.EndBtns.Active);
+        w.Game.Advance(3);
+        Assert.Equal(1f, view.EndBtns.Opacity);
+        Assert.True(view.BtnAddKey.Active);
+    }
+
+    [Fact]
+    public void With_no_key_left_a_box_says_no_more_keys_and_stays_closed()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+        for (var i = 0; i < 3; i++) OpenBox(w, i, wait: false);
+        w.Game.Advance(2);
+        var coins = UserData.coinAmount;
+
+        OpenBox(w, 3, wait: false);
+        w.Game.Advance(1.2);
+
+        var box = view.Boxes()[3];
+        Assert.False(box.IsOpened());
+        Assert.True(box.boxImage.Active);
+        Assert.Equal(3, view.openAmount);
+        Assert.Equal(coins, UserData.coinAmount);
+        Assert.Equal(LanguageManager.Instance.GetLocaleString("NO_MORE_KEYS"), w.Controller.messageDialog!.msgText.Text);
+        Assert.Equal(3, BoxLines().Count);
+    }
+
+    /// <summary>Taps the add-keys button, watches the video to the end and closes it; waits until the keys are in place.</summary>
+    private static void WatchForKeys(WaterSortGame w)
+    {
+        var view = View(w);
+        w.Game.Tap(view.BtnAddKey);
+        w.Game.Frame();
+        var card = w.Ads.Network!.Layer!.FindChild(RewardedAdCard.NAME);
+        Assert.NotNull(card);
+        w.Game.Advance(RewardedSeconds + 0.2);
+        w.Game.Tap(card.FindDeep(RewardedAdCard.CLOSE_BUTTON)!);
+        w.Game.AdvanceUntil(() => !view.givingRvReward, 3);
+    }
+
+    [Fact]
+    public void Two_videos_give_six_more_keys_and_the_button_goes_once_more_than_five_rewards_were_out_at_the_last_key()
+    {
+        var w = Start(20, progress: 4, ads: true);
+        var view = View(w);
+        WinToBoxScreen(w);
+
+        for (var i = 0; i < 3; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+        // Two rewards were out when the third key left.
+        Assert.True(view.BtnAddKey.Active);
+
+        WatchForKeys(w);
+        Assert.Equal(3, view.keyLeft);
+        Assert.True(view.KeyList.Active);
+        Assert.False(view.EndBtns.Active);
+        for (var i = 3; i < 6; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+        // Five were out when the sixth key left: one more video may come.
+        Assert.True(view.BtnAddKey.Active);
+
+        WatchForKeys(w);
+        for (var i = 6; i < 9; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+        Assert.True(view.EndBtns.Active);
+        Assert.False(view.BtnAddKey.Active);
+        Assert.Equal(9, view.openAmount);
+        Assert.All(view.Boxes(), b => Assert.True(b.IsOpened()));
+        Assert.Equal(9, BoxLines().Count);
+    }
+
+    [Fact]
+    public void A_box_tapped_while_the_video_keys_arrive_stays_closed_and_breathes_again_once_they_are_in()
+    {
+        var w = Start(20, progress: 4, ads: true);
+        var view = View(w);
+        WinToBoxScreen(w);
+        for (var i = 0; i < 3; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+
+        w.Game.Tap(view.BtnAddKey);
+        w.Game.Frame();
+        var card = w.Ads.Network!.Layer!.FindChild(RewardedAdCard.NAME)!;
+        w.Game.Advance(RewardedSeconds + 0.2);
+        w.Game.Tap(card.FindDeep(RewardedAdCard.CLOSE_BUTTON)!);
+        Assert.True(view.givingRvReward);
+
+        var box = view.Boxes()[5];
+        OpenBox(w, 5, wait: false);
+        Assert.False(box.IsOpened());
+        Assert.Equal(3, view.keyLeft);
+        // Leaving is refused too while the keys arrive.
+        view.OnClickNextLevel();
+        Assert.Equal(20, w.Controller.CurrentLevel);
+
+        w.Game.AdvanceUntil(() => !view.givingRvReward, 3);
+        Assert.True(w.App.Tweens.IsTweening(box.boxImage));
+        OpenBox(w, 5);
+        Assert.True(box.IsOpened());
+        Assert.Equal(2, view.keyLeft);
+    }
+
+    [Fact]
+    public void A_watch_request_is_refused_from_seven_generated_rewards_on()
+    {
+        var w = Start(20, progress: 4, ads: true);
+        var view = View(w);
+        WinToBoxScreen(w);
+        for (var i = 0; i < 3; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+        WatchForKeys(w);
+        for (var i = 3; i < 6; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+        WatchForKeys(w);
+
+        // The last three keys leave together; the seventh reward is drawn as the first of them
+        // lands, and from then on a request (a late tap, a stray call) gives nothing.
+        for (var i = 6; i < 9; i++) OpenBox(w, i, wait: false);
+        Assert.Equal(0, view.keyLeft);
+        w.Game.AdvanceUntil(() => view.openAmount >= 7, 3);
+        Assert.Equal(7, view.openAmount);
+        Assert.False(view.BtnAddKey.Active);
+        Assert.True(w.Ads.IsRewardedAdReady());
+
+        view.OnClickWatch();
+        w.Game.Advance(0.5);
+        Assert.Null(w.Ads.Network!.Layer!.FindChild(RewardedAdCard.NAME));
+        Assert.Equal(0, view.keyLeft);
+        Assert.NotEqual(LanguageManager.Instance.GetLocaleString("AD_NO_READY"), w.Controller.messageDialog!.msgText.Text);
+    }
+
+    [Fact]
+    public void With_no_video_ready_the_add_keys_button_says_so()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+        for (var i = 0; i < 3; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+
+        w.Game.Tap(view.BtnAddKey);
+        w.Game.Advance(0.2);
+        Assert.Equal(LanguageManager.Instance.GetLocaleString("AD_NO_READY"), w.Controller.messageDialog!.msgText.Text);
+        Assert.Equal(0, view.keyLeft);
+    }
+
+    // Box screens shown before this one, whether the player rated the game, and whether leaving shows an interstitial.
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(3, false, true)]
+    [InlineData(0, true, true)]
+    public void Leaving_after_the_first_and_third_box_screen_shows_no_interstitial(int before, bool voted, bool interstitial)
+    {
+        var w = Start(20, progress: 4, ads: true, rewardTimes: before, voted: voted);
+        var view = View(w);
+        WinToBoxScreen(w);
+        for (var i = 0; i < 3; i++) OpenBox(w, i);
+        w.Game.Advance(3.6);
+        Assert.Equal(before + 1, LevelRewardUtils.GetRewardTime());
+
+        w.Game.Tap(view.EndBtns.FindChild("BtnNextLevel")!);
+        w.Game.Frames(3);
+
+        Assert.Equal(21, w.Controller.CurrentLevel);
+        Assert.Empty(view.Boxes());
+        Assert.Equal(interstitial, w.Ads.Network!.IsShowingFullScreen);
+    }
+}
