@@ -48,6 +48,10 @@ internal static class LayoutScene
 
     public static readonly Vector2 HiddenCanvasSquare = new(0f, -840f);
 
+    /// <summary>A single still particle: a dot of this size where the emitter is.</summary>
+    public static readonly Vector2 DotCenter = new(-400f, -840f);
+    public const float DotSize = 80f;
+
     public static void Build(Scene scene, DiagEvents events)
     {
         // Drawn first by sort order although added last: the main canvas's background must cover it.
@@ -67,6 +71,21 @@ internal static class LayoutScene
             canvas.Add(new TextNode($"Align{align}", AlignedText, 60f) { Position = center, Size = TextBoxSize, Align = align, Color = Color.White });
         canvas.Add(new TextNode("Shrink", LongText, 80f) { Position = ShrinkCenter, Size = ShrinkSize, ShrinkToFit = true, Color = Color.White });
         canvas.Add(new TextNode("TwoLines", "HHHHHH\nHHHHHH", 80f) { Position = TwoLinesCenter, Size = TwoLinesSize, Color = Color.White });
+
+        canvas.Add(new ParticleNode("Dot")
+        {
+            Position = DotCenter,
+            Burst = 1,
+            SpeedMin = 0f,
+            SpeedMax = 0f,
+            Gravity = Vector2.Zero,
+            LifeMin = 1000f,
+            LifeMax = 1000f,
+            SizeStart = DotSize,
+            SizeEnd = DotSize,
+            ColorStart = Color.FromHex(0xFFA500),
+            ColorEnd = Color.FromHex(0xFFA500),
+        });
 
         canvas.Add(new ReadyNode(events));
     }

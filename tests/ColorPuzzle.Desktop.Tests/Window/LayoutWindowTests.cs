@@ -46,6 +46,10 @@ public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<
             { "rounded rectangle, cut corner", r.X + half.X - 6f, r.Y + half.Y - 6f, "background" },
             { "rounded rectangle, inside the corner's curve", r.X + half.X - 30f, r.Y + half.Y - 30f, "green" },
             { "canvas of lower sort order under the main one", LayoutScene.HiddenCanvasSquare.X, LayoutScene.HiddenCanvasSquare.Y, "background" },
+            { "particle dot centre", LayoutScene.DotCenter.X, LayoutScene.DotCenter.Y, "orange" },
+            { "particle dot, inside its rim", LayoutScene.DotCenter.X + LayoutScene.DotSize * 0.35f, LayoutScene.DotCenter.Y, "orange" },
+            // The dot is round whatever its spin: the corner of its square stays clear.
+            { "particle dot's square corner", LayoutScene.DotCenter.X + LayoutScene.DotSize * 0.45f, LayoutScene.DotCenter.Y + LayoutScene.DotSize * 0.45f, "background" },
         };
     }
 
@@ -58,6 +62,7 @@ public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<
             "white" => ((byte)255, (byte)255, (byte)255),
             "red" => ((byte)255, (byte)0, (byte)0),
             "green" => ((byte)0, (byte)255, (byte)0),
+            "orange" => ((byte)255, (byte)165, (byte)0),
             _ => Bg,
         };
         var got = Shot.At(new Vector2(x, y));

@@ -40,6 +40,19 @@ public sealed class WindowManagerTests
     }
 
     [WindowManagerFact]
+    public void Closing_the_window_tells_every_node_the_game_quits_and_exits_cleanly()
+    {
+        using var wm = WindowManager.Start();
+        using var host = HostProcess.Start("diag-input");
+        HostProcess.XDoTool("windowactivate", "--sync", host.Window);
+        // openbox's own binding for Alt+F4 asks the window to close, as its close button does.
+        host.Key("alt+F4");
+        host.WaitForEvent(e => e == "quit");
+        Assert.Equal(0, host.Terminate(TimeSpan.FromSeconds(10)));
+        Assert.Contains("host: quit", host.ReadLog());
+    }
+
+    [WindowManagerFact]
     public void Minimising_loses_focus_then_pauses_and_restoring_resumes_then_refocuses_with_no_frames_between()
     {
         using var wm = WindowManager.Start();
