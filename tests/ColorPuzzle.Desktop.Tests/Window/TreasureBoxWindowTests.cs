@@ -45,6 +45,9 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
 
         WaterSortPlayWindowTests.PlayToTheWin(host, start, Level);
         host.WaitForLog($"water sort: level {Level} won");
+        // The board lines up (about 2 s), then the ribbon grows and the bar fills.
+        Thread.Sleep(3900);
+        host.Screenshot("boxes-cycle-filling");
         host.WaitForLog("level complete: progress 5/5", TimeSpan.FromSeconds(20));
         host.WaitForLog("level complete: box screen 1");
         // The boxes pop in and the screen fades up.
@@ -61,6 +64,7 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
             host.Click(x, y);
             Thread.Sleep(400);
         }
+        host.Screenshot("boxes-keys-flying");
         var rewards = WaitForRewards(host, Opened.Length);
         // The end buttons fade in 2.5 s after the last key left, over 1 s.
         Thread.Sleep(3600);
