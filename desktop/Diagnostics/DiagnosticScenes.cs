@@ -43,6 +43,7 @@ internal static class DiagnosticScenes
         scenes.Register(LayoutScene.Name, s => LayoutScene.Build(s, events));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
+        scenes.Register(NoHintScene.Name, NoHintScene.Build);
     }
 
     internal static void AddBackground(Scene scene) =>

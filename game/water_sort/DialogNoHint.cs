@@ -19,7 +19,7 @@ public sealed class DialogNoHint : Node
     private const float PANEL_WIDTH = 900f;
     private const float PANEL_HEIGHT = 860f;
     private const float DESC_FONT = 44f;
-    private const float DESC_WIDTH = 760f;
+    private const float DESC_WIDTH = 800f;
     private static readonly Vector2 PanelStart = new(0f, -100f);
     private static readonly Vector2 PanelRest = new(0f, 150f);
     private const float ENTRANCE_SECONDS = 0.5f;
@@ -127,14 +127,16 @@ public sealed class DialogNoHint : Node
             Active = false,
         });
         adSec.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_video")) { Size = new(60f, 60f) });
-        amountText = btnAddBottle.Add(new TextNode("AmountText", "", 40f)
+        // The stock stands inside the button after its caption, as "Add ×2".
+        amountText = btnAddBottle.Add(new TextNode("AmountText", "", 46f)
         {
-            Anchor = new(1f, 1f),
-            Position = new(-30f, -12f),
-            Size = new(100f, 56f),
+            Position = new(128f, 4f),
+            Size = new(120f, 64f),
             Outline = Color.FromHex(0x1D6B1F),
             Active = false,
         });
+        btnAddBottle.FindChild("Caption")!.Position = new(10f, 4f);
+        btnAddBottle.FindChild("Caption")!.Size = new(160f, 80f);
     }
 
     /// <summary>Remembers the controller and fills in the add button from the next frame on.</summary>

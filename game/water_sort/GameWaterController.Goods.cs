@@ -261,6 +261,7 @@ public partial class GameWaterController : IRewardedCallback
         btnHint.Interactable = false;
         GetBottleByIndex(move.sourceIndex)?.ShowHintAsOut();
         GetBottleByIndex(move.destIndex)?.ShowHintAsIn();
+        Log.Write($"water sort: hint from tube {move.sourceIndex} to tube {move.destIndex}");
     }
 
     /// <summary>The board as the solver sees it: each tube's cells by board index.</summary>
@@ -492,6 +493,7 @@ public partial class GameWaterController : IRewardedCallback
             {
                 UpdateGoodsBtn();
                 givingReward = false;
+                Log.Write($"water sort: extra tube in place, {count} tubes");
             });
         tube.FadeTo(1f, ADD_TUBE_ENTRY).SetDelay(ADD_TUBE_DELAY);
         tube.Delay(ADD_TUBE_DELAY, () => AudioManager.Instance?.PlayBottleShow());

@@ -5,12 +5,12 @@ namespace ColorPuzzle.Game.WaterSort;
 /// <summary>
 /// Breaks a dialog's sentence into lines that fit a width. Texts draw on one line per "\n" and
 /// shrink to fit otherwise, which makes a long translated sentence unreadably small; the widths here
-/// are estimates (bold Latin about 0.56 em, CJK one em), so a line that still runs long only
+/// are estimates (bold Latin about 0.48 em with its spaces, CJK one em), so a line that still runs long only
 /// shrinks a little.
 /// </summary>
 internal static class TextWrap
 {
-    private const float LATIN_EM = 0.56f;
+    private const float LATIN_EM = 0.48f;
     private const float WIDE_EM = 1f;
 
     public static string Wrap(string text, float fontSize, float width)

@@ -102,6 +102,7 @@ public sealed class GoodsTests
             Assert.Equal(poured, w.Tube(0).GetBottleInfoAsArray());
             Assert.DoesNotContain("water_undo", w.Game.Audio.OneShots);
             Assert.Contains("dialog_open", w.Game.Audio.OneShots);
+            Assert.NotNull(Dialog(w, DialogWatchAd.NAME));
         }
     }
 
