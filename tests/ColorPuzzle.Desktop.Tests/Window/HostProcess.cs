@@ -152,6 +152,14 @@ public sealed class HostProcess : IDisposable
 
     public void Resize(int width, int height) => XDoTool("windowsize", Window, $"{width}", $"{height}");
 
+    /// <summary>Waits for the host to exit by itself; its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) throw new TimeoutException($"The host did not exit within {timeout.TotalSeconds} s.\nLog:\n{ReadLog()}");
+        exited = true;
+        return process.ExitCode;
+    }
+
     /// <summary>Asks the host to close as the desktop would at logout, and waits for it.</summary>
     public int Terminate(TimeSpan? timeout = null)
     {

@@ -48,7 +48,7 @@ public sealed class WindowManagerTests
         // openbox's own binding for Alt+F4 asks the window to close, as its close button does.
         host.Key("alt+F4");
         host.WaitForEvent(e => e == "quit");
-        Assert.Equal(0, host.Terminate(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(15)));
         Assert.Contains("host: quit", host.ReadLog());
     }
 
@@ -87,14 +87,26 @@ public sealed class WindowManagerTests
 
         public static WindowManager Start()
         {
+            // openbox runs its startup command once it manages the screen; until then keys and
+            // minimise requests would reach nobody, so wait for the command's mark.
+            var ready = Path.Combine(Path.GetTempPath(), $"colorpuzzle-openbox-{Guid.NewGuid():N}");
             var psi = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add("--startup");
+            psi.ArgumentList.Add($"touch {ready}");
             var p = Process.Start(psi) ?? throw new InvalidOperationException("openbox did not start");
+            var errors = new System.Text.StringBuilder();
             p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, e) =>
+            {
+                lock (errors) errors.AppendLine(e.Data);
+            };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            // openbox takes the screen within a moment; windows mapped before that are managed once it does.
-            Thread.Sleep(700);
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(ready) && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
+            // Exited at once: another window manager runs already, and serves as well.
+            if (File.Exists(ready)) File.Delete(ready);
+            else if (!p.HasExited) throw new TimeoutException($"openbox did not take the screen: {errors}");
             return new WindowManager(p);
         }
 

@@ -168,6 +168,15 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.False(w.Controller.levelDoneLayer.Active);
         Assert.Equal(0, LevelRewardUtils.GetCurrentProgress());
         w.WaitForInput();
+
+        Win(w);
+        var view = View(w);
+        w.Game.AdvanceUntil(() => w.Controller.levelDoneLayer.Active, 6);
+        Assert.Equal(0f, w.Controller.headerSection.Opacity);
+        Assert.Contains("levelcomplete", w.Game.Audio.OneShots);
+        w.Game.AdvanceUntil(() => view.btnNextLevel.Interactable, 6);
+        Assert.Equal(1, LevelRewardUtils.GetCurrentProgress());
+        Assert.Equal(3, w.Controller.CurrentLevel);
     }
 
     [Fact]
@@ -216,6 +225,12 @@ public sealed class LevelCompleteFlowTests : IDisposable
             Assert.Equal($"treasure box: {type} {amount}", shown[i]);
             Assert.True(box.burstImage.Active);
         }
+
+        var sounds = w.Game.Audio.OneShots.ToList();
+        Assert.Contains("reward_progress", sounds);
+        Assert.True(sounds.IndexOf("reward_progress") < sounds.IndexOf("reward_showboxdialog"));
+        Assert.Equal(3, sounds.Count(c => c == "reward_unlock"));
+        Assert.Equal(3, sounds.Count(c => c == "reward_boxopen"));
 
         // The end buttons come 2.5 s after the last key left, over 1 s.
         Assert.True(view.EndBtns.Active);
@@ -271,7 +286,9 @@ public sealed class LevelCompleteFlowTests : IDisposable
         // Two rewards were out when the third key left.
         Assert.True(view.BtnAddKey.Active);
 
+        w.Game.Audio.Clear();
         WatchForKeys(w);
+        Assert.Equal(3, w.Game.Audio.OneShots.Count(c => c == "reward_keyadd"));
         Assert.Equal(3, view.keyLeft);
         Assert.True(view.KeyList.Active);
         Assert.False(view.EndBtns.Active);
