@@ -126,6 +126,26 @@ public sealed class CoinRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_flying_coin_pops_as_it_starts_and_shows_its_trail_when_asked()
+    {
+        var token = opener.Layer.Add(new CoinCollectSc());
+        token.InitCoinItem(25);
+        token.ShowEffect(0.3f);
+        Assert.Equal(25, token.amountAdd);
+        Assert.False(token.coinTrail.Active);
+
+        game.Advance(0.2);
+        Assert.Equal(1.5f, token.coin.Scale.X, 1);
+        game.Advance(0.2 + HeadlessGame.FrameTime);
+        Assert.Equal(1f, token.coin.Scale.X, 2);
+        Assert.True(token.coinTrail.Active);
+
+        token.HideCoin();
+        Assert.Equal(0f, token.coin.Scale.X);
+        Assert.Equal("", token.amountText.Text);
+    }
+
+    [Fact]
     public void The_counter_shows_the_balance_in_plain_digits()
     {
         UserData.coinAmount = 12345;
