@@ -207,7 +207,20 @@ public partial class GameWaterController : IRewardedCallback
         var solve = solveBoard;
         var search = Task.Run(() => solve(state));
         hintSearch = search;
-        _ = FinishHint(search, board);
+        LogIfFails(FinishHint(search, board), "hint");
+    }
+
+    /// <summary>An answer read back on the main thread that throws is logged, not lost in its task.</summary>
+    private static async void LogIfFails(Task finishing, string what)
+    {
+        try
+        {
+            await finishing;
+        }
+        catch (Exception e)
+        {
+            Log.Write($"{what} answer could not be shown: {e}");
+        }
     }
 
     private async Task FinishHint(Task<List<GameSolver.MoveDef>?> search, List<List<int>> board)
@@ -349,7 +362,7 @@ public partial class GameWaterController : IRewardedCallback
         var solve = solveBoard;
         var search = Task.Run(() => solve(state));
         freeSearch = search;
-        _ = FinishFreeCheck(search, board);
+        LogIfFails(FinishFreeCheck(search, board), "free check");
     }
 
     private async Task FinishFreeCheck(Task<List<GameSolver.MoveDef>?> search, List<List<int>> board)
