@@ -1,5 +1,3 @@
-using System.Numerics;
-using Vector2 = System.Numerics.Vector2;
 using System.Runtime.InteropServices;
 using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
@@ -9,6 +7,7 @@ using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace ColorPuzzle.Desktop;
@@ -54,7 +53,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         this.app = app;
         this.startScene = startScene;
         this.notice = notice;
-        DataDir = dataDir;
         screenshots = new Screenshots(dataDir);
 
         windowedSize = InitialSize(options, app.Prefs);
@@ -98,10 +96,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    public string DataDir { get; }
     public FrameMeter Meter { get; } = new();
     public NodeRenderer? Renderer => renderer;
-    public bool HasSdlEvents => sdl != null;
 
     /// <summary>The host of this process, for the diagnostic scenes.</summary>
     public static DesktopHost? Current { get; private set; }

@@ -40,7 +40,7 @@ internal static class DiagnosticScenes
         scenes.Register("diag-input", s => BuildInput(s, events));
         scenes.Register("diag-busy", s => BusyScene.Build(s, events));
         scenes.Register("diag-audio", s => AudioScene.Build(s, events, dataDir));
-        scenes.Register(LayoutScene.Name, s => LayoutScene.Build(s, events));
+        scenes.Register(LayoutScene.Name, s => LayoutScene.Build(s, events, dataDir));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);

@@ -52,7 +52,11 @@ internal static class LayoutScene
     public static readonly Vector2 DotCenter = new(-400f, -840f);
     public const float DotSize = 80f;
 
-    public static void Build(Scene scene, DiagEvents events)
+    /// <summary>A sprite whose file is not a picture: it draws as a marked box, logged once.</summary>
+    public static readonly Vector2 BrokenSpriteCenter = new(400f, -840f);
+    public const string BrokenSpriteFile = "diag-broken.png";
+
+    public static void Build(Scene scene, DiagEvents events, string dataDir)
     {
         // Drawn first by sort order although added last: the main canvas's background must cover it.
         var under = scene.Root.Add(new CanvasNode("UnderCanvas") { SortOrder = -1 });
@@ -86,6 +90,11 @@ internal static class LayoutScene
             ColorStart = Color.FromHex(0xFFA500),
             ColorEnd = Color.FromHex(0xFFA500),
         });
+
+        var broken = Path.Combine(dataDir, BrokenSpriteFile);
+        File.WriteAllBytes(broken, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5, 6, 7, 8]);
+        canvas.Add(new ImageNode("Broken", new Sprite("Diag/broken", broken, 120, 120)) { Position = BrokenSpriteCenter });
+        canvas.Add(new ImageNode("BrokenAgain", new Sprite("Diag/broken", broken, 120, 120)) { Position = BrokenSpriteCenter + new Vector2(-130f, 0f) });
 
         canvas.Add(new ReadyNode(events));
     }

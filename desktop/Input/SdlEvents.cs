@@ -97,7 +97,8 @@ internal sealed unsafe class SdlEvents : IDisposable
         var type = *(uint*)e;
         // Every SDL event starts with type and timestamp; window and mouse events then name the window.
         var window = *(uint*)(e + 8);
-        if (window != windowId) return;
+        // Zero is no window in particular (a release after the pointer left): ours, as the only window.
+        if (window != windowId && window != 0) return;
         switch (type)
         {
             case SdlMouseButtonDown or SdlMouseButtonUp:

@@ -29,6 +29,11 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
     private const float MinTextPixels = 2f;
     private const float MaxTextPixels = 512f;
     private static readonly EngineColor MissingSpriteColor = new(1f, 0f, 1f, 0.5f);
+    /// <summary>
+    /// Solid shapes sample the opaque middle of the disc, so rectangles, rounded panels and dots
+    /// share one texture and draw in one batch.
+    /// </summary>
+    private const float SolidUv = 0.5f;
 
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;
@@ -171,15 +176,16 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
             DrawChildren(mask, nodeWorld, opacity);
             return;
         }
-        var tex = mask.Sprite != null ? textures.Get(mask.Sprite) ?? textures.White : textures.White;
+        var spriteTex = mask.Sprite != null ? textures.Get(mask.Sprite) : null;
+        var tex = spriteTex ?? textures.Disc;
         var depth = maskDepth + 1;
 
         batch.SetState(writeStates[depth], true);
-        EmitMaskShape(mask, tex, nodeWorld);
+        EmitMaskShape(mask, tex, spriteTex == null, nodeWorld);
         maskDepth = depth;
         batch.SetState(contentStates[depth], false);
 
-        if (mask.ShowMaskGraphic && mask.Sprite != null)
+        if (mask.ShowMaskGraphic && spriteTex != null)
         {
             world = nodeWorld;
             SetGradient(mask.Color, null, opacity, mask.LocalRect);
@@ -189,18 +195,19 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
         DrawChildren(mask, nodeWorld, opacity);
 
         batch.SetState(unwindStates[depth], true);
-        EmitMaskShape(mask, tex, nodeWorld);
+        EmitMaskShape(mask, tex, spriteTex == null, nodeWorld);
         maskDepth = depth - 1;
         batch.SetState(contentStates[maskDepth], false);
     }
 
-    private void EmitMaskShape(MaskNode mask, Texture2D tex, in Matrix3x2 nodeWorld)
+    private void EmitMaskShape(MaskNode mask, Texture2D tex, bool solid, in Matrix3x2 nodeWorld)
     {
         world = nodeWorld;
         var r = mask.LocalRect;
         // The clip is the shape, not the tint: opaque white whatever the node's colour or opacity.
         SetGradient(EngineColor.White, null, 1f, r);
-        EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, 0f, 0f, 1f, 1f);
+        if (solid) EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, SolidUv, SolidUv, SolidUv, SolidUv);
+        else EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, 0f, 0f, 1f, 1f);
     }
 
     // ---- Images and solid shapes -----------------------------------------------------------------
@@ -223,28 +230,30 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
             if (t == null)
             {
                 SetGradient(MissingSpriteColor, null, opacity, r);
-                EmitClipped(textures.White, x0, y0, x1, y1, 0f, 0f, 1f, 1f, clipX);
+                EmitClipped(textures.Disc, x0, y0, x1, y1, SolidUv, SolidUv, SolidUv, SolidUv, clipX);
                 return;
             }
             tex = t;
         }
         else
         {
-            tex = image.Ellipse ? textures.Disc : textures.White;
+            tex = textures.Disc;
         }
         SetGradient(color, image.GradientBottom, opacity, r);
+        var solid = image.Sprite == null && !image.Ellipse;
 
         if (image.Wave.Enabled)
         {
-            EmitWave(image.Wave, tex, x0, y0, x1, y1, clipX, image.Sprite == null && !image.Ellipse);
+            EmitWave(image.Wave, tex, x0, y0, x1, y1, clipX, solid);
             return;
         }
-        if (image.Sprite == null && !image.Ellipse && image.CornerRadius > 0f)
+        if (solid && image.CornerRadius > 0f)
         {
             EmitRounded(x0, y0, x1, y1, image.CornerRadius, clipX);
             return;
         }
-        EmitClipped(tex, x0, y0, x1, y1, 0f, 0f, 1f, 1f, clipX);
+        if (solid) EmitClipped(tex, x0, y0, x1, y1, SolidUv, SolidUv, SolidUv, SolidUv, clipX);
+        else EmitClipped(tex, x0, y0, x1, y1, 0f, 0f, 1f, 1f, clipX);
     }
 
     /// <summary>A rounded rectangle as nine quads cut from the disc: quarters at the corners, its edge profile along the sides.</summary>
@@ -287,9 +296,18 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
             }
             var ta = y1 + wave.OffsetAt(fa);
             var tb = y1 + wave.OffsetAt(fb);
+            if (solid)
+            {
+                batch.Draw(tex,
+                    Vertex(xa, ta, SolidUv, SolidUv),
+                    Vertex(xb, tb, SolidUv, SolidUv),
+                    Vertex(xa, y0, SolidUv, SolidUv),
+                    Vertex(xb, y0, SolidUv, SolidUv));
+                continue;
+            }
             // A sprite keeps its texture on the rectangle; the crest samples its top row.
-            var va = solid || h <= 0f ? 0f : (y1 - MathF.Min(ta, y1)) / h;
-            var vb = solid || h <= 0f ? 0f : (y1 - MathF.Min(tb, y1)) / h;
+            var va = h <= 0f ? 0f : (y1 - MathF.Min(ta, y1)) / h;
+            var vb = h <= 0f ? 0f : (y1 - MathF.Min(tb, y1)) / h;
             batch.Draw(tex,
                 Vertex(xa, ta, fa, va),
                 Vertex(xb, tb, fb, vb),

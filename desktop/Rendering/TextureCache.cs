@@ -19,12 +19,8 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(GraphicsDevice device)
     {
         this.device = device;
-        White = new Texture2D(device, 1, 1);
-        White.SetData([XnaColor.White]);
         Disc = MakeDisc(device, DiscRadius);
     }
-
-    public Texture2D White { get; }
 
     /// <summary>An anti-aliased white disc filling its square; its quarters are rounded corners and its middle is opaque.</summary>
     public Texture2D Disc { get; }
@@ -73,7 +69,6 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var t in byPath.Values) t?.Dispose();
         byPath.Clear();
-        White.Dispose();
         Disc.Dispose();
     }
 }

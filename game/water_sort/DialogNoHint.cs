@@ -128,10 +128,11 @@ public sealed class DialogNoHint : Node
         });
         adSec.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_video")) { Size = new(60f, 60f) });
         // The stock stands inside the button after its caption, as "Add ×2".
-        amountText = btnAddBottle.Add(new TextNode("AmountText", "", 46f)
+        amountText = btnAddBottle.Add(new TextNode("AmountText", "", 56f)
         {
             Position = new(128f, 4f),
-            Size = new(120f, 64f),
+            Size = new(130f, 76f),
+            ShrinkToFit = false,
             Outline = Color.FromHex(0x1D6B1F),
             Active = false,
         });

@@ -114,19 +114,26 @@ public sealed class GoodsWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_hint_is_introduced_when_level_9_is_reached_and_continue_closes_the_introduction()
+    public void The_hint_is_introduced_when_level_9_is_reached_and_continue_closes_the_introduction() =>
+        IntroductionOpensOnceAndContinueCloses(9, "goods-hint-guide");
+
+    [WindowFact]
+    public void The_extra_tube_is_introduced_when_level_6_is_reached_and_continue_closes_the_introduction() =>
+        IntroductionOpensOnceAndContinueCloses(6, "goods-tube-guide");
+
+    private void IntroductionOpensOnceAndContinueCloses(int level, string shot)
     {
-        Seed(maxCompleted: 8, hints: 3, tubes: 3, hintIntroduced: false);
+        Seed(maxCompleted: level - 1, hints: 3, tubes: 3, introduced: false);
         using var host = HostProcess.Start("", dataDir);
-        host.WaitForLog("water sort: level 9 ready");
+        host.WaitForLog($"water sort: level {level} ready");
         Thread.Sleep(300);
-        var open = host.Screenshot("goods-hint-guide");
+        var open = host.Screenshot(shot);
         Assert.True(IsPanel(open.At(new Vector2(-330f, 60f))), "the introduction's panel should be up");
 
         var (x, y) = open.ToPixel(new Vector2(0f, 60f - 320f));
         host.Click(x, y);
         Thread.Sleep(400);
-        var after = host.Screenshot("goods-hint-guide-closed");
+        var after = host.Screenshot(shot + "-closed");
         Assert.False(IsPanel(after.At(new Vector2(-330f, 60f))), "the introduction should be gone");
     }
 
@@ -172,15 +179,18 @@ public sealed class GoodsWindowTests : IDisposable
         return n;
     }
 
-    private void Seed(int maxCompleted, int hints, int tubes, bool hintIntroduced = true)
+    private void Seed(int maxCompleted, int hints, int tubes, bool introduced = true)
     {
         var p = PreferencesOpener.Open(dataDir).Store;
         using var _ = p as IDisposable;
         p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
         p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.HINT, hints);
         p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.ADD_TUBE, tubes);
-        if (hintIntroduced) p.SetInt(DataWaterUtils.KEY_DIALOG_HINT_SHOWN, 1);
-        p.SetInt(DataWaterUtils.KEY_DIALOG_BOTTLE_SHOWN, 1);
+        if (introduced)
+        {
+            p.SetInt(DataWaterUtils.KEY_DIALOG_HINT_SHOWN, 1);
+            p.SetInt(DataWaterUtils.KEY_DIALOG_BOTTLE_SHOWN, 1);
+        }
         // Consent given on an earlier run, so no form covers the board.
         p.SetInt(ConsentInformation.KEY_AD_CONSENT, 1);
     }

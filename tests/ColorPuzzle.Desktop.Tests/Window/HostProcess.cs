@@ -146,6 +146,11 @@ public sealed class HostProcess : IDisposable
             "mousemove", "--window", Window, $"{(x0 + x1) / 2}", $"{(y0 + y1) / 2}", "sleep", "0.1",
             "mousemove", "--window", Window, $"{x1}", $"{y1}", "sleep", "0.1", "mouseup", "1");
 
+    /// <summary>Presses in the window at (x, y) and releases at a point of the screen (not of the window).</summary>
+    public void DragToScreen(int x, int y, int screenX, int screenY) =>
+        XDoTool("mousemove", "--window", Window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1",
+            "mousemove", $"{screenX}", $"{screenY}", "sleep", "0.1", "mouseup", "1");
+
     /// <summary>A key press; the pointer is moved into the window first, as keyboard focus follows it without a window manager.</summary>
     public void Key(string key) =>
         XDoTool("mousemove", "--window", Window, "10", "10", "key", "--clearmodifiers", key);

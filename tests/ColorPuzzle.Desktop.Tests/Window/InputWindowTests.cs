@@ -98,6 +98,23 @@ public sealed partial class InputWindowTests(InputSceneFixture scene) : IClassFi
     }
 
     [WindowFact]
+    public void A_press_released_outside_the_window_still_ends_and_the_next_tap_works()
+    {
+        var (x, y) = scene.Pixel(DiagnosticScenes.ButtonCenter);
+        var geometry = HostProcess.XDoTool("getwindowgeometry", "--shell", Host.Window);
+        var left = int.Parse(geometry.Split('\n').First(l => l.StartsWith("X=", StringComparison.Ordinal))[2..], CultureInfo.InvariantCulture);
+        var before = Host.Events().Count;
+        // Left of the window, or at the screen's edge when the window touches it.
+        Host.DragToScreen(x, y, Math.Max(0, left - 40), 500);
+        Host.WaitForEvent(e => e.StartsWith("up", StringComparison.Ordinal), skip: before);
+        Assert.DoesNotContain(Host.Events().Skip(before), e => e.StartsWith("click", StringComparison.Ordinal));
+
+        var afterDrag = Host.Events().Count;
+        Host.Click(x, y);
+        Host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: afterDrag);
+    }
+
+    [WindowFact]
     public void Escape_reaches_the_back_key_handler()
     {
         var before = Host.Events().Count;

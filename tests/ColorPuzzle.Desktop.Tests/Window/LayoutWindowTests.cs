@@ -146,6 +146,17 @@ public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<
         Assert.InRange((minY + maxY) / 2f, LayoutScene.TwoLinesCenter.Y - 20f, LayoutScene.TwoLinesCenter.Y + 20f);
     }
 
+    [WindowFact]
+    public void A_sprite_that_cannot_be_read_draws_as_a_marked_box_and_is_logged_once()
+    {
+        // Half-transparent magenta over the background.
+        var got = Shot.At(LayoutScene.BrokenSpriteCenter);
+        var expected = ((byte)(Bg.R + (255 - Bg.R) / 2), (byte)(Bg.G / 2), (byte)(Bg.B + (255 - Bg.B) / 2));
+        Assert.True(Distance(expected, got) <= 30, $"expected {expected}, got {got} (screenshot {Shot.Path})");
+        var lines = scene.Host!.ReadLog().Split('\n').Count(l => l.Contains("cannot load sprite Diag/broken", StringComparison.Ordinal));
+        Assert.Equal(1, lines);
+    }
+
     private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }

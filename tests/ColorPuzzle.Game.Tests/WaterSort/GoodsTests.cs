@@ -373,6 +373,25 @@ public sealed class GoodsTests
     }
 
     [Fact]
+    public void A_free_check_without_a_solution_points_at_the_extra_tube_even_when_it_is_in_use()
+    {
+        // Five cells of B can never share one tube: no solution, with or without the extra tube.
+        using var w = WaterSortGame.Start(10, Level(10, "0,4,3;AAABBBBBC---"), Stock(tube: 1));
+        var c = w.Controller;
+        w.Game.Tap(c.btnAddTube);
+        w.Game.Advance(0.6);
+        Assert.False(c.CanAddBottle());
+        using var gate = GateSolver(w);
+
+        w.Game.AdvanceUntil(() => c.freeSearch != null, 10);
+        gate.Set();
+        WaitForSolver(w);
+
+        Assert.True(Tweening(w, c.btnAddTube, "Mask/LineShine"));
+        Assert.True(c.btnAddTube.FindChild("ArrowUse")!.Active);
+    }
+
+    [Fact]
     public void On_level_3_idling_gives_nothing()
     {
         using var w = WaterSortGame.Start(3, Level(3, Solvable), Stock());
