@@ -446,7 +446,13 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         }
     }
 
-    public void ShowMessage(string msg) => messageDialog.ShowMessage(msg);
+    public void ShowMessage(string msg)
+    {
+        // Over the board's spot the strip would hide the rewards just won; the key tray's place is
+        // empty when "no more keys" is said and sits right above the add-keys button otherwise.
+        if (openBoxSec.Active) messageDialog.Position = openBoxSec.Position + KeyList.Position;
+        messageDialog.ShowMessage(msg);
+    }
 
     // ---- Layout ----------------------------------------------------------------------------------
 

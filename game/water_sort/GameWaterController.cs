@@ -128,6 +128,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelDoneRoutine = null;
         HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
+        if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
         headerSection.Opacity = 1f;
         btnSkipLevel.Active = false;
         showingHint = false;

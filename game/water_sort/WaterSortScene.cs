@@ -21,6 +21,9 @@ public static class WaterSortScene
     /// <summary>Where the board's centre sits on the canvas.</summary>
     public static readonly Vector2 BoardPosition = new(0f, 10f);
 
+    /// <summary>Where the message strip stands over the board (the level-complete view moves it while it is up).</summary>
+    public static readonly Vector2 MessagePosition = new(0f, 260f);
+
     public static readonly Color ButtonBlue = Color.FromHex(0x2284E7);
     public static readonly Color ButtonLocked = Color.FromHex(0x929AA9);
     private static readonly Color HeaderButton = Color.FromHex(0x34406A);
@@ -143,7 +146,7 @@ public static class WaterSortScene
         // Sized past any window shape, so dialogs that fill their layer cover the whole board.
         var dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
-        messageDialog.Position = new Vector2(0f, 260f);
+        messageDialog.Position = MessagePosition;
         levelDone.messageDialog = messageDialog;
 
         controller.bottleLayer = board;

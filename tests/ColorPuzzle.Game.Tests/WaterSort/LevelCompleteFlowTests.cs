@@ -277,6 +277,15 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal(coins, UserData.coinAmount);
         Assert.Equal(LanguageManager.Instance.GetLocaleString("NO_MORE_KEYS"), w.Controller.messageDialog!.msgText.Text);
         Assert.Equal(3, BoxLines().Count);
+
+        // The strip stands below the boxes, not over the rewards just shown; back over the board after.
+        var strip = w.Controller.messageDialog.dialogTrans;
+        var lowestBox = view.Boxes().Min(b => b.WorldPosition.Y - b.Size.Y / 2f);
+        Assert.True(strip.WorldPosition.Y + strip.Size.Y / 2f < lowestBox, $"strip top {strip.WorldPosition.Y + strip.Size.Y / 2f}, lowest box {lowestBox}");
+        w.Game.Advance(3);
+        w.Game.Tap(view.EndBtns.FindChild("BtnNextLevel")!);
+        w.Game.Frames(3);
+        Assert.Equal(WaterSortScene.MessagePosition, w.Controller.messageDialog.Position);
     }
 
     /// <summary>Taps the add-keys button, watches the video to the end and closes it; waits until the keys are in place.</summary>
