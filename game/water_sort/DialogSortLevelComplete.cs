@@ -27,6 +27,15 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     /// <summary>More generated rewards than this when the last key is spent: the add-keys button stays away.</summary>
     private const int ADD_KEY_HIDDEN_ABOVE = 5;
     private const float KEY_FLIGHT = 1.5f;
+    private const string RIBBON_BODY = "Body";
+
+    /// <summary>How much narrower than the whole ribbon a part of its band is drawn.</summary>
+    private static float RibbonInset(string part) => part switch
+    {
+        "Gloss" => RibbonEnd.X - 760f,
+        "Shadow" => RibbonEnd.X - 860f,
+        _ => 0f,
+    };
     private static readonly Vector2 RibbonStart = new(300f, 184f);
     private static readonly Vector2 RibbonEnd = new(904f, 184f);
 
@@ -113,6 +122,16 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         titleBgTrans.Active = true;
         titleBgTrans.Size = RibbonStart;
         titleText.Opacity = 0f;
+        // Same tween settings, updated in the same frame, so the band and its highlights never lag
+        // behind the tails or stick out past the band's ends while it grows.
+        foreach (var part in titleBgTrans.Children)
+        {
+            if (part.Name is not (RIBBON_BODY or "Gloss" or "Shadow")) continue;
+            var end = part.Size;
+            end.X = RibbonEnd.X - RibbonInset(part.Name);
+            part.Size = end with { X = RibbonStart.X - RibbonInset(part.Name) };
+            part.SizeTo(end, 1f).SetEase(Ease.OutBack);
+        }
         titleBgTrans.SizeTo(RibbonEnd, 1f).SetEase(Ease.OutBack)
             .OnComplete(() => titleText.FadeTo(1f, 0.6f));
         yield return Wait.Seconds(1.2f);
@@ -611,33 +630,40 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
 
     /// <summary>
     /// A red title ribbon whose body is its own rectangle (so its width can grow) with folded tails
-    /// hung on both ends and the title over it.
+    /// hung on both ends and the title over it. The node itself draws nothing: the tails come first
+    /// so the band covers their tucked-in ends and only the folds show below it.
     /// </summary>
     private static ImageNode Ribbon(ResourceStore res, string name, string key, out TextNode title)
     {
         var ribbon = new ImageNode(name)
         {
             Size = RibbonEnd,
-            Color = Color.FromHex(0xFF5A6A),
-            GradientBottom = Color.FromHex(0xC21E38),
-            CornerRadius = 22f,
+            Color = Color.White.WithAlpha(0f),
         };
         var tail = res.LoadSprite("Images/ui/ribbon_tail");
-        // Tucked in far enough that on the narrowest (fix-width) screen they still end inside it.
+        // Tucked in far enough that on the narrowest (fix-width) screen they still end inside it, and
+        // hung low enough that their folds show under the band.
         var tailSize = new Vector2(112f, 120f);
-        ribbon.Add(new ImageNode("TailLeft", tail) { Anchor = new Vector2(0f, 0.5f), Position = new Vector2(-26f, -30f), Size = tailSize });
+        ribbon.Add(new ImageNode("TailLeft", tail) { Anchor = new Vector2(0f, 0.5f), Position = new Vector2(-26f, -50f), Size = tailSize });
         ribbon.Add(new ImageNode("TailRight", tail)
         {
             Anchor = new Vector2(1f, 0.5f),
-            Position = new Vector2(26f, -30f),
+            Position = new Vector2(26f, -50f),
             Size = tailSize,
             Scale = new Vector2(-1f, 1f),
+        });
+        ribbon.Add(new ImageNode(RIBBON_BODY)
+        {
+            Size = RibbonEnd,
+            Color = Color.FromHex(0xFF5A6A),
+            GradientBottom = Color.FromHex(0xC21E38),
+            CornerRadius = 22f,
         });
         ribbon.Add(new ImageNode("Gloss")
         {
             Anchor = new Vector2(0.5f, 1f),
             Position = new Vector2(0f, -22f),
-            Size = new Vector2(760f, 14f),
+            Size = new Vector2(RibbonEnd.X - RibbonInset("Gloss"), 14f),
             Color = Color.White.WithAlpha(0.18f),
             CornerRadius = 7f,
         });
@@ -645,7 +671,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         {
             Anchor = new Vector2(0.5f, 0f),
             Position = new Vector2(0f, 12f),
-            Size = new Vector2(860f, 12f),
+            Size = new Vector2(RibbonEnd.X - RibbonInset("Shadow"), 12f),
             Color = Color.FromHex(0x7A1022, 0.5f),
             CornerRadius = 6f,
         });

@@ -506,6 +506,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         headerSection.Opacity = 1f;
         headerSection.Active = true;
         levelDoneLayer.Active = false;
+        // Coins from the treasure boxes were credited while the header was faded out.
+        RefreshCoinAmount();
         AudioManager.Instance?.PlayClick();
         StartNextLevel();
         if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();

@@ -130,6 +130,7 @@ public static class WaterSortScene
         videoPrice.Position = new Vector2(-10f, -4f);
         videoPrice.Color = Color.FromHex(0xF2453D);
         videoPrice.FindChild("PriceText")!.Active = false;
+        videoPrice.FindChild("Coin")!.Active = false;
         videoPrice.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_video")) { Size = new Vector2(56f, 56f) });
         var btnHint = bottom.Add(GoodsButton("BtnHint", res, "Images/ui/icon_hint", "GOODS_HINT"));
         btnHint.Position = new Vector2(300f, 0f);
@@ -212,12 +213,14 @@ public static class WaterSortScene
         {
             Anchor = new Vector2(1f, 1f),
             Position = new Vector2(-14f, -6f),
-            Size = new Vector2(104f, 52f),
+            Size = new Vector2(128f, 56f),
             Color = Color.FromHex(0xF7B733),
-            CornerRadius = 26f,
+            CornerRadius = 28f,
             Active = false,
         });
-        price.Add(new TextNode("PriceText", "", 32f) { Size = new Vector2(100f, 48f), Outline = Color.FromHex(0x9A5A00) });
+        // The coin says what the number is a price in; the text alone read as a count.
+        price.Add(new ImageNode("Coin", res.LoadSprite("Images/ui/coin")) { Size = new Vector2(50f, 50f), Position = new Vector2(-38f, 0f) });
+        price.Add(new TextNode("PriceText", "", 36f) { Size = new Vector2(80f, 50f), Position = new Vector2(20f, 0f), Color = Color.FromHex(0x6B3A00) });
         var amount = b.Add(new ImageNode("AmountBg")
         {
             Anchor = new Vector2(1f, 1f),

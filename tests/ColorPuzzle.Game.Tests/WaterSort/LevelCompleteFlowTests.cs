@@ -240,6 +240,24 @@ public sealed class LevelCompleteFlowTests : IDisposable
     }
 
     [Fact]
+    public void Coins_won_in_the_boxes_are_on_the_counter_when_the_next_level_starts()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+        var before = UserData.coinAmount;
+        for (var i = 0; i < 3; i++) OpenBox(w, i);
+        Assert.True(view.totalRewardNow.GetValueOrDefault(WaterGoodsType.COIN) > 0, "this seed should draw a coin box");
+        w.Game.Advance(3.6);
+
+        w.Game.Tap(view.EndBtns.FindChild("BtnNextLevel")!);
+        w.Game.Frames(3);
+
+        Assert.True(UserData.coinAmount > before);
+        Assert.Equal(UserData.coinAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Controller.coinItem.coinAmountText.Text);
+    }
+
+    [Fact]
     public void With_no_key_left_a_box_says_no_more_keys_and_stays_closed()
     {
         var w = Start(10, progress: 4);
