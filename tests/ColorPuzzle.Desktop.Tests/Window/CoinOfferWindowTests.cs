@@ -2,7 +2,6 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
-using Microsoft.Data.Sqlite;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
@@ -26,19 +25,11 @@ public sealed class CoinOfferWindowTests : IDisposable
     // Plain cream panel, away from its pictures and texts.
     private static readonly Vector2 PanelCorner = DialogWatchAd.PanelRest + new Vector2(-380f, -300f);
 
-    private readonly string dataDir = Directory.CreateTempSubdirectory("colorpuzzle-coins-").FullName;
+    private readonly GameDataFolder data = new("colorpuzzle-coins-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left in /tmp; harmless.
-        }
-    }
+    private string dataDir => data.Path;
+
+    public void Dispose() => data.Dispose();
 
     [WindowFact]
     public void A_video_watched_from_the_coin_counter_pays_the_offered_coins()
@@ -69,7 +60,7 @@ public sealed class CoinOfferWindowTests : IDisposable
         Thread.Sleep(500);
         var video = host.Screenshot("coins-video-earned");
         var scale = MathF.Min(1f, MathF.Min((1080f - 96f) / 880f, (canvasHeight - 96f) / 1240f));
-        Assert.Equal(Coins, ReadInt(UserData.KEY_COIN));
+        Assert.Equal(Coins, data.ReadInt(UserData.KEY_COIN));
         Click(host, video, VideoClose * scale);
 
         // 0.5 s after the video has gone the coins pop up; they land from 1.8 s on.
@@ -79,8 +70,8 @@ public sealed class CoinOfferWindowTests : IDisposable
         Thread.Sleep(300);
         var after = host.Screenshot("coins-landed");
 
-        Assert.Equal(Coins + Offered, ReadInt(UserData.KEY_COIN));
-        Assert.Equal(1, ReadInt(DailyTaskUtils.KEY_DAILY_ADWATCH));
+        Assert.Equal(Coins + Offered, data.ReadInt(UserData.KEY_COIN));
+        Assert.Equal(1, data.ReadInt(DailyTaskUtils.KEY_DAILY_ADWATCH));
         // The counter shows new digits where it showed the old ones, and the offer is gone.
         Assert.True(CountDifferent(before, after, digits, new Vector2(130f, 50f)) > 40, "the counter's digits did not change");
         Assert.True(after.At(PanelCorner).R < 120, "the offer is still on screen");
@@ -129,26 +120,13 @@ public sealed class CoinOfferWindowTests : IDisposable
 
     private void Seed()
     {
-        var p = PreferencesOpener.Open(dataDir).Store;
-        using var _ = p as IDisposable;
-        p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, Level - 1);
-        p.SetInt(UserData.KEY_COIN, Coins);
-        // Consent given on an earlier run, so no form covers the board.
-        p.SetInt("KEY_AD_CONSENT", 1);
+        data.Seed(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, Level - 1);
+            p.SetInt(UserData.KEY_COIN, Coins);
+            // Consent given on an earlier run, so no form covers the board.
+            p.SetInt("KEY_AD_CONSENT", 1);
+        });
     }
 
-    private int ReadInt(string key)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(dataDir, PreferencesOpener.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return Convert.ToInt32(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
-    }
 }

@@ -16,19 +16,11 @@ public sealed class GoodsWindowTests : IDisposable
     private const int Level = 10;
     private const float RewardedSeconds = 2f;
 
-    private readonly string dataDir = Directory.CreateTempSubdirectory("colorpuzzle-goods-").FullName;
+    private readonly GameDataFolder data = new("colorpuzzle-goods-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left in /tmp; harmless.
-        }
-    }
+    private string dataDir => data.Path;
+
+    public void Dispose() => data.Dispose();
 
     [WindowFact]
     public void A_hint_asked_for_with_a_click_shows_arrows_over_the_solvers_first_move()
@@ -181,17 +173,18 @@ public sealed class GoodsWindowTests : IDisposable
 
     private void Seed(int maxCompleted, int hints, int tubes, bool introduced = true)
     {
-        var p = PreferencesOpener.Open(dataDir).Store;
-        using var _ = p as IDisposable;
-        p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
-        p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.HINT, hints);
-        p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.ADD_TUBE, tubes);
-        if (introduced)
+        data.Seed(p =>
         {
-            p.SetInt(DataWaterUtils.KEY_DIALOG_HINT_SHOWN, 1);
-            p.SetInt(DataWaterUtils.KEY_DIALOG_BOTTLE_SHOWN, 1);
-        }
-        // Consent given on an earlier run, so no form covers the board.
-        p.SetInt(ConsentInformation.KEY_AD_CONSENT, 1);
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
+            p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.HINT, hints);
+            p.SetInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.ADD_TUBE, tubes);
+            if (introduced)
+            {
+                p.SetInt(DataWaterUtils.KEY_DIALOG_HINT_SHOWN, 1);
+                p.SetInt(DataWaterUtils.KEY_DIALOG_BOTTLE_SHOWN, 1);
+            }
+            // Consent given on an earlier run, so no form covers the board.
+            p.SetInt(ConsentInformation.KEY_AD_CONSENT, 1);
+        });
     }
 }

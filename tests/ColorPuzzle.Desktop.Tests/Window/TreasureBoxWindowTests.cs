@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
-using Microsoft.Data.Sqlite;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
@@ -21,19 +20,11 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
     // Boxes 0, 4 and 8: the two corners and the middle of the grid.
     private static readonly int[] Opened = [0, 4, 8];
 
-    private readonly string dataDir = Directory.CreateTempSubdirectory("colorpuzzle-boxes-").FullName;
+    private readonly GameDataFolder data = new("colorpuzzle-boxes-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left in /tmp; harmless.
-        }
-    }
+    private string dataDir => data.Path;
+
+    public void Dispose() => data.Dispose();
 
     [WindowFact]
     public void Three_boxes_opened_with_real_clicks_credit_what_they_showed()
@@ -78,16 +69,16 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
         host.Screenshot("boxes-next-level");
 
         int Sum(string type) => rewards.Where(r => r.Type == type).Sum(r => r.Amount);
-        Assert.Equal(Coins + Sum("coin"), ReadInt(UserData.KEY_COIN));
-        Assert.Equal(UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO + Sum("undo"), ReadInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.UNDO, UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO));
-        Assert.Equal(UtilsWater.DEFAULT_GOODS_AMOUNT_HINT + Sum("hint"), ReadInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.HINT, UtilsWater.DEFAULT_GOODS_AMOUNT_HINT));
-        Assert.Equal(UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE + Sum("add_tube"), ReadInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.ADD_TUBE, UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE));
+        Assert.Equal(Coins + Sum("coin"), data.ReadInt(UserData.KEY_COIN));
+        Assert.Equal(UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO + Sum("undo"), data.ReadInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.UNDO, UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO));
+        Assert.Equal(UtilsWater.DEFAULT_GOODS_AMOUNT_HINT + Sum("hint"), data.ReadInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.HINT, UtilsWater.DEFAULT_GOODS_AMOUNT_HINT));
+        Assert.Equal(UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE + Sum("add_tube"), data.ReadInt(DataWaterUtils.KEY_BALL_GOOD + WaterGoodsType.ADD_TUBE, UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE));
         // The first box of an install always holds an extra tube.
         Assert.Equal(("add_tube", 1), rewards[0]);
-        Assert.Equal(5, ReadInt(LevelRewardUtils.KEY_CURRENT_PROGRESS));
-        Assert.Equal(1, ReadInt(LevelRewardUtils.KEY_REWARD_TIME));
-        Assert.Equal(1, ReadInt(LevelRewardUtils.KEY_FIRST_TIME));
-        Assert.Equal(Level, ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+        Assert.Equal(5, data.ReadInt(LevelRewardUtils.KEY_CURRENT_PROGRESS));
+        Assert.Equal(1, data.ReadInt(LevelRewardUtils.KEY_REWARD_TIME));
+        Assert.Equal(1, data.ReadInt(LevelRewardUtils.KEY_FIRST_TIME));
+        Assert.Equal(Level, data.ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
     }
 
     /// <summary>Where box <paramref name="i"/> of the 3 × 3 grid sits on the design canvas.</summary>
@@ -114,30 +105,17 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
 
     private void Seed()
     {
-        var p = PreferencesOpener.Open(dataDir).Store;
-        using var _ = p as IDisposable;
-        p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, Level - 1);
-        p.SetInt(UserData.KEY_COIN, Coins);
-        // Consent given on an earlier run, so no form covers the board.
-        p.SetInt("KEY_AD_CONSENT", 1);
-        // Four levels of the cycle done: this win fills it.
-        p.SetInt(LevelRewardUtils.KEY_CURRENT_PROGRESS, 4);
-        p.SetInt(LevelRewardUtils.KEY_CURRENT_NEED, 5);
+        data.Seed(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, Level - 1);
+            p.SetInt(UserData.KEY_COIN, Coins);
+            // Consent given on an earlier run, so no form covers the board.
+            p.SetInt("KEY_AD_CONSENT", 1);
+            // Four levels of the cycle done: this win fills it.
+            p.SetInt(LevelRewardUtils.KEY_CURRENT_PROGRESS, 4);
+            p.SetInt(LevelRewardUtils.KEY_CURRENT_NEED, 5);
+        });
     }
 
     /// <summary>The stored int, or <paramref name="absent"/> when the key was never written (a stock never changed).</summary>
-    private int ReadInt(string key, int absent = -1)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(dataDir, PreferencesOpener.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return Convert.ToInt32(cmd.ExecuteScalar() ?? absent, CultureInfo.InvariantCulture);
-    }
 }

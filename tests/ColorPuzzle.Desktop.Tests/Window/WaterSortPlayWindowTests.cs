@@ -4,7 +4,6 @@ using System.Runtime.InteropServices;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
-using Microsoft.Data.Sqlite;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
@@ -19,19 +18,11 @@ public sealed class WaterSortPlayWindowTests : IDisposable
     // A pour lasts at most 0.28 + 1.4 + 0.245 s; wait that out before the next move's taps.
     private const int PourMs = 2100;
 
-    private readonly string dataDir = Directory.CreateTempSubdirectory("colorpuzzle-play-").FullName;
+    private readonly GameDataFolder data = new("colorpuzzle-play-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left in /tmp; harmless.
-        }
-    }
+    private string dataDir => data.Path;
+
+    public void Dispose() => data.Dispose();
 
     [WindowFact]
     public void A_level_played_with_real_clicks_is_won_and_the_next_level_follows()
@@ -49,8 +40,8 @@ public sealed class WaterSortPlayWindowTests : IDisposable
         var after = host.Screenshot("play-level-5-start");
         // The new board is on screen: the first tube's glass stands where the level's layout puts it.
         Assert.True(after.CountDifferent(TubeCanvas(0, LevelInfo(Level + 1)), new Vector2(120, 400), Background(after)) > 500);
-        Assert.Equal(Level, ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
-        Assert.Equal(420, ReadInt(UserData.KEY_COIN));
+        Assert.Equal(Level, data.ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+        Assert.Equal(420, data.ReadInt(UserData.KEY_COIN));
     }
 
     [WindowFact]
@@ -68,8 +59,8 @@ public sealed class WaterSortPlayWindowTests : IDisposable
 
         using var again = HostProcess.Start("", dataDir);
         again.WaitForLog($"water sort: level {Level + 1} ready");
-        Assert.Equal(Level, ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
-        Assert.Equal(555, ReadInt(UserData.KEY_COIN));
+        Assert.Equal(Level, data.ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+        Assert.Equal(555, data.ReadInt(UserData.KEY_COIN));
     }
 
     /// <summary>From level 3 on a win opens the level-complete view: waits for its next button and clicks it.</summary>
@@ -117,28 +108,15 @@ public sealed class WaterSortPlayWindowTests : IDisposable
 
     private void Seed(int maxCompleted, int coins)
     {
-        var p = PreferencesOpener.Open(dataDir).Store;
-        using var _ = p as IDisposable;
-        p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
-        p.SetInt(UserData.KEY_COIN, coins);
-        // Consent given on an earlier run, so no form covers the board.
-        p.SetInt("KEY_AD_CONSENT", 1);
+        data.Seed(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, maxCompleted);
+            p.SetInt(UserData.KEY_COIN, coins);
+            // Consent given on an earlier run, so no form covers the board.
+            p.SetInt("KEY_AD_CONSENT", 1);
+        });
     }
 
-    private int ReadInt(string key)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(dataDir, PreferencesOpener.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return Convert.ToInt32(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
-    }
 
     private static void WaitForExit(HostProcess host)
     {
