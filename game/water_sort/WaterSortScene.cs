@@ -15,8 +15,11 @@ public static class WaterSortScene
 {
     public const string NAME = "GameWaterSort";
 
-    /// <summary>Room kept free at the bottom edge for the banner.</summary>
-    public const float BANNER_ROOM = 150f;
+    /// <summary>
+    /// Room kept free at the bottom edge for the banner, with a small gap so the goods buttons do not
+    /// sit glued to its top edge.
+    /// </summary>
+    public const float BANNER_ROOM = ColorPuzzle.Game.Services.BannerStrip.HEIGHT + 8f;
 
     /// <summary>Where the board's centre sits on the canvas.</summary>
     public static readonly Vector2 BoardPosition = new(0f, 10f);
