@@ -111,6 +111,28 @@ internal static class AdTheme
         return button;
     }
 
+    /// <summary>
+    /// The top of a full-screen card: the house ad's picture hanging from the panel's top edge, with the
+    /// "Ad" chip in its corner and the close button on it.
+    /// </summary>
+    public static ImageNode CardHero(ImageNode panel, HouseAd ad, Vector2 size, bool test, string closeName, Action onClose)
+    {
+        var hero = panel.Add(Hero(ad, size));
+        hero.Anchor = new(0.5f, 1f);
+        hero.Pivot = new(0.5f, 1f);
+        hero.Position = new(0, -40);
+
+        var chip = hero.Add(AdChip(test));
+        chip.Anchor = new(0f, 1f);
+        chip.Pivot = new(0f, 1f);
+        chip.Position = new(28, -28);
+
+        var close = hero.Add(CloseButton(closeName, onClose));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-80, -80);
+        return hero;
+    }
+
     /// <summary>The picture of a house ad: a gradient plate with shapes that hint at what is advertised.</summary>
     public static ImageNode Hero(HouseAd ad, Vector2 size)
     {

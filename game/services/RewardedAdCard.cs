@@ -44,19 +44,7 @@ public sealed class RewardedAdCard : Node
         backdrop = Add(AdTheme.Backdrop());
         frame = Add(AdTheme.FitFrame());
         panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
-        var hero = panel.Add(AdTheme.Hero(ad, new(PANEL_WIDTH - 80, 600)));
-        hero.Anchor = new(0.5f, 1f);
-        hero.Pivot = new(0.5f, 1f);
-        hero.Position = new(0, -40);
-
-        var chip = hero.Add(AdTheme.AdChip(test));
-        chip.Anchor = new(0f, 1f);
-        chip.Pivot = new(0f, 1f);
-        chip.Position = new(28, -28);
-
-        var close = hero.Add(AdTheme.CloseButton(CLOSE_BUTTON, Close));
-        close.Anchor = new(1f, 1f);
-        close.Position = new(-80, -80);
+        AdTheme.CardHero(panel, ad, new(PANEL_WIDTH - 80, 600), test, CLOSE_BUTTON, Close);
 
         panel.Add(new TextNode("Title", ad.Title, 72)
         {
