@@ -21,6 +21,7 @@ public sealed class GameApp : IDisposable
     [ThreadStatic] private static GameApp? current;
     private static readonly ConditionalWeakTable<SceneManager, GameApp> BySceneManager = new();
 
+    private readonly Dictionary<Type, object> states = [];
     private bool inFrame;
     private bool disposed;
 
@@ -35,6 +36,7 @@ public sealed class GameApp : IDisposable
         Scenes = new SceneManager(Random) { ScreenSize = options.ScreenSize };
         Input = new InputSystem(Scenes);
         Prefs = options.Prefs;
+        Clock = options.Clock;
         PrefsNotice = options.PrefsNotice;
         Resources = options.Resources;
         Audio = new AudioSystem(Resources, options.Audio ?? new SilentAudioBackend());
@@ -79,6 +81,25 @@ public sealed class GameApp : IDisposable
     public IPreferences Prefs { get; }
     public ResourceStore Resources { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>The wall clock: dates and time stamps come from here, never from DateTime.Now.</summary>
+    public TimeProvider Clock { get; }
+
+    /// <summary>
+    /// The state of a class-level store or service of this game, made on first use and gone with
+    /// the game. Stores keep their class-level operations and read their fields through this, so two
+    /// games in one process never share a coin or a level.
+    /// </summary>
+    public T State<T>()
+        where T : class, new()
+    {
+        if (!states.TryGetValue(typeof(T), out var state))
+        {
+            state = new T();
+            states.Add(typeof(T), state);
+        }
+        return (T)state;
+    }
 
     /// <summary>The preferences notice for the player (see <see cref="GameAppOptions.PrefsNotice"/>); set later too if a write fails.</summary>
     public string? PrefsNotice { get; private set; }

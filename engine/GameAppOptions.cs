@@ -13,6 +13,8 @@ public sealed class GameAppOptions
     /// <summary>Seed of the game's randomness; null for a fresh one each run.</summary>
     public int? RandomSeed { get; init; }
     public Vector2 ScreenSize { get; init; } = CanvasNode.DesignSize;
+    /// <summary>The wall clock (dates, day changes, time stamps); tests pass a fake one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>
     /// Exceptions from tween callbacks, routines, delayed calls and continuations: logged and the
     /// frame goes on when true (the player's game), rethrown when false (tests want to see them).

@@ -47,6 +47,7 @@ public sealed class HeadlessGame : IDisposable
             PrefsNotice = notice,
             Audio = Audio,
             RandomSeed = options.RandomSeed,
+            Clock = options.Clock ?? TimeProvider.System,
             ScreenSize = options.ScreenSize,
             LogErrors = !options.RethrowErrors,
         });

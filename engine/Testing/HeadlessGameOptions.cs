@@ -20,4 +20,6 @@ public sealed class HeadlessGameOptions
 
     /// <summary>Rethrow exceptions from routines, tween callbacks and continuations (default) rather than log them.</summary>
     public bool RethrowErrors { get; init; } = true;
+    /// <summary>The wall clock; null for the real one. Tests pass a fake to stand on a given day.</summary>
+    public TimeProvider? Clock { get; init; }
 }
