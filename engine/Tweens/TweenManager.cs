@@ -4,8 +4,9 @@ namespace ColorPuzzle.Engine.Tweens;
 
 /// <summary>
 /// Runs the tweens of one game. Each tween is made here, tagged with an id or a target, and advanced
-/// by <see cref="Update"/> once a frame in the order the tweens were made. Killing by tag matches the
-/// id (by equality) or the target (by identity). Steady frames allocate nothing.
+/// by <see cref="Update"/> once a frame in the order the tweens were made. Kill by id (matched by
+/// equality) to stop one motion among several on a node, by target (matched by identity) to stop
+/// everything a node runs; the two never stand in for each other. Steady frames allocate nothing.
 /// </summary>
 public sealed class TweenManager
 {
@@ -230,24 +231,33 @@ public sealed class TweenManager
     }
 
     /// <summary>
-    /// Kills the top-level tweens whose id equals or whose target is <paramref name="idOrTarget"/>;
-    /// with <paramref name="complete"/> they first jump to their ends. Returns how many were killed.
+    /// Kills the top-level tweens whose id equals <paramref name="id"/>; with <paramref name="complete"/>
+    /// they first jump to their ends. Tweens that only target that object run on. Returns how many were killed.
     /// </summary>
-    public int Kill(object idOrTarget, bool complete = false)
+    public int KillById(object id, bool complete = false)
     {
-        ArgumentNullException.ThrowIfNull(idOrTarget);
-        int killed = KillIn(active, idOrTarget, complete);
-        return killed + KillIn(pending, idOrTarget, complete);
+        ArgumentNullException.ThrowIfNull(id);
+        return KillIn(active, id, byTarget: false, complete) + KillIn(pending, id, byTarget: false, complete);
     }
 
-    static int KillIn(List<Tween> list, object idOrTarget, bool complete)
+    /// <summary>
+    /// Kills the top-level tweens whose target is <paramref name="target"/> (by identity), whatever their
+    /// id; with <paramref name="complete"/> they first jump to their ends. Returns how many were killed.
+    /// </summary>
+    public int KillByTarget(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillIn(active, target, byTarget: true, complete) + KillIn(pending, target, byTarget: true, complete);
+    }
+
+    static int KillIn(List<Tween> list, object tag, bool byTarget, bool complete)
     {
         int killed = 0;
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
             Tween t = list[i];
-            if (!IsLive(t) || !Matches(t, idOrTarget))
+            if (!IsLive(t) || !Matches(t, tag, byTarget))
                 continue;
             t.Kill(complete);
             killed++;
@@ -272,16 +282,21 @@ public sealed class TweenManager
         return killed;
     }
 
-    /// <summary>Whether a running top-level tween carries this id or target.</summary>
-    public bool IsTweening(object idOrTarget)
+    /// <summary>Whether a running top-level tween carries this id.</summary>
+    public bool IsTweeningById(object id) => AnyLive(id, byTarget: false);
+
+    /// <summary>Whether a running top-level tween targets this object.</summary>
+    public bool IsTweeningByTarget(object target) => AnyLive(target, byTarget: true);
+
+    bool AnyLive(object tag, bool byTarget)
     {
         for (int i = 0; i < active.Count; i++)
-            if (IsLive(active[i]) && Matches(active[i], idOrTarget)) return true;
+            if (IsLive(active[i]) && Matches(active[i], tag, byTarget)) return true;
         for (int i = 0; i < pending.Count; i++)
-            if (IsLive(pending[i]) && Matches(pending[i], idOrTarget)) return true;
+            if (IsLive(pending[i]) && Matches(pending[i], tag, byTarget)) return true;
         return false;
     }
 
-    static bool Matches(Tween t, object idOrTarget)
-        => ReferenceEquals(t.Target, idOrTarget) || (t.Id != null && t.Id.Equals(idOrTarget));
+    static bool Matches(Tween t, object tag, bool byTarget)
+        => byTarget ? ReferenceEquals(t.Target, tag) : t.Id != null && t.Id.Equals(tag);
 }

@@ -44,7 +44,7 @@ internal static class AdTheme
     {
         if (backdrop.Opacity >= 1f && panel.Opacity >= 1f && panel.Scale == Vector2.One) return;
         var tweens = GameApp.Of(panel).Tweens;
-        if (tweens.IsTweening(backdrop) || tweens.IsTweening(panel)) return;
+        if (tweens.IsTweeningByTarget(backdrop) || tweens.IsTweeningByTarget(panel)) return;
         backdrop.Opacity = 1f;
         panel.Opacity = 1f;
         panel.Scale = Vector2.One;

@@ -88,7 +88,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     {
         completeSec.Active = false;
         openBoxSec.Active = false;
-        Tweens(this).Kill(openBoxSec);
+        Tweens(this).KillById(openBoxSec);
         effect.Active = false;
         flow?.Stop();
 
@@ -183,7 +183,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         completeSec.Active = false;
         openBoxSec.Active = true;
         openBoxSec.Opacity = 0f;
-        openBoxSec.FadeTo(1f, 0.5f);
+        openBoxSec.FadeTo(1f, 0.5f).SetId(openBoxSec);
         EndBtns.Active = false;
 
         openAmount = 0;
@@ -429,7 +429,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     public void OnClickNextLevel()
     {
         if (givingRvReward) return;
-        Tweens(this).Kill(openBoxSec);
+        Tweens(this).KillById(openBoxSec);
         foreach (var b in Boxes())
         {
             b.StopAllAnimation();

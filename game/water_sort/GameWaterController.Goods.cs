@@ -420,8 +420,8 @@ public partial class GameWaterController : IRewardedCallback
         var shine = Shine(button);
         var arrow = UseArrow(button);
         var tweens = GameApp.Of(button).Tweens;
-        tweens.Kill(shine);
-        tweens.Kill(arrow);
+        tweens.KillByTarget(shine);
+        tweens.KillByTarget(arrow);
         if (!show)
         {
             shine.Position = new Vector2(SHINE_REST_X, 0f);
@@ -491,7 +491,7 @@ public partial class GameWaterController : IRewardedCallback
             var home = HomeOf(t);
             // A lifted source stays lifted at its new place, so the selection still shows.
             if (t == currentBottle && t.IsSelected) home += new Vector2(0f, SELECT_LIFT);
-            GameApp.Of(t).Tweens.Kill(t);
+            GameApp.Of(t).Tweens.KillById(t);
             t.MoveTo(home, ADD_TUBE_SHIFT).SetId(t);
         }
 

@@ -361,7 +361,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     private static void MoveTubeTo(TubeSc tube, Vector2 p)
     {
-        GameApp.Of(tube).Tweens.Kill(tube);
+        GameApp.Of(tube).Tweens.KillById(tube);
         tube.MoveTo(p, SELECT_MOVE_DURING).SetId(tube);
     }
 
@@ -477,7 +477,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         for (var k = 0; k < m; k++)
         {
             var tube = complete[k];
-            GameApp.Of(tube).Tweens.Kill(tube);
+            GameApp.Of(tube).Tweens.KillById(tube);
             tube.MoveTo(UtilsWater.GetBottlePos(DataWaterUtils.currentBottleId, levelInfo.capacity, k, m) + new Vector2(0f, DONE_LIFT), 0.5f)
                 .SetId(tube);
         }
