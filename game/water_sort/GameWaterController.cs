@@ -56,7 +56,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal bool canOperate;
     internal bool givingReward;
     internal bool initingLevel;
-    internal bool playingAds;
     internal SortLevelInfo levelInfo;
     internal float idleTime;
     internal float IDLE_FOR_HINT = 100000f;
@@ -567,14 +566,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     /// <summary>A dialog is open while the dialog layer has any child.</summary>
     public bool IsDialogOpen() => dialogLayer.ChildCount > 0;
-
-    // ---- Pause and resume ------------------------------------------------------------------------
-
-    protected override void OnAppPause(bool paused)
-    {
-        if (paused || levelComplete || IsDialogOpen()) return;
-        if (playingAds) playingAds = false;
-    }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------
 
