@@ -481,13 +481,12 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             Color = Color.FromHex(0x0D1120, 0.35f),
             RaycastTarget = true,
         });
-        var titleGlow = complete.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
+        complete.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
         {
             Position = new Vector2(0f, 640f),
             Size = new Vector2(1200f, 520f),
             Color = Color.FromHex(0xFFC23A, 0.45f),
         });
-        _ = titleGlow;
         var ribbon = complete.Add(Ribbon(res, "TitleBg", "LEVEL_COMPLETE", out var title));
         ribbon.Position = new Vector2(0f, 640f);
 
@@ -549,8 +548,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             Size = new Vector2(960f, 70f),
             Color = Color.FromHex(0xFFF1C4),
         });
-        var boxList = boxes.Add(new Node("BoxList") { Position = new Vector2(0f, 40f), Size = new Vector2(960f, 900f) });
-        _ = boxList;
+        boxes.Add(new Node("BoxList") { Position = new Vector2(0f, 40f), Size = new Vector2(960f, 900f) });
         var keyList = boxes.Add(new ImageNode("KeyList")
         {
             Position = new Vector2(0f, -470f),

@@ -343,7 +343,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     private void OnUnSelectTube(TubeSc tube)
     {
-        tube.OnUnSelected(true, true);
+        tube.OnUnSelected(true);
         currentBottle = null;
         MoveTubeTo(tube, HomeOf(tube));
     }
@@ -354,7 +354,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (currentBottle == null) return;
         var tube = currentBottle;
         currentBottle = null;
-        tube.OnUnSelected(false, false);
+        tube.OnUnSelected(false);
         MoveTubeTo(tube, HomeOf(tube));
     }
 

@@ -321,7 +321,7 @@ public class TubeSc : Node
         IsSelected = true;
     }
 
-    public void OnUnSelected(bool playSound, bool animation)
+    public void OnUnSelected(bool playSound)
     {
         IsSelected = false;
         Tweens.KillById(this);

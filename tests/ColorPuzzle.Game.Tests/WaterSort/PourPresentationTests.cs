@@ -227,8 +227,8 @@ public class PourPresentationTests
         using var board = TubeBoard.Create(withSound: true, "BB", "BB");
         board.Game.Audio.Clear();
         board[0].OnSelected();
-        board[0].OnUnSelected(false, true);
-        board[0].OnUnSelected(true, true);
+        board[0].OnUnSelected(false);
+        board[0].OnUnSelected(true);
         board.Pour(0, 1, 2);
         board.At(Prepare + 0.8 + 0.3);
         var played = board.Game.Audio.Events
