@@ -42,6 +42,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool toggleFullscreenAsked;
     private bool applyingSize;
     private bool firstFrameDrawn;
+    // The size of the last frame drawn: a new size (resize, fullscreen) is said once it is on screen.
+    private Vector2 drawnSize;
     private bool workStarted;
     private bool quitDone;
     private Point windowedSize;
@@ -185,6 +187,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             firstFrameDrawn = true;
             Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
         }
+        else if (size != drawnSize)
+        {
+            Log.Write($"host: frame drawn at {size.X}x{size.Y}");
+        }
+        drawnSize = size;
         base.Draw(gameTime);
     }
 

@@ -115,6 +115,7 @@ public sealed class DialogCoinBonus : Node
         var shares = SplitCoins(coinAmount);
         var a = shares.Length;
         countLabel.Text = "+" + coinAmount.ToString(CultureInfo.InvariantCulture);
+        Log.Write($"coins: {coinAmount} coins on their way");
 
         var coinNode = cb.GetCoinItem()?.FindDeep(CoinItem.COIN_CHILD);
         var target = LandingPoint(coinNode);

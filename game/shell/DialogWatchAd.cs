@@ -165,7 +165,8 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
     {
         givingReward = false;
         dialogTransform.Position = EntryPosition();
-        dialogTransform.MoveTo(PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        dialogTransform.MoveTo(PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true)
+            .OnComplete(() => Log.Write($"dialog open: {NAME}"));
         backdrop.Opacity = 0f;
         backdrop.FadeTo(1f, 0.2f).SetUpdate(unscaled: true);
         glow.RotateBy(-360f, 24f).SetEase(Ease.Linear).SetLoops(-1);

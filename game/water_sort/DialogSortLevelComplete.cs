@@ -142,6 +142,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         progressText.Text = Percent(startRate);
         AudioManager.Instance?.PlayRewardProgress();
         progressBar.FillTo(BAR_MIN + (BAR_MAX - BAR_MIN) * currentProgress / total, 0.8f);
+        Log.Write("level complete: bar filling");
         var shown = MathF.Truncate(startRate);
         progressText.TweenNumber(() => shown, v =>
             {
@@ -166,7 +167,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             .OnComplete(() =>
             {
                 btnNextLevel.Interactable = true;
-                btnNextLevel.FadeTo(1f, 0.5f);
+                btnNextLevel.FadeTo(1f, 0.5f).OnComplete(() => Log.Write("level complete: next level button shown"));
                 // A slow breath draws the eye to the way on.
                 btnNextLevel.ScaleTo(1.05f, 0.7f).SetEase(Ease.InOutSine).SetDelay(0.5f).SetLoops(-1, LoopType.Yoyo);
             });
@@ -200,7 +201,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             key.Rotation = 0f;
             // The keys drop in one after another with a bounce.
             key.Scale = Vector2.Zero;
-            key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            var drop = key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            // The last key lands last of everything the screen brings in.
+            if (k == KEY_COUNT) drop.OnComplete(() => Log.Write("level complete: boxes ready"));
         }
 
         var list = BoxList;
@@ -258,7 +261,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             var end = EndBtns;
             end.Active = true;
             end.Opacity = 0f;
-            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec);
+            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec).OnComplete(() => Log.Write("level complete: end buttons shown"));
             var add = BtnAddKey;
             if (openAmount > ADD_KEY_HIDDEN_ABOVE)
             {

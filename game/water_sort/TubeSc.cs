@@ -465,6 +465,7 @@ public class TubeSc : Node
         Position = home;
         Pivot = new Vector2(0.5f, 0.5f);
         SetTouchEnabled(true);
+        Log.Write($"water sort: tube {bottleIndex} back from its pour");
         gameController?.OnPouringComplete(this);
     }
 

@@ -7,9 +7,11 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// Sound through the real host and MonoGame's OpenAL: recorded by OpenAL Soft's wave-file driver
 /// when there is a device, and silent with one log line when there is none.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class AudioWindowTests
 {
+    // 1.5 s of 16-bit mono at 44.1 kHz, as the wave driver is configured below.
+    private const long SilenceBytes = 44100 * 2 * 3 / 2;
+
     [WindowFact]
     public void The_tone_plays_while_the_music_loops_and_stops_with_it()
     {
@@ -24,8 +26,10 @@ public sealed class AudioWindowTests
             {
                 Assert.Contains("silent=False music=True", host.WaitForEvent(e => e.StartsWith("audio started", StringComparison.Ordinal)));
                 Assert.Contains("music_was=True music=False", host.WaitForEvent(e => e.StartsWith("audio stopped", StringComparison.Ordinal)));
-                // Past the last one-shot (0.4 s) the device mixes silence.
-                Thread.Sleep(1500);
+                // Past the last one-shot (0.4 s) the device mixes silence: wait until it has written 1.5 s more.
+                var atStop = new FileInfo(wav).Length;
+                var grown = Poll.Until(() => new FileInfo(wav).Length >= atStop + SilenceBytes ? "yes" : null, TimeSpan.FromSeconds(30), () => host.HasExited);
+                Assert.True(grown != null, $"the device wrote {new FileInfo(wav).Length - atStop} bytes after the stop, not {SilenceBytes}");
                 Assert.Equal(0, host.Terminate());
                 Assert.DoesNotContain("no sound device", host.ReadLog());
             }
