@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -36,12 +37,7 @@ internal static class DialogSortLevelCompleteLayout
         view.boxTemplate = () => new TreasureBox(res);
         // The board and the (faded) header stay under the view: nothing there may take a tap, not
         // even in the half second before the progress screen comes up.
-        view.Add(new ImageNode("Blocker")
-        {
-            Size = new Vector2(6000f, 6000f),
-            Color = Color.White.WithAlpha(0f),
-            RaycastTarget = true,
-        });
+        view.Add(new DialogBackdrop("Blocker") { Color = Color.White.WithAlpha(0f) });
         view.completeSec = view.Add(ProgressScreen(res, view));
         view.openBoxSec = view.Add(BoxScreen(res, view));
         view.effect = view.Add(Confetti());
@@ -52,12 +48,7 @@ internal static class DialogSortLevelCompleteLayout
     private static Node ProgressScreen(ResourceStore res, DialogSortLevelComplete view)
     {
         var complete = new Node("CompleteSec") { Size = CanvasNode.DesignSize, Active = false };
-        complete.Add(new ImageNode("Shade")
-        {
-            Size = new Vector2(6000f, 6000f),
-            Color = Color.FromHex(0x0D1120, 0.35f),
-            RaycastTarget = true,
-        });
+        complete.Add(new DialogBackdrop("Shade") { Color = Color.FromHex(0x0D1120, 0.35f) });
         complete.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
         {
             Position = new Vector2(0f, 640f),
@@ -116,13 +107,8 @@ internal static class DialogSortLevelCompleteLayout
     private static Node BoxScreen(ResourceStore res, DialogSortLevelComplete view)
     {
         var boxes = new Node("OpenBoxSec") { Size = CanvasNode.DesignSize, Active = false };
-        boxes.Add(new ImageNode("Shade")
-        {
-            Size = new Vector2(6000f, 6000f),
-            Color = Color.FromHex(0x2B1C52),
-            GradientBottom = Color.FromHex(0x0B0A1E),
-            RaycastTarget = true,
-        });
+        // The box screen stands on a night sky of its own rather than a dim over the board.
+        boxes.Add(new DialogBackdrop("Shade") { Color = Color.FromHex(0x2B1C52), GradientBottom = Color.FromHex(0x0B0A1E) });
         boxes.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
         {
             Position = new Vector2(0f, 700f),
