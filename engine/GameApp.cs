@@ -113,7 +113,8 @@ public sealed class GameApp : IDisposable
     /// <summary>
     /// The state of a class-level store or service of this game, made on first use and gone with
     /// the game. Stores keep their class-level operations and read their fields through this, so two
-    /// games in one process never share a coin or a level.
+    /// games in one process never share a coin or a level. Like the rest of the game's state it is
+    /// for the main thread: a worker task gets what it needs handed to it.
     /// </summary>
     public T State<T>()
         where T : class, new()
