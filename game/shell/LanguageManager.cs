@@ -42,9 +42,9 @@ public sealed class LanguageManager : Node
     public event LanguageChanged? OnLanguateChangedEvent;
 
     /// <summary>The current game's manager; made, and kept across scene changes, on first use.</summary>
-    public static LanguageManager Instance => Of(GameApp.Current);
+    public static LanguageManager Instance => InstanceOf(GameApp.Current);
 
-    private static LanguageManager Of(GameApp app)
+    private static LanguageManager InstanceOf(GameApp app)
     {
         var fields = app.State<Fields>();
         if (fields.mgr == null || fields.mgr.IsDestroyed)
@@ -68,7 +68,7 @@ public sealed class LanguageManager : Node
             Hook(app);
     }
 
-    private static void Hook(GameApp app) => app.Localizer.Localize = key => Of(app).GetLocaleString(key);
+    private static void Hook(GameApp app) => app.Localizer.Localize = key => InstanceOf(app).GetLocaleString(key);
 
     /// <summary>The player's choice once made; until then the language of the device.</summary>
     public string GetCurrentLanguage()
