@@ -145,7 +145,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
-        headerSection.Opacity = 1f;
+        header.FadeIn();
         btnSkipLevel.Active = false;
         showingHint = false;
         currentBottle = null;

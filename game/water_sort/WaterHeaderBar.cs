@@ -18,10 +18,13 @@ internal sealed class WaterHeaderBar(Node section, TextNode textLevel, ImageNode
     /// <summary>Faded out, still there: the level-complete view is drawn over the board.</summary>
     public void FadeOut() => section.Opacity = 0f;
 
+    public void FadeIn() => section.Opacity = 1f;
+
+    /// <summary>Back in full after the level-complete view.</summary>
     public void Restore()
     {
-        section.Opacity = 1f;
-        section.Active = true;
+        FadeIn();
+        Show(true);
     }
 
     public void ShowLevel(string label) => textLevel.Text = label;

@@ -42,7 +42,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         if (level >= 3)
         {
             wait = 1f;
-            owner.bottomSection.Active = false;
+            owner.goodsBar.Show(false);
         }
         routine = owner.StartRoutine(ShowLevelDoneDialog(wait));
     }
