@@ -60,13 +60,22 @@ internal sealed class PackedWaterSearch
     /// <summary>Boards taken off the stack.</summary>
     public long StatesVisited { get; private set; }
 
+    /// <summary>Boards met and kept, popped or still waiting on the stack: what the search holds in memory.</summary>
+    public int BoardsStored => stored;
+
     /// <summary>
-    /// For content tools only: stop after this many boards and report <see cref="GaveUp"/>. The game never
-    /// sets it, as a hint must be an answer, not a guess.
+    /// For content tools: stop after popping this many boards and report <see cref="GaveUp"/>, to keep
+    /// only levels whose hint is found at once.
     /// </summary>
     public long MaxStates { get; set; } = long.MaxValue;
 
-    /// <summary>The last search stopped at <see cref="MaxStates"/> before reaching its end.</summary>
+    /// <summary>
+    /// Every search stops once it holds this many boards and reports <see cref="GaveUp"/>: this bounds its
+    /// memory and time on any board. Catalogue boards and the positions played from them stay far below.
+    /// </summary>
+    public int MaxBoardsKept { get; set; } = GameSolver.BOARD_BUDGET;
+
+    /// <summary>The last search stopped at <see cref="MaxStates"/> or <see cref="MaxBoardsKept"/> before reaching its end.</summary>
     public bool GaveUp { get; private set; }
 
     private PackedWaterSearch(int capacity, List<int>[] tubes)
@@ -165,7 +174,25 @@ internal sealed class PackedWaterSearch
                     throw new ArgumentException($"tube {t} holds colour {c}; colours are positive");
             tubes[t] = tube.colorInfos;
         }
+        RefuseUnevenColours(state.capacity, tubes);
         return new PackedWaterSearch(state.capacity, tubes);
+    }
+
+    /// <summary>
+    /// A board the catalogue can hold has exactly one tube's worth of every colour. Any other never ends
+    /// complete under the rules (or only by filling two tubes with a colour, which "one cell short only
+    /// receives" forbids), so its search would wander the whole space and then answer "no solution".
+    /// </summary>
+    private static void RefuseUnevenColours(int capacity, List<int>[] tubes)
+    {
+        var cells = new SortedDictionary<int, int>();
+        foreach (var tube in tubes)
+            foreach (int c in tube)
+                cells[c] = cells.GetValueOrDefault(c) + 1;
+        var uneven = cells.Where(p => p.Value != capacity).Select(p => $"colour {p.Key} has {p.Value}").ToList();
+        if (uneven.Count > 0)
+            throw new ArgumentException(
+                $"{string.Join(", ", uneven)} cells; the solver takes boards with exactly {capacity} cells of each colour, one full tube each");
     }
 
     /// <summary>Runs the search to its end; the answer is first move first, null when there is none.</summary>
@@ -186,7 +213,7 @@ internal sealed class PackedWaterSearch
 
         while (stackSize > 0)
         {
-            if (StatesVisited >= MaxStates)
+            if (StatesVisited >= MaxStates || stored >= MaxBoardsKept)
             {
                 GaveUp = true;
                 return null;
