@@ -36,38 +36,21 @@ internal static class ColourTable
                 block.Average().ToString("0.0", CultureInfo.InvariantCulture),
             };
         }).ToList();
-        var text = new StringBuilder();
-        if (markdown)
-        {
-            text.AppendLine("| " + string.Join(" | ", head) + " |");
-            text.AppendLine("|" + string.Concat(head.Select(_ => "---|")));
-            foreach (var row in rows)
-                text.AppendLine("| " + string.Join(" | ", row) + " |");
-            return text.ToString();
-        }
-        var widths = head.Select((h, i) => Math.Max(h.Length, rows.Max(r => r[i].Length))).ToArray();
-        text.AppendLine(string.Join("  ", head.Select((h, i) => h.PadRight(widths[i]))));
-        foreach (var row in rows)
-            text.AppendLine(string.Join("  ", row.Select((c, i) => c.PadRight(widths[i]))));
-        return text.ToString();
+        return TextTable.Format(head, rows, markdown);
     }
 
     /// <summary>Per colour count: the best smallest-pair distance the palette allows, and the floors the levels keep.</summary>
     public static string Floors(bool markdown)
     {
-        var text = new StringBuilder();
-        string early = $"floor, levels up to {ColourPicker.EARLY_END}", late = "floor, later levels";
-        text.AppendLine(markdown ? $"| colours | best possible | {early} | {late} |" : $"colours  best possible  {early}  {late}");
-        if (markdown)
-            text.AppendLine("|---|---|---|---|");
-        for (int count = 2; count <= 13; count++)
+        string[] head = ["colours", "best possible", $"floor, levels up to {ColourPicker.EARLY_END}", "floor, later levels"];
+        var rows = Enumerable.Range(2, 12).Select(count => new[]
         {
-            string best = ColourPicker.BestPossible(count).ToString("0.0", CultureInfo.InvariantCulture);
-            string first = ColourPicker.Floor(1, count).ToString("0.0", CultureInfo.InvariantCulture);
-            string after = ColourPicker.Floor(ColourPicker.EARLY_END + 1, count).ToString("0.0", CultureInfo.InvariantCulture);
-            text.AppendLine(markdown ? $"| {count} | {best} | {first} | {after} |" : $"{count,7}  {best,13}  {first,22}  {after,19}");
-        }
-        return text.ToString();
+            count.ToString(CultureInfo.InvariantCulture),
+            ColourPicker.BestPossible(count).ToString("0.0", CultureInfo.InvariantCulture),
+            ColourPicker.Floor(1, count).ToString("0.0", CultureInfo.InvariantCulture),
+            ColourPicker.Floor(ColourPicker.EARLY_END + 1, count).ToString("0.0", CultureInfo.InvariantCulture),
+        }).ToList();
+        return TextTable.Format(head, rows, markdown);
     }
 
     /// <summary>Every pair of palette colours, closest first, with both distances.</summary>
