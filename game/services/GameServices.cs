@@ -18,6 +18,7 @@ public sealed class GameServices : IGameServices, IDisposable
     private readonly Node owner;
     private readonly ILeaderboardBackend backend;
     private readonly List<Task> pendingReports = [];
+    private readonly List<Task> inFlight = [];
     private Node? layer;
     private DialogSignIn? signIn;
     private LeaderboardScreen? screen;
@@ -40,6 +41,32 @@ public sealed class GameServices : IGameServices, IDisposable
     internal LeaderboardScreen? OpenScreen => screen is { IsDestroyed: false } s ? s : null;
 
     private GameApp App => GameApp.Of(owner);
+
+    /// <summary>
+    /// Finishes when the background work started so far (sign-in, reports, board reads) is over;
+    /// its results then reach the game in the next frame. Lets tests wait without guessing at time.
+    /// </summary>
+    internal Task WhenIdle()
+    {
+        lock (inFlight) return Task.WhenAll([.. inFlight]);
+    }
+
+    internal bool IsBusy
+    {
+        get
+        {
+            lock (inFlight) return inFlight.Count > 0;
+        }
+    }
+
+    private void Track(Task task)
+    {
+        lock (inFlight) inFlight.Add(task);
+        task.ContinueWith(t =>
+        {
+            lock (inFlight) inFlight.Remove(t);
+        }, TaskScheduler.Default);
+    }
 
     public void Activate() => IsActive = true;
 
@@ -73,7 +100,7 @@ public sealed class GameServices : IGameServices, IDisposable
     private void Register(DialogSignIn dialog, string name, Action<bool, string> callback)
     {
         dialog.SetBusy();
-        backend.RegisterAsync(name).Deliver(App, t =>
+        Track(backend.RegisterAsync(name).Deliver(App, t =>
         {
             if (dialog.IsDestroyed) return;
             if (t.IsCompletedSuccessfully)
@@ -85,7 +112,7 @@ public sealed class GameServices : IGameServices, IDisposable
             }
             Log.Write($"leaderboard: sign-in failed ({t.Why()})");
             dialog.ShowFailure();
-        });
+        }));
     }
 
     public void ReportScore(long score, string board, Action<bool> callback)
@@ -98,13 +125,13 @@ public sealed class GameServices : IGameServices, IDisposable
         }
         var report = backend.ReportAsync(board, score);
         pendingReports.Add(report);
-        report.Deliver(App, t =>
+        Track(report.Deliver(App, t =>
         {
             pendingReports.Remove(t);
             if (t.IsCompletedSuccessfully) Log.Write($"leaderboard: reported {score} to {board}");
             else Log.Write($"leaderboard: report of {score} to {board} failed ({t.Why()})");
             callback(t.IsCompletedSuccessfully);
-        });
+        }));
     }
 
     public void ShowLeaderboardUI() => Show(LeaderboardRules.Boards, LeaderboardRules.WATER_SORT_LEVEL);
@@ -116,7 +143,7 @@ public sealed class GameServices : IGameServices, IDisposable
     {
         OpenScreen?.Close();
         var reportsBefore = pendingReports.ToArray();
-        screen = new LeaderboardScreen(boards, first, backend.IsLocal, board => Load(board, reportsBefore));
+        screen = new LeaderboardScreen(boards, first, backend.IsLocal, board => Load(board, reportsBefore), Track);
         Layer().AddChild(screen);
     }
 

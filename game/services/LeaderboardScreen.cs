@@ -25,14 +25,17 @@ public sealed class LeaderboardScreen : Node
 
     private readonly LeaderboardScreenLayout ui;
     private readonly Func<string, Task<LeaderboardPage>> load;
+    private readonly Action<Task>? track;
     private readonly Dictionary<string, LeaderboardPage> pages = [];
     private int loadVersion;
     private bool closed;
 
-    public LeaderboardScreen(IReadOnlyList<string> boards, string first, bool local, Func<string, Task<LeaderboardPage>> load) : base(NAME)
+    /// <param name="track">Told of each read in flight (until its answer is queued for the main thread).</param>
+    public LeaderboardScreen(IReadOnlyList<string> boards, string first, bool local, Func<string, Task<LeaderboardPage>> load, Action<Task>? track = null) : base(NAME)
     {
         ArgumentNullException.ThrowIfNull(boards);
         this.load = load;
+        this.track = track;
         ui = LeaderboardScreenLayout.Build(this, boards, local, Close, Select, Retry);
         Board = boards.Contains(first) ? first : boards[0];
     }
@@ -113,7 +116,7 @@ public sealed class LeaderboardScreen : Node
         {
             task = Task.FromException<LeaderboardPage>(e);
         }
-        task.Deliver(GameApp.Of(this), t =>
+        var delivered = task.Deliver(GameApp.Of(this), t =>
         {
             // A closed screen, or an answer overtaken by another tab or a retry, is dropped.
             if (closed || IsDestroyed || version != loadVersion) return;
@@ -126,6 +129,7 @@ public sealed class LeaderboardScreen : Node
             pages[board] = t.Result;
             ShowPage(t.Result);
         });
+        track?.Invoke(delivered);
     }
 
     private void ShowPage(LeaderboardPage page)

@@ -7,13 +7,14 @@ internal static class MainThreadDelivery
 {
     /// <summary>
     /// Runs <paramref name="onMain"/> on the main thread of <paramref name="app"/> once the task is
-    /// over, whatever thread finished it and however it ended (the callback reads the task).
+    /// over, whatever thread finished it and however it ended (the callback reads the task). The
+    /// result finishes once the callback has been queued.
     /// </summary>
-    public static void Deliver<T>(this T task, GameApp app, Action<T> onMain)
+    public static Task Deliver<T>(this T task, GameApp app, Action<T> onMain)
         where T : Task
     {
         var main = app.MainThread;
-        task.ContinueWith(t => main.Post(_ => onMain((T)t), null), CancellationToken.None,
+        return task.ContinueWith(t => main.Post(_ => onMain((T)t), null), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
