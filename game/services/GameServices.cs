@@ -95,6 +95,7 @@ public sealed class GameServices : IGameServices, IDisposable
         };
         signIn = dialog;
         Layer().AddChild(dialog);
+        Log.Write("leaderboard: sign-in dialog open");
     }
 
     private void Register(DialogSignIn dialog, string name, Action<bool, string> callback)
@@ -145,6 +146,7 @@ public sealed class GameServices : IGameServices, IDisposable
         var reportsBefore = pendingReports.ToArray();
         screen = new LeaderboardScreen(boards, first, backend.IsLocal, board => Load(board, reportsBefore), Track);
         Layer().AddChild(screen);
+        Log.Write($"leaderboard: screen open ({string.Join(", ", boards)})");
     }
 
     /// <summary>A board as it stands once the reports sent before the screen opened have landed (or failed).</summary>
