@@ -56,21 +56,23 @@ public sealed class DialogSignIn : Node
     /// <summary>The name went off to be registered: the dialog takes no input until the answer.</summary>
     public void SetBusy()
     {
-        busy = true;
-        ui.Field.Editable = false;
-        ui.BtnOk.Interactable = false;
-        ui.BtnCancel.Interactable = false;
+        SetWaiting(true);
         ShowStatus("SIGNIN_BUSY", AdTheme.InkSoft);
     }
 
     /// <summary>The registration failed: the player may try again or cancel.</summary>
     public void ShowFailure()
     {
-        busy = false;
-        ui.Field.Editable = true;
-        ui.BtnOk.Interactable = true;
-        ui.BtnCancel.Interactable = true;
+        SetWaiting(false);
         ShowStatus("SIGNIN_FAILED", DialogSignInLayout.Warning);
+    }
+
+    private void SetWaiting(bool waiting)
+    {
+        busy = waiting;
+        ui.Field.Editable = !waiting;
+        ui.BtnOk.Interactable = !waiting;
+        ui.BtnCancel.Interactable = !waiting;
     }
 
     public void Close()
