@@ -55,17 +55,21 @@ public sealed class GameServices : IGameServices, IDisposable
     {
         get
         {
-            lock (inFlight) return inFlight.Count > 0;
+            lock (inFlight)
+            {
+                inFlight.RemoveAll(t => t.IsCompleted);
+                return inFlight.Count > 0;
+            }
         }
     }
 
     private void Track(Task task)
     {
-        lock (inFlight) inFlight.Add(task);
-        task.ContinueWith(t =>
+        lock (inFlight)
         {
-            lock (inFlight) inFlight.Remove(t);
-        }, TaskScheduler.Default);
+            inFlight.RemoveAll(t => t.IsCompleted);
+            inFlight.Add(task);
+        }
     }
 
     public void Activate() => IsActive = true;
