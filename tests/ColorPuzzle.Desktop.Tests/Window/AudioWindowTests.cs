@@ -37,7 +37,11 @@ public sealed class AudioWindowTests
             var samples = ReadMono16(wav);
             const int rate = 44100;
             Assert.True(samples.Length > rate * 2, $"only {samples.Length} samples recorded");
-            var music = samples.AsSpan(rate / 10, rate * 8 / 10);
+            // The device records from the host's start; the tone begins when the scene's first frame runs,
+            // later on a slow machine. Measure inside the sounding stretch, its fades left out.
+            var (onset, end) = Sounding(samples);
+            var from = onset + rate / 20;
+            var music = samples.AsSpan(from, Math.Max(0, Math.Min(rate * 8 / 10, end - rate / 20 - from)));
             Assert.True(Rms(music) > 0.1, $"RMS {Rms(music):0.000} while the music loops");
             // Zero crossings give the pitch: the recording is our tone, not noise.
             var hz = ZeroCrossings(music) / 2.0 / (music.Length / (double)rate);
@@ -84,6 +88,15 @@ public sealed class AudioWindowTests
             pos += 8 + size + (size & 1);
         }
         throw new InvalidDataException($"no data chunk in {path}");
+    }
+
+    /// <summary>The first and last sample louder than a tenth of full scale; (0, 0) when none is.</summary>
+    private static (int Onset, int End) Sounding(short[] samples)
+    {
+        const int loud = 3277;
+        var onset = Array.FindIndex(samples, v => Math.Abs((int)v) > loud);
+        var end = Array.FindLastIndex(samples, v => Math.Abs((int)v) > loud);
+        return onset < 0 ? (0, 0) : (onset, end);
     }
 
     private static double Rms(ReadOnlySpan<short> s)

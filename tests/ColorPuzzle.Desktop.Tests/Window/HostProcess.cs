@@ -62,7 +62,7 @@ public sealed class HostProcess : IDisposable
     /// gets a screen of its own, which goes when the host is disposed.
     /// </summary>
     public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null,
-        VirtualScreen? screen = null)
+        IReadOnlyList<string>? arguments = null, VirtualScreen? screen = null)
     {
         var ownsScreen = screen == null;
         screen ??= VirtualScreen.Start();
@@ -79,6 +79,7 @@ public sealed class HostProcess : IDisposable
             psi.ArgumentList.Add("--scene");
             psi.ArgumentList.Add(scene);
         }
+        foreach (var a in arguments ?? []) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         // No sound card here: OpenAL's null driver plays into nothing without errors.
@@ -181,7 +182,15 @@ public sealed class HostProcess : IDisposable
         var request = Path.Combine(DataDir, Screenshots.RequestFileName);
         File.WriteAllText(request + ".tmp", target);
         File.Move(request + ".tmp", request, overwrite: true);
-        WaitForLog($"saved to {target}", since: mark);
+        var said = WaitUntil(() =>
+        {
+            var log = ReadLog();
+            var from = Math.Min(mark, log.Length);
+            if (log.IndexOf($"saved to {target}", from, StringComparison.Ordinal) >= 0) return "saved";
+            return log.IndexOf($"cannot save {target}", from, StringComparison.Ordinal) >= 0 ? "failed" : null;
+        });
+        if (said != "saved")
+            throw new InvalidOperationException($"No screenshot {name} ({(said == null ? $"nothing said within {EventTimeout.TotalSeconds} s" : "the host could not save it")}).\nLog:\n{ReadLog()}");
         return new Screenshot(target);
     }
 
@@ -208,6 +217,10 @@ public sealed class HostProcess : IDisposable
     /// <summary>A key press; the pointer is moved into the window first, as keyboard focus follows it without a window manager.</summary>
     public void Key(string key) =>
         XDoTool("mousemove", "--window", Window, "10", "10", "key", "--clearmodifiers", key);
+
+    /// <summary>Types text into the window as key presses, the pointer moved in first as for <see cref="Key"/>.</summary>
+    public void Type(string text) =>
+        XDoTool("mousemove", "--window", Window, "10", "10", "type", "--delay", "40", "--clearmodifiers", text);
 
     public void Resize(int width, int height) => XDoTool("windowsize", Window, $"{width}", $"{height}");
 
