@@ -1,8 +1,10 @@
 using ColorPuzzle.Desktop.Audio;
 using ColorPuzzle.Desktop.Diagnostics;
+using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Desktop;
 
@@ -67,6 +69,7 @@ internal static class Program
             Audio = audio,
         });
 
+        CommonUtils.Device = new DesktopDeviceServices();
         app.Scenes.Register(TitleScene.Name, TitleScene.Build);
         DiagnosticScenes.Register(app.Scenes, dataDir);
         GameEntry.RegisterScenes(app.Scenes);

@@ -439,13 +439,18 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         idleTime = 0f;
         foreach (var t in Tubes())
         {
-            if (!t.IsBottleEmpty() && !t.IsFilling() && !t.IsBottleComplete()) return;
+            if (!t.IsBottleEmpty() && !t.IsFilling() && !t.IsBottleComplete())
+            {
+                CommonUtils.VibrateMedium();
+                return;
+            }
         }
         if (levelComplete) return;
 
         levelComplete = true;
         btnSkipLevel.Active = false;
         DataWaterUtils.OnLevelComplete(levelInfo.level);
+        CommonUtils.VibrateMedium();
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {levelInfo.level} won");
 
@@ -497,6 +502,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         }
         headerSection.Opacity = 0f;
         btnSkipLevel.Active = false;
+        CommonUtils.VibrateLong();
         AudioManager.Instance?.PlayLevelComplete();
         levelDoneLayer.Active = true;
         levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ShowLevelComplete();
@@ -513,6 +519,25 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         StartNextLevel();
         if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
+
+    public void OnClickOptions()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        AudioManager.Instance?.PlayClick();
+        var dialog = dialogLayer.Add(new DialogOptions());
+        dialog.SetGameCallBack(this);
+        dialog.OnShow(true);
+    }
+
+    /// <summary>Leaving for the home screen is worth a few coins.</summary>
+    public void OnClickHome()
+    {
+        UserData.AddCoin(10);
+        AudioManager.Instance?.PlayClick();
+        SceneController.GotoIndexScene();
+    }
+
+    public void OnClickShare() => CommonUtils.ShareGame();
 
     public void OnClickRestart()
     {
@@ -574,6 +599,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     {
         if (paused || levelComplete || IsDialogOpen()) return;
         if (playingAds) playingAds = false;
+        else OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------
@@ -607,6 +633,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void AddCoinAmount(int amount)
     {
+        CommonUtils.VibrateShort();
         UserData.AddCoin(amount);
         coinItem.ShowBurst();
         RefreshCoinAmount();

@@ -36,8 +36,7 @@ public static class WaterSortScene
     public static void Build(Scene scene)
     {
         var res = GameApp.Current.Resources;
-        // Texts look their keys up as they wake; the language service must exist before they do.
-        _ = LanguageManager.Instance;
+        GlobalServices.AddTo(scene);
         var canvas = scene.Canvas;
         canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
 
@@ -47,10 +46,6 @@ public static class WaterSortScene
             Color = Color.FromHex(0x2A3558),
             GradientBottom = Color.FromHex(0x0D1120),
         });
-
-        // The first copy of each global service survives scene changes; later copies remove themselves.
-        scene.Root.Add(new AudioManager());
-        scene.Root.Add(new AdsManager());
 
         var controller = scene.Root.Add(new GameWaterController());
 
@@ -72,9 +67,12 @@ public static class WaterSortScene
             Size = new Vector2(1080f, 330f),
             Position = new Vector2(0f, -30f),
         });
+        var btnHome = header.Add(IconButton("BtnHome", res, "Images/ui/icon_home", HeaderButton));
+        btnHome.Anchor = new Vector2(0f, 1f);
+        btnHome.Position = new Vector2(110f, -90f);
         var btnOptions = header.Add(IconButton("BtnOptions", res, "Images/ui/icon_options", HeaderButton));
-        btnOptions.Anchor = new Vector2(0f, 1f);
-        btnOptions.Position = new Vector2(110f, -90f);
+        btnOptions.Anchor = new Vector2(1f, 1f);
+        btnOptions.Position = new Vector2(-260f, -90f);
         var btnRestart = header.Add(IconButton("BtnRestart", res, "Images/ui/icon_restart", HeaderButton));
         btnRestart.Anchor = new Vector2(1f, 1f);
         btnRestart.Position = new Vector2(-110f, -90f);
@@ -82,7 +80,7 @@ public static class WaterSortScene
         {
             Anchor = new Vector2(0.5f, 1f),
             Position = new Vector2(0f, -90f),
-            Size = new Vector2(560f, 110f),
+            Size = new Vector2(420f, 110f),
         });
 
         var reward = header.Add(new Node("RewardProgress")
@@ -172,6 +170,8 @@ public static class WaterSortScene
         controller.messageDialog = messageDialog;
 
         btnRestart.Clicked += controller.OnClickRestart;
+        btnOptions.Clicked += controller.OnClickOptions;
+        btnHome.Clicked += controller.OnClickHome;
         coinItem.Clicked += controller.OnClickCoinItem;
         btnUndo.Clicked += controller.OnClickUndo;
         btnAddTube.Clicked += controller.OnClickAddBottle;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.Shell;
+
+/// <summary>
+/// Places the home screen's logo and cards for the window's shape: in a tall window the cards stand
+/// one above the other under the logo, in a wide one side by side; either way they fill the room
+/// between the logo and the banner. Runs again whenever the window changes shape.
+/// </summary>
+public sealed class HomeLayout : Node
+{
+    /// <summary>A canvas at least this wide (in design units) has room for the cards side by side.</summary>
+    public const float SIDE_BY_SIDE_WIDTH = 2200f;
+    private const float CARD_GAP = 44f;
+    private const float LOGO_FROM_TOP = 430f;
+    private const float LOGO_HALF_HEIGHT = 215f;
+    private const float BOTTOM_ROOM = 200f;
+    /// <summary>The top bar spans the window up to this width, so its buttons stay in the corners.</summary>
+    private const float MAX_BAR_WIDTH = 3000f;
+    private const float MAX_CARD_SCALE = 1.3f;
+
+    private readonly Node topBar;
+    private readonly Node logo;
+    private readonly HomeCard first;
+    private readonly HomeCard second;
+    private Vector2 placedFor;
+
+    public HomeLayout(Node topBar, Node logo, HomeCard first, HomeCard second) : base(nameof(HomeLayout))
+    {
+        this.topBar = topBar;
+        this.logo = logo;
+        this.first = first;
+        this.second = second;
+    }
+
+    /// <summary>Whether the cards stand side by side in the current window.</summary>
+    public bool SideBySide { get; private set; }
+
+    protected override void OnAwake() => Place();
+
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        Place();
+    }
+
+    private void Place()
+    {
+        if (Scene?.Canvas is not { } canvas || canvas.Size == placedFor) return;
+        placedFor = canvas.Size;
+        var bar = new Vector2(Math.Clamp(canvas.Size.X, CanvasNode.DesignSize.X, MAX_BAR_WIDTH), topBar.Size.Y);
+        topBar.Size = bar;
+        foreach (var part in topBar.Children) part.Size = bar;
+        var top = canvas.Size.Y / 2f;
+        var bottom = -canvas.Size.Y / 2f;
+        logo.Position = new Vector2(0f, top - LOGO_FROM_TOP);
+        var roomTop = logo.Position.Y - LOGO_HALF_HEIGHT;
+        var roomBottom = bottom + BOTTOM_ROOM;
+        var middle = (roomTop + roomBottom) / 2f;
+        var card = HomeCard.CardSize;
+        SideBySide = canvas.Size.X >= SIDE_BY_SIDE_WIDTH;
+        if (SideBySide)
+        {
+            // A wide window has room to spare: the cards grow into it.
+            var scale = Math.Clamp(MathF.Min((canvas.Size.X - 240f) / (2f * card.X + CARD_GAP), (roomTop - roomBottom - 80f) / card.Y), 1f, MAX_CARD_SCALE);
+            first.Scale = second.Scale = new Vector2(scale, scale);
+            first.Position = new Vector2(-(card.X + CARD_GAP) * scale / 2f, middle);
+            second.Position = new Vector2((card.X + CARD_GAP) * scale / 2f, middle);
+        }
+        else
+        {
+            first.Scale = second.Scale = Vector2.One;
+            first.Position = new Vector2(0f, middle + (card.Y + CARD_GAP) / 2f);
+            second.Position = new Vector2(0f, middle - (card.Y + CARD_GAP) / 2f);
+        }
+    }
+}
