@@ -20,7 +20,10 @@ internal sealed class DesktopDeviceServices : IDeviceServices
         try
         {
             SdlEvents.SetResolver();
-            return SDL_SetClipboardText(text) == 0;
+            // SDL takes the text as UTF-8 ending in a zero byte.
+            var utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, utf8);
+            return SDL_SetClipboardText(utf8) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -67,5 +70,5 @@ internal sealed class DesktopDeviceServices : IDeviceServices
     }
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
-    private static extern int SDL_SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+    private static extern int SDL_SetClipboardText(byte[] utf8);
 }

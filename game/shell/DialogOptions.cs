@@ -14,7 +14,9 @@ public sealed class DialogOptions : Node
     public const string NAME = "OptionDialog";
 
     private static readonly Vector2 PanelStart = new(0f, -100f);
-    private static readonly Vector2 PanelRest = new(0f, 100f);
+
+    /// <summary>Where the panel's centre comes to rest.</summary>
+    public static readonly Vector2 PanelRest = new(0f, 100f);
     private const float MOVE_SECONDS = 0.3f;
     private const float FADE_SECONDS = 0.5f;
 
@@ -73,7 +75,7 @@ public sealed class DialogOptions : Node
         dialogTransform.Position = PanelStart;
         dialogTransform.Opacity = 0f;
         dialogTransform.MoveTo(PanelRest, MOVE_SECONDS).SetEase(Ease.OutBack);
-        dialogTransform.FadeTo(1f, FADE_SECONDS);
+        dialogTransform.FadeTo(1f, FADE_SECONDS).OnComplete(() => Log.Write("options: shown"));
     }
 
     protected override void OnDestroy()
@@ -86,12 +88,14 @@ public sealed class DialogOptions : Node
     {
         AudioManager.Instance?.PlayClick();
         languageSelector.OnShow();
+        Log.Write("options: language picker shown");
     }
 
     public void OnClickSound()
     {
         UserData.SetSoundEnable(!UserData.IsSoundEnable());
         RefreshSwitches();
+        Log.Write($"options: sound {OnOff(UserData.soundEnable)}");
         AudioManager.Instance?.PlayClick();
     }
 
@@ -99,12 +103,14 @@ public sealed class DialogOptions : Node
     {
         UserData.SetMusicEnable(!UserData.IsMusicEnable());
         RefreshSwitches();
+        Log.Write($"options: music {OnOff(UserData.musicEnable)}");
     }
 
     public void OnClickVibrate()
     {
         UserData.SetVibrateEnable(!UserData.IsVibrateEnable());
         RefreshSwitches();
+        Log.Write($"options: vibration {OnOff(UserData.vibrateEnable)}");
         CommonUtils.VibrateMedium();
     }
 
@@ -132,6 +138,7 @@ public sealed class DialogOptions : Node
         AudioManager.Instance?.PlayClick();
         var cb = dialogCb;
         DestroyImmediate();
+        Log.Write("options: closed");
         cb?.OnDialogClosed();
     }
 
@@ -148,7 +155,13 @@ public sealed class DialogOptions : Node
         if (button.FindChild("Off") is { } offPart) offPart.Active = !on;
     }
 
-    private void OnLanguageChanged(string languageName) => ShowLanguageName();
+    private static string OnOff(bool on) => on ? "on" : "off";
+
+    private void OnLanguageChanged(string languageName)
+    {
+        ShowLanguageName();
+        Log.Write($"options: language {languageName}");
+    }
 
     /// <summary>The current language in its own script, beside the language row's label.</summary>
     private void ShowLanguageName()

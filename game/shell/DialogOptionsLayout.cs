@@ -97,26 +97,38 @@ public static class DialogOptionsLayout
         return parts;
     }
 
+    /// <summary>
+    /// The panel's height and, in the panel's units, the centre heights of the four rows (sound, music,
+    /// vibration, language), of the restart and home row when it is shown, and of the rating button.
+    /// </summary>
+    public static (float Height, float[] Rows, float? Row2, float Vote) Place(bool inGameScene)
+    {
+        var height = TOP_ROOM + 4 * ROW_STEP + 20f + (inGameScene ? BUTTON_ROW_HEIGHT + 10f : 0f) + BUTTON_ROW_HEIGHT + BOTTOM_ROOM;
+        var first = height / 2f - TOP_ROOM - ROW_HEIGHT / 2f;
+        var rows = new[] { first, first - ROW_STEP, first - 2 * ROW_STEP, first - 3 * ROW_STEP };
+        var y = rows[3] - ROW_HEIGHT / 2f - 20f - BUTTON_ROW_HEIGHT / 2f;
+        float? row2 = null;
+        if (inGameScene)
+        {
+            row2 = y;
+            y -= BUTTON_ROW_HEIGHT + 10f;
+        }
+        return (height, rows, row2, y);
+    }
+
     /// <summary>Places the rows from the top and sizes the panel to what is shown.</summary>
     public static void Arrange(Parts parts, bool inGameScene)
     {
         ArgumentNullException.ThrowIfNull(parts);
-        var height = TOP_ROOM + 4 * ROW_STEP + 20f + (inGameScene ? BUTTON_ROW_HEIGHT + 10f : 0f) + BUTTON_ROW_HEIGHT + BOTTOM_ROOM;
+        var (height, rows, row2, vote) = Place(inGameScene);
         parts.Panel.Size = new(PANEL_WIDTH, height);
-        var y = height / 2f - TOP_ROOM - ROW_HEIGHT / 2f;
-        foreach (var row in new Node[] { parts.Sound, parts.Music, parts.Vibrate, parts.Language })
-        {
-            row.Position = new(0f, y);
-            y -= ROW_STEP;
-        }
-        y += ROW_STEP - ROW_HEIGHT / 2f - 20f - BUTTON_ROW_HEIGHT / 2f;
-        parts.Row2.Active = inGameScene;
-        if (inGameScene)
-        {
-            parts.Row2.Position = new(0f, y);
-            y -= BUTTON_ROW_HEIGHT + 10f;
-        }
-        parts.Vote.Position = new(0f, y);
+        parts.Sound.Position = new(0f, rows[0]);
+        parts.Music.Position = new(0f, rows[1]);
+        parts.Vibrate.Position = new(0f, rows[2]);
+        parts.Language.Position = new(0f, rows[3]);
+        parts.Row2.Active = row2 != null;
+        if (row2 is { } r) parts.Row2.Position = new(0f, r);
+        parts.Vote.Position = new(0f, vote);
     }
 
     private static ButtonNode Row(string name, Sprite icon, string labelKey, Color iconColor)

@@ -60,7 +60,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
-        Log.Write($"home: shown with {UserData.coinAmount} coins, water sort level {DataWaterUtils.GetCurrentLevel()}");
+        Log.Write($"home: shown with coins '{coinItem.coinAmountText.Text}', water sort '{ballLevelText.Text}'");
     }
 
     // ---- Buttons ---------------------------------------------------------------------------------
@@ -172,7 +172,8 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public void OnCollectOnlineGift() { }
 
-    public void OnDialogClosed() { }
+    /// <summary>The options dialog may have turned a switch: the top bar shows it at once.</summary>
+    public void OnDialogClosed() => RefreshButtons();
 
     public void OnRestart() { }
 

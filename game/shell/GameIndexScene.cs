@@ -11,6 +11,15 @@ public static class GameIndexScene
 {
     public const string NAME = SceneController.INDEX_SCENE;
 
+    /// <summary>The top bar hangs this far below the top edge and is this tall.</summary>
+    public const float TOP_BAR_MARGIN = 36f;
+    public const float TOP_BAR_HEIGHT = 170f;
+
+    /// <summary>How far in from the right end of the top bar the options, vibration and sound buttons stand.</summary>
+    public const float OPTIONS_X = 100f;
+    public const float VIBRATE_X = 250f;
+    public const float SOUND_X = 400f;
+
     public static readonly Color ButtonTop = Color.FromHex(0x4A4FB0);
     public static readonly Color ButtonBottom = Color.FromHex(0x2E3182);
 
@@ -40,8 +49,8 @@ public static class GameIndexScene
         {
             Anchor = new(0.5f, 1f),
             Pivot = new(0.5f, 1f),
-            Size = new(1080f, 170f),
-            Position = new(0f, -36f),
+            Size = new(1080f, TOP_BAR_HEIGHT),
+            Position = new(0f, -TOP_BAR_MARGIN),
         });
         var row = topBar.Add(new Node("Row") { Size = topBar.Size });
         var coinItem = row.Add(new CoinItem());
@@ -49,13 +58,13 @@ public static class GameIndexScene
         coinItem.Position = new(200f, 0f);
         var btnOptions = row.Add(RoundButton("BtnOptions", res.LoadSprite("Images/ui/icon_options"), null));
         btnOptions.Anchor = new(1f, 0.5f);
-        btnOptions.Position = new(-100f, 0f);
+        btnOptions.Position = new(-OPTIONS_X, 0f);
         var btnVibrate = row.Add(RoundButton("BtnVibrate", res.LoadSprite("Images/ui/icon_vibrate"), res.LoadSprite("Images/ui/icon_vibrate_off")));
         btnVibrate.Anchor = new(1f, 0.5f);
-        btnVibrate.Position = new(-250f, 0f);
+        btnVibrate.Position = new(-VIBRATE_X, 0f);
         var btnSound = row.Add(RoundButton("BtnSound", res.LoadSprite("Images/ui/icon_sound"), res.LoadSprite("Images/ui/icon_sound_off")));
         btnSound.Anchor = new(1f, 0.5f);
-        btnSound.Position = new(-400f, 0f);
+        btnSound.Position = new(-SOUND_X, 0f);
         canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
 
         // Sized past any window shape, so dialogs that fill their layer cover the whole screen.

@@ -45,6 +45,27 @@ public sealed class HomeLayout : Node
         Place();
     }
 
+    /// <summary>Where the logo and the two cards go on a canvas of this size (design units), and the cards' scale.</summary>
+    public static (Vector2 Logo, Vector2 First, Vector2 Second, float CardScale, bool SideBySide) Arrange(Vector2 canvasSize)
+    {
+        var top = canvasSize.Y / 2f;
+        var bottom = -canvasSize.Y / 2f;
+        var logo = new Vector2(0f, top - LOGO_FROM_TOP);
+        var roomTop = logo.Y - LOGO_HALF_HEIGHT;
+        var roomBottom = bottom + BOTTOM_ROOM;
+        var middle = (roomTop + roomBottom) / 2f;
+        var card = HomeCard.CardSize;
+        if (canvasSize.X >= SIDE_BY_SIDE_WIDTH)
+        {
+            // A wide window has room to spare: the cards grow into it.
+            var scale = Math.Clamp(MathF.Min((canvasSize.X - 240f) / (2f * card.X + CARD_GAP), (roomTop - roomBottom - 80f) / card.Y), 1f, MAX_CARD_SCALE);
+            var dx = (card.X + CARD_GAP) * scale / 2f;
+            return (logo, new Vector2(-dx, middle), new Vector2(dx, middle), scale, true);
+        }
+        var dy = (card.Y + CARD_GAP) / 2f;
+        return (logo, new Vector2(0f, middle + dy), new Vector2(0f, middle - dy), 1f, false);
+    }
+
     private void Place()
     {
         if (Scene?.Canvas is not { } canvas || canvas.Size == placedFor) return;
@@ -52,27 +73,11 @@ public sealed class HomeLayout : Node
         var bar = new Vector2(Math.Clamp(canvas.Size.X, CanvasNode.DesignSize.X, MAX_BAR_WIDTH), topBar.Size.Y);
         topBar.Size = bar;
         foreach (var part in topBar.Children) part.Size = bar;
-        var top = canvas.Size.Y / 2f;
-        var bottom = -canvas.Size.Y / 2f;
-        logo.Position = new Vector2(0f, top - LOGO_FROM_TOP);
-        var roomTop = logo.Position.Y - LOGO_HALF_HEIGHT;
-        var roomBottom = bottom + BOTTOM_ROOM;
-        var middle = (roomTop + roomBottom) / 2f;
-        var card = HomeCard.CardSize;
-        SideBySide = canvas.Size.X >= SIDE_BY_SIDE_WIDTH;
-        if (SideBySide)
-        {
-            // A wide window has room to spare: the cards grow into it.
-            var scale = Math.Clamp(MathF.Min((canvas.Size.X - 240f) / (2f * card.X + CARD_GAP), (roomTop - roomBottom - 80f) / card.Y), 1f, MAX_CARD_SCALE);
-            first.Scale = second.Scale = new Vector2(scale, scale);
-            first.Position = new Vector2(-(card.X + CARD_GAP) * scale / 2f, middle);
-            second.Position = new Vector2((card.X + CARD_GAP) * scale / 2f, middle);
-        }
-        else
-        {
-            first.Scale = second.Scale = Vector2.One;
-            first.Position = new Vector2(0f, middle + (card.Y + CARD_GAP) / 2f);
-            second.Position = new Vector2(0f, middle - (card.Y + CARD_GAP) / 2f);
-        }
+        var (logoAt, firstAt, secondAt, scale, sideBySide) = Arrange(canvas.Size);
+        logo.Position = logoAt;
+        first.Position = firstAt;
+        second.Position = secondAt;
+        first.Scale = second.Scale = new Vector2(scale, scale);
+        SideBySide = sideBySide;
     }
 }

@@ -22,7 +22,7 @@ public sealed class Toast : ImageNode
     {
         Anchor = new Vector2(0.5f, 0f);
         Pivot = new Vector2(0.5f, 0f);
-        Position = new Vector2(0f, BannerStrip.HEIGHT + 120f);
+        Position = new Vector2(0f, BannerStrip.HEIGHT + 240f);
         Size = new Vector2(860f, 110f);
         Color = Color.FromHex(0x1B1F2B, 0.92f);
         CornerRadius = 55f;

@@ -70,6 +70,9 @@ public static class WaterSortScene
         var btnHome = header.Add(IconButton("BtnHome", res, "Images/ui/icon_home", HeaderButton));
         btnHome.Anchor = new Vector2(0f, 1f);
         btnHome.Position = new Vector2(110f, -90f);
+        var btnShare = header.Add(IconButton("BtnShare", res, "Images/ui/icon_share", HeaderButton));
+        btnShare.Anchor = new Vector2(0f, 1f);
+        btnShare.Position = new Vector2(260f, -90f);
         var btnOptions = header.Add(IconButton("BtnOptions", res, "Images/ui/icon_options", HeaderButton));
         btnOptions.Anchor = new Vector2(1f, 1f);
         btnOptions.Position = new Vector2(-260f, -90f);
@@ -172,6 +175,7 @@ public static class WaterSortScene
         btnRestart.Clicked += controller.OnClickRestart;
         btnOptions.Clicked += controller.OnClickOptions;
         btnHome.Clicked += controller.OnClickHome;
+        btnShare.Clicked += controller.OnClickShare;
         coinItem.Clicked += controller.OnClickCoinItem;
         btnUndo.Clicked += controller.OnClickUndo;
         btnAddTube.Clicked += controller.OnClickAddBottle;
