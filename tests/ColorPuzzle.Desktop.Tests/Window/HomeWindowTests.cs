@@ -34,6 +34,18 @@ public sealed class HomeWindowTests : IDisposable
         p.SetInt("KEY_AD_CONSENT", 1);
     });
 
+    /// <summary>A player past the guide levels on the home screen, with the options dialog open; the screenshot taken before it opened.</summary>
+    private (HostProcess Host, Screenshot Home) HomeWithOptions(string shot, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        Seed(completed: 6, coins: 500);
+        var host = HostProcess.Start("", data.Path, environment);
+        host.WaitForLog("home: ready");
+        var home = host.Screenshot(shot);
+        Click(host, home, OptionsButton);
+        host.WaitForLog("options: shown");
+        return (host, home);
+    }
+
     private static Vector2 OptionsRow(int index) => DialogOptions.PanelRest + new Vector2(0f, DialogOptionsLayout.Place(false).Rows[index]);
 
     private static void Click(HostProcess host, Screenshot shot, Vector2 canvas)
@@ -116,12 +128,8 @@ public sealed class HomeWindowTests : IDisposable
     [WindowFact]
     public void The_options_dialog_flips_sound_music_and_vibration_and_the_switches_land_in_prefs_db()
     {
-        Seed(completed: 6, coins: 500);
-        using var host = HostProcess.Start("", data.Path);
-        host.WaitForLog("home: ready");
-        var shot = host.Screenshot("options-before");
-        Click(host, shot, OptionsButton);
-        host.WaitForLog("options: shown");
+        var (host, shot) = HomeWithOptions("options-before");
+        using var _ = host;
 
         Click(host, shot, OptionsRow(0));
         host.WaitForLog("options: sound off");
@@ -150,12 +158,8 @@ public sealed class HomeWindowTests : IDisposable
     [WindowFact]
     public void The_language_picked_in_the_options_changes_the_texts_of_the_home_screen()
     {
-        Seed(completed: 6, coins: 500);
-        using var host = HostProcess.Start("", data.Path);
-        host.WaitForLog("home: ready");
-        var before = host.Screenshot("language-before");
-        Click(host, before, OptionsButton);
-        host.WaitForLog("options: shown");
+        var (host, before) = HomeWithOptions("language-before");
+        using var _ = host;
         Click(host, before, OptionsRow(3));
         host.WaitForLog("options: language picker shown");
 
@@ -193,11 +197,8 @@ public sealed class HomeWindowTests : IDisposable
     [WindowFact]
     public void Escape_closes_the_open_dialog_first_and_twice_with_none_open_quits()
     {
-        Seed(completed: 6, coins: 500);
-        using var host = HostProcess.Start("", data.Path);
-        host.WaitForLog("home: ready");
-        Click(host, host.Screenshot("escape-home"), OptionsButton);
-        host.WaitForLog("options: shown");
+        var (host, _) = HomeWithOptions("escape-home");
+        using var _ = host;
 
         host.Key("Escape");
         host.WaitForLog("back key: closing 'OptionDialog'");
@@ -235,7 +236,6 @@ public sealed class HomeWindowTests : IDisposable
     [WindowFact]
     public void Rate_us_hands_the_store_link_to_the_url_handler_as_one_argument_and_a_failing_handler_is_reported()
     {
-        Seed(completed: 6, coins: 500);
         var bin = Directory.CreateTempSubdirectory("colorpuzzle-handler-").FullName;
         try
         {
@@ -248,11 +248,8 @@ public sealed class HomeWindowTests : IDisposable
                 ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH"),
                 ["FAKE_HANDLER_EXIT"] = "4",
             };
-            using var host = HostProcess.Start("", data.Path, env);
-            host.WaitForLog("home: ready");
-            var shot = host.Screenshot("rate-home");
-            Click(host, shot, OptionsButton);
-            host.WaitForLog("options: shown");
+            var (host, shot) = HomeWithOptions("rate-home", env);
+            using var _ = host;
             Click(host, shot, DialogOptions.PanelRest + new Vector2(0f, DialogOptionsLayout.Place(false).Vote));
 
             host.WaitForLog("toast: Couldn't open the store page.");
