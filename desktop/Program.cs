@@ -4,6 +4,7 @@ using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Desktop;
@@ -69,6 +70,10 @@ internal static class Program
             Audio = audio,
         });
 
+        LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
+        Log.Write(options.LeaderboardUrl is { } server
+            ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
+            : "host: leaderboards kept on this computer (no --leaderboard-url)");
         CommonUtils.Device = new DesktopDeviceServices();
         app.Scenes.Register(TitleScene.Name, TitleScene.Build);
         DiagnosticScenes.Register(app.Scenes, dataDir);

@@ -9,7 +9,7 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The controller of the home screen: the coins, the water sort level and the block puzzle's best
-/// score, a card to start each game, the sound and vibration switches and the options. On the first
+/// score, a card to start each game, the leaderboards, the sound and vibration switches and the options. On the first
 /// home display of a run it counts the launch; on every later return it asks for an interstitial.
 /// Dialogs opened here report back through <see cref="IGameCallback"/>.
 /// </summary>
@@ -104,6 +104,13 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         var dialog = dialogLayer.Add(new DialogOptions());
         dialog.SetGameCallBack(this);
         dialog.OnShow(false);
+    }
+
+    /// <summary>The leaderboards: the first press signs in, later ones open them.</summary>
+    public void OnClickRank()
+    {
+        AudioManager.Instance?.PlayClick();
+        PlayServiceRank.instance?.ShowLeaderBoard();
     }
 
     /// <summary>A language asked for by name; only the four names below are understood.</summary>

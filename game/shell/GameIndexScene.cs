@@ -4,8 +4,8 @@ using ColorPuzzle.Engine;
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
-/// Builds the home scene ("GameIndex"): the sky, a top bar with the coins and the sound, vibration
-/// and options buttons, the logo, a card for each game, and the layer dialogs open into.
+/// Builds the home scene ("GameIndex"): the sky, a top bar with the coins, the leaderboards and the
+/// sound, vibration and options buttons, the logo, a card for each game, and the layer dialogs open into.
 /// </summary>
 public static class GameIndexScene
 {
@@ -19,6 +19,9 @@ public static class GameIndexScene
     public const float OPTIONS_X = 100f;
     public const float VIBRATE_X = 250f;
     public const float SOUND_X = 400f;
+
+    /// <summary>How far in from the left end of the top bar the leaderboard button stands, beside the coins.</summary>
+    public const float RANK_X = 420f;
 
     public static readonly Color ButtonTop = Color.FromHex(0x4A4FB0);
     public static readonly Color ButtonBottom = Color.FromHex(0x2E3182);
@@ -56,6 +59,12 @@ public static class GameIndexScene
         var coinItem = row.Add(new CoinItem());
         coinItem.Anchor = new(0f, 0.5f);
         coinItem.Position = new(200f, 0f);
+        // In gold: the leaderboards are about the player, not a setting.
+        var btnRank = row.Add(RoundButton("BtnRank", res.LoadSprite("Images/ui/icon_trophy"), null));
+        btnRank.Color = Color.FromHex(0xFFC23D);
+        btnRank.GradientBottom = Color.FromHex(0xEE8A17);
+        btnRank.Anchor = new(0f, 0.5f);
+        btnRank.Position = new(RANK_X, 0f);
         var btnOptions = row.Add(RoundButton("BtnOptions", res.LoadSprite("Images/ui/icon_options"), null));
         btnOptions.Anchor = new(1f, 0.5f);
         btnOptions.Position = new(-OPTIONS_X, 0f);
@@ -89,6 +98,7 @@ public static class GameIndexScene
         btnSound.Clicked += controller.OnClickSound;
         btnVibrate.Clicked += controller.OnClickVibrate;
         btnOptions.Clicked += controller.OnClickOptions;
+        btnRank.Clicked += controller.OnClickRank;
     }
 
     /// <summary>A round button of the top bar: its icon, or for a switch an "On" and an "Off" icon.</summary>

@@ -19,5 +19,6 @@ public static class GlobalServices
         scene.Root.Add(new AudioManager());
         scene.Root.Add(new AdsManager());
         scene.Root.Add(new CommonUtils());
+        scene.Root.Add(new PlayServiceRank());
     }
 }

@@ -5,16 +5,20 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// What the back key does to open dialogs. Dialogs live in their scene's "DialogLayer"; full-screen
-/// ads and the consent form in the "AdLayer" over every scene. The topmost open dialog is closed by
-/// clicking its own close button, so the same callbacks run as for a tap on it.
+/// ads and the consent form in the "AdLayer", the sign-in dialog and the leaderboards in the game
+/// services' layer, both over every scene. The topmost open dialog is closed by clicking its own
+/// close (or cancel) button, so the same callbacks run as for a tap on it.
 /// </summary>
 public static class OpenDialogs
 {
     public const string DIALOG_LAYER = "DialogLayer";
     public const string AD_LAYER = "AdLayer";
 
-    /// <summary>The names close buttons go by: the shell's dialogs and the ad cards.</summary>
-    public static readonly IReadOnlyList<string> CLOSE_BUTTONS = ["BtnClose", AdCard.CLOSE_BUTTON];
+    /// <summary>The layers over every scene that hold dialogs.</summary>
+    public static readonly IReadOnlyList<string> OVERLAY_LAYERS = [AD_LAYER, GameServices.LAYER_NAME];
+
+    /// <summary>The names close buttons go by: the dialogs', the ad cards' and the sign-in dialog's cancel.</summary>
+    public static readonly IReadOnlyList<string> CLOSE_BUTTONS = ["BtnClose", AdCard.CLOSE_BUTTON, "BtnCancel"];
 
     /// <summary>
     /// The back key with a dialog open: the topmost one closes, or, while it offers no way to close
@@ -39,7 +43,7 @@ public static class OpenDialogs
     /// <summary>The open dialog drawn over all others, or null.</summary>
     public static Node? Topmost(SceneManager scenes)
     {
-        // The persistent canvas draws over the scene, so its ads come first.
+        // The persistent canvas draws over the scene, so its layers come first, the last drawn first.
         foreach (var layer in Layers(scenes))
         {
             for (var i = layer.ChildCount - 1; i >= 0; i--)
@@ -53,7 +57,12 @@ public static class OpenDialogs
 
     private static IEnumerable<Node> Layers(SceneManager scenes)
     {
-        if (scenes.Persistent.Canvas.FindDeep(AD_LAYER) is { ActiveInHierarchy: true } ads) yield return ads;
+        var overlays = scenes.Persistent.Canvas;
+        for (var i = overlays.ChildCount - 1; i >= 0; i--)
+        {
+            var layer = overlays.Children[i];
+            if (layer.Active && OVERLAY_LAYERS.Contains(layer.Name)) yield return layer;
+        }
         if (scenes.Active?.Canvas.FindDeep(DIALOG_LAYER) is { ActiveInHierarchy: true } dialogs) yield return dialogs;
     }
 

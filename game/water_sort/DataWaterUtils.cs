@@ -6,7 +6,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// <summary>
 /// What the water sort game remembers between runs: the highest completed level, the extra tubes
 /// bought per level, the goods stocks, the introductions already shown and the bottle look. Loaded
-/// once per process; every change is written through at once.
+/// once per game into the game's state; every change is written through at once.
 /// </summary>
 public static class DataWaterUtils
 {
@@ -20,17 +20,31 @@ public static class DataWaterUtils
     public const string KEY_PLAY_TIMES = "KEY_PLAY_TIMES_";
     public const string KEY_COMPLETE_TIME = "KEY_COMPLETE_TIME_";
 
-    public static string GAME_NAME = GameConfig.GAME_WATER_SORT;
+    private sealed class Fields
+    {
+        public string gameName = GameConfig.GAME_WATER_SORT;
+        public OrderedDictionary<int, int> levelCompleteInfo = [];
+        public OrderedDictionary<int, int> levelExtraBottle = [];
+        public int maxCompleteLevel;
+        public int currentBottleId = 1;
+        public bool dialogHintShown;
+        public bool dialogAddBottleShown;
+        public bool dataInited;
+    }
+
+    private static Fields F => GameApp.Current.State<Fields>();
+
+    public static string GAME_NAME { get => F.gameName; set => F.gameName = value; }
 
     /// <summary>The legacy completion list (level → count), kept to carry old progress over.</summary>
-    public static OrderedDictionary<int, int> levelCompleteInfo = [];
+    public static OrderedDictionary<int, int> levelCompleteInfo { get => F.levelCompleteInfo; set => F.levelCompleteInfo = value; }
 
-    public static OrderedDictionary<int, int> levelExtraBottle = [];
-    public static int maxCompleteLevel;
-    public static int currentBottleId = 1;
-    public static bool dialogHintShown;
-    public static bool dialogAddBottleShown;
-    public static bool dataInited;
+    public static OrderedDictionary<int, int> levelExtraBottle { get => F.levelExtraBottle; set => F.levelExtraBottle = value; }
+    public static int maxCompleteLevel { get => F.maxCompleteLevel; set => F.maxCompleteLevel = value; }
+    public static int currentBottleId { get => F.currentBottleId; set => F.currentBottleId = value; }
+    public static bool dialogHintShown { get => F.dialogHintShown; set => F.dialogHintShown = value; }
+    public static bool dialogAddBottleShown { get => F.dialogAddBottleShown; set => F.dialogAddBottleShown = value; }
+    public static bool dataInited { get => F.dataInited; set => F.dataInited = value; }
 
     private static IPreferences Prefs => GameApp.Current.Prefs;
 
@@ -55,14 +69,20 @@ public static class DataWaterUtils
     }
 
     /// <summary>
+    /// A stored level above this is damage: far past any catalogue, and small enough that the level
+    /// after it is still a number.
+    /// </summary>
+    public const int MAX_STORED_LEVEL = 1_000_000;
+
+    /// <summary>
     /// The stored highest completed level. It decides the first screen and the level played, so a
-    /// value no play can leave (not a number, negative, past the last level) reads as none, with a log line.
+    /// value no play can leave (not a number, negative, huge) reads as none, with a log line.
     /// </summary>
     private static int ReadMaxCompleteLevel()
     {
         if (!Prefs.HasKey(KEY_MAX_COMPLETE_LEVEL)) return 0;
         var stored = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, -1);
-        if (stored >= 0 && stored <= WaterLevelConfig.TOTAL_LEVEL) return stored;
+        if (stored is >= 0 and <= MAX_STORED_LEVEL) return stored;
         Log.Write($"{KEY_MAX_COMPLETE_LEVEL}: stored value is not a level (read {stored}); starting from no completed level");
         return 0;
     }
@@ -182,17 +202,4 @@ public static class DataWaterUtils
     public static int GetCompleteTime() => Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0);
 
     private static string GoodsKey(WaterGoodsType goods) => KEY_BALL_GOOD + goods;
-
-    /// <summary>Forgets everything loaded, as a new process would; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        GAME_NAME = GameConfig.GAME_WATER_SORT;
-        levelCompleteInfo = [];
-        levelExtraBottle = [];
-        maxCompleteLevel = 0;
-        currentBottleId = 1;
-        dialogHintShown = false;
-        dialogAddBottleShown = false;
-        dataInited = false;
-    }
 }

@@ -28,6 +28,7 @@ internal static class HomeSprites
         yield return ("Images/ui/icon_star", Glyph(StarGlyph));
         yield return ("Images/ui/icon_share", Glyph(Share));
         yield return ("Images/ui/icon_play", Glyph(Play));
+        yield return ("Images/ui/icon_trophy", Glyph(Trophy));
     }
 
     // ---- Wordmark --------------------------------------------------------------------------------
@@ -327,6 +328,25 @@ internal static class HomeSprites
         var dots = MathF.Min(MathF.Min(Sdf.Circle(p, a, 15f), Sdf.Circle(p, b, 15f)), Sdf.Circle(p, c, 15f));
         var links = MathF.Min(Sdf.Segment(p, a, b, 5f), Sdf.Segment(p, b, c, 5f));
         return MathF.Min(dots, links);
+    }
+
+    private static float Trophy(Vector2 p)
+    {
+        // A cup cut flat at its rim, two handles, a stem and a stepped base.
+        var bowl = MathF.Max(Sdf.Ellipse(p, new(0f, 34f), new(31f, 38f)), p.Y - 46f);
+        var handles = float.MaxValue;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var c = new Vector2(side * 29f, 28f);
+            var ring = MathF.Abs(Vector2.Distance(p, c) - 13f) - 4.5f;
+            handles = MathF.Min(handles, side * (p.X - c.X) >= -2f ? ring : float.MaxValue);
+        }
+        var stem = Sdf.RoundBox(p, new(0f, -12f), new(6f, 10f), 2f);
+        var foot = Sdf.RoundBox(p, new(0f, -28f), new(18f, 7f), 3f);
+        var plate = Sdf.RoundBox(p, new(0f, -42f), new(28f, 6f), 3f);
+        var star = UiSprites.Star(5, 12f, 5f, new(0f, 24f));
+        var cup = MathF.Min(MathF.Min(bowl, handles), MathF.Min(stem, MathF.Min(foot, plate)));
+        return Sdf.Subtract(cup, star.Distance(p));
     }
 
     private static float Play(Vector2 p) => new Polygon([new(-24f, 38f), new(-24f, -38f), new(38f, 0f)]).Distance(p) - 8f;

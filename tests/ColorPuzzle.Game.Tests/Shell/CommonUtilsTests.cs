@@ -5,7 +5,6 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>Vibration as a screen shake, the toast, sharing to the clipboard and the store page.</summary>
-[Collection(LanguageCollection.Name)]
 public sealed class CommonUtilsTests : IDisposable
 {
     private readonly ShellGame shell;

@@ -5,7 +5,6 @@ using static ColorPuzzle.Game.Tests.Shell.GlobalManagerTests;
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>The options dialog: its switches, its entrance, its buttons and how it closes.</summary>
-[Collection(LanguageCollection.Name)]
 public sealed class DialogOptionsTests : IDisposable
 {
     private readonly ShellGame shell;

@@ -7,7 +7,6 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>The back key (Escape), the online-time clock and the app-open ad on a return to the game.</summary>
-[Collection(LanguageCollection.Name)]
 public sealed class GlobalManagerTests
 {
     private const string ExitHint = "toast: " + GlobalManager.EXIT_HINT;
@@ -117,6 +116,22 @@ public sealed class GlobalManagerTests
 
         Assert.Null(shell.Network.Layer.FindChild(AdCard.KIND_INTERSTITIAL));
         Assert.NotNull(shell.DialogLayer.FindChild(DialogWatchAd.NAME));
+    }
+
+    [Fact]
+    public void The_sign_in_dialog_over_every_scene_is_cancelled_by_the_back_key()
+    {
+        using var shell = AtHome();
+        shell.Game.Tap(shell.Game.Scene!.Find("BtnRank")!);
+        shell.Game.Frame();
+        var layer = shell.Game.Scenes.Persistent.Canvas.FindChild(ColorPuzzle.Game.Services.GameServices.LAYER_NAME)!;
+        Assert.Contains(layer.Children, c => c is DialogSignIn);
+
+        shell.Game.PressBack();
+        shell.Game.Frame();
+
+        Assert.DoesNotContain(layer.Children, c => c is DialogSignIn && !c.IsDestroyed);
+        Assert.Equal(0, shell.LinesContaining(ExitHint));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>The home screen: what it shows, its first-display rules, its buttons and its layout.</summary>
-[Collection(LanguageCollection.Name)]
 public sealed class HomeScreenTests
 {
     private static ShellGame AtHome(int completed = 11, int coins = 1234, AdNetworkSettings? ads = null)
@@ -132,6 +131,26 @@ public sealed class HomeScreenTests
         shell.Game.Advance(GameIndex.REWARD_DELAY + 3);
         Assert.Equal(50 + GameConfig.RV_COIN_REWARD, UserData.coinAmount);
         Assert.Equal(50 + GameConfig.RV_COIN_REWARD, shell.Game.Prefs.GetInt(UserData.KEY_COIN));
+    }
+
+    [Fact]
+    public void The_leaderboard_button_signs_in_first_and_then_opens_the_leaderboards_as_leaving_the_game()
+    {
+        var platform = new ColorPuzzle.Game.Tests.Services.RecordingGameServices();
+        using var shell = new ShellGame(p => p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 11), rank: platform);
+        shell.WaitFor(SceneController.INDEX_SCENE);
+        var button = shell.Game.Scene!.Find("BtnRank")!;
+
+        shell.Game.Tap(button);
+        shell.Game.Frame();
+        Assert.Equal(1, platform.SignIns);
+        Assert.Empty(platform.Screens);
+        Assert.True(GlobalManager.showAdOnResume);
+
+        shell.Game.Tap(button);
+        Assert.Equal([null], platform.Screens);
+        Assert.Contains((PlayServiceRank.RANK_SORT_LEVEL, 12L), platform.Reports);
+        Assert.False(GlobalManager.showAdOnResume);
     }
 
     [Theory]

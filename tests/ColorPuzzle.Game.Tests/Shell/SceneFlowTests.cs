@@ -5,7 +5,6 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>The first screen, scene changes through the loading scene, and the day a scene change records.</summary>
-[Collection(LanguageCollection.Name)]
 public sealed class SceneFlowTests
 {
     private static Action<IPreferences> Completed(int levels) => p => p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, levels);
@@ -42,8 +41,8 @@ public sealed class SceneFlowTests
     public static TheoryData<string, object> DamagedLevels() => new()
     {
         { "negative", -5 },
-        { "past the last level", WaterLevelConfig.TOTAL_LEVEL + 1 },
         { "huge", int.MaxValue },
+        { "far past any catalogue", DataWaterUtils.MAX_STORED_LEVEL + 1 },
         { "not a number", "twelve" },
     };
 

@@ -2,7 +2,6 @@ using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
-using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
@@ -16,30 +15,33 @@ internal sealed class ShellGame : IDisposable
     public static readonly DateTimeOffset Start = new(2026, 3, 2, 10, 0, 0, TimeSpan.Zero);
 
     private readonly SteppedClock clock;
-    private readonly Func<string> savedLocale = DeviceLanguage.LocaleSource;
 
     /// <param name="seed">Written to the store before the game starts, as an earlier run would have left it.</param>
     /// <param name="ads">A network that fills every request, made before the scenes, so it is the one that lives; null for none (consent declined).</param>
-    public ShellGame(Action<IPreferences>? seed = null, AdNetworkSettings? ads = null, DateTimeOffset? start = null, FakeDevice? device = null, bool startGame = true)
+    /// <param name="rank">The game-services platform of the leaderboards; by default the local leaderboard.</param>
+    public ShellGame(Action<IPreferences>? seed = null, AdNetworkSettings? ads = null, DateTimeOffset? start = null, FakeDevice? device = null,
+        IGameServices? rank = null)
     {
-        ResetStatics();
-        DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
         clock = new SteppedClock(start ?? Start, () => Game!.Time);
-        Game = new HeadlessGame(new HeadlessGameOptions { Clock = clock });
-        Utils.Clock = () => clock.GetUtcNow();
-        Log.LineWritten += LogLines.Add;
+        Game = new HeadlessGame(new HeadlessGameOptions { Clock = clock, Log = LogLines.Add });
+        DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
         Game.Prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, ads == null ? 0 : 1);
         seed?.Invoke(Game.Prefs);
         Device = device ?? new FakeDevice();
         CommonUtils.Device = Device;
-        if (ads != null)
+        // The first service object of a game is the one that lives: made here, the scenes' copies give way.
+        if (ads != null) Network = new AdNetwork(AdsConfig.AD_APP_ID, AdsConfig.PRODUCTION_UNITS, ads, Game.Prefs, () => 0.0);
+        if (Network != null || rank != null)
         {
-            Network = new AdNetwork(AdsConfig.AD_APP_ID, AdsConfig.PRODUCTION_UNITS, ads, Game.Prefs, () => 0.0);
-            Game.LoadScene("Boot", s => s.Canvas.Add(new AdsManager(Network)));
+            Game.LoadScene("Boot", s =>
+            {
+                if (Network != null) s.Canvas.Add(new AdsManager(Network));
+                if (rank != null) s.Canvas.Add(new PlayServiceRank(rank));
+            });
         }
         GameEntry.RegisterScenes(Game.Scenes);
         Game.Scenes.SceneLoaded += s => Scenes.Add(s.Name);
-        if (startGame) Game.LoadScene(GameEntry.FirstScene!);
+        Game.LoadScene(GameEntry.FirstScene!);
     }
 
     public HeadlessGame Game { get; }
@@ -74,28 +76,7 @@ internal sealed class ShellGame : IDisposable
         Game.Frame();
     }
 
-    /// <summary>The stores and services that still live in class fields until they move into the game.</summary>
-    public static void ResetStatics()
-    {
-        AudioManager.ResetForTests();
-        LanguageManager.ResetForTests();
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-        DailyTaskUtils.ResetCache();
-        LayoutUtils.ResetForTests();
-        UtilsWater.playingLevel = 0;
-        WaterLevelConfig.TextLoader = null;
-        AdsManager.instance = null;
-    }
-
-    public void Dispose()
-    {
-        Log.LineWritten -= LogLines.Add;
-        Game.Dispose();
-        Utils.ResetClock();
-        DeviceLanguage.LocaleSource = savedLocale;
-        ResetStatics();
-    }
+    public void Dispose() => Game.Dispose();
 
     private sealed class SteppedClock(DateTimeOffset start, Func<double> seconds) : TimeProvider
     {
