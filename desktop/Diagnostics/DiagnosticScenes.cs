@@ -24,11 +24,12 @@ internal static class DiagnosticScenes
         ("zh-hans", "一起来玩吧！下个视频：50金币"),
         ("zh-hant", "一起來玩吧！下一部影片：50金幣"),
         ("ko", "게임을 시작해 볼까요! 다음 영상"),
+        ("ar", "هيا نلعب! الفيديو التالي: 50 عملة"),
         ("none", "\uE000\uE001\uE002\uE003\uE004\uE005"),
     ];
 
-    public const float TextRowTop = 760f;
-    public const float TextRowStep = 230f;
+    public const float TextRowTop = 780f;
+    public const float TextRowStep = 220f;
     public const float TextRowHeight = 150f;
     public const float TextFontSize = 72f;
 
