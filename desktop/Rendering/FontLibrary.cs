@@ -85,6 +85,9 @@ internal sealed class FontLibrary : IDisposable
     public bool HasFonts => defaultChain != null;
     public int FaceCount => faces.Count;
 
+    /// <summary>The file a face was loaded from, by its place in the manifest.</summary>
+    public string FaceFile(int face) => faces[face].File;
+
     /// <summary>The font for a language at a pixel size, or null when there are no fonts.</summary>
     public DynamicSpriteFont? Get(string? language, float pixelSize)
     {

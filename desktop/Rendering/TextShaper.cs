@@ -97,11 +97,12 @@ internal sealed class TextShaper : IDisposable
     public ShapedLine Shape(string line, bool rightToLeft, IReadOnlyList<int> chain, string language)
     {
         if (line.Length == 0) return ShapedLine.Empty;
-        var faceOf = ChooseFaces(line, chain);
+        var runs = BidiText.VisualRuns(line, rightToLeft);
+        var faceOf = ChooseFaces(line, chain, runs);
         var glyphs = new List<ShapedGlyph>(line.Length);
         var pen = 0f;
         var missing = 0;
-        foreach (var run in BidiText.VisualRuns(line, rightToLeft))
+        foreach (var run in runs)
         {
             var pieces = new List<(int Start, int Length)>();
             var start = run.Start;
@@ -145,43 +146,58 @@ internal sealed class TextShaper : IDisposable
 
     /// <summary>
     /// The face each character is drawn with. Letters and symbols take the first face of the chain
-    /// that has them; marks stay with their letter; digits, spaces and punctuation stay with the
-    /// character before them (or else after them) when that face has them, so a number or a comma
-    /// inside Arabic sits on the Arabic face's baseline and spacing.
+    /// that has them; marks stay with their letter. Digits, spaces and punctuation take the face of
+    /// the nearest letter of their own bidi run (before them, else after them) when it has them, else
+    /// that of the character before or after them: so a comma or a number inside Arabic sits on the
+    /// Arabic face's baseline and spacing, and the space between an Arabic word and a Latin one goes
+    /// with the Arabic side.
     /// </summary>
-    private int[] ChooseFaces(string line, IReadOnlyList<int> chain)
+    private int[] ChooseFaces(string line, IReadOnlyList<int> chain, BidiRun[] runs)
     {
         var faceOf = new int[line.Length];
         var common = new bool[line.Length];
         for (var i = 0; i < line.Length; i++)
         {
             var cp = CodepointAt(line, i, out var units);
-            var isCommon = IsCommon(cp);
             var isMark = CharUnicodeInfo.GetUnicodeCategory(cp) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
             var face = isMark && i > 0 ? faceOf[i - 1] : FirstCovering(cp, chain);
             for (var u = 0; u < units; u++)
             {
                 faceOf[i + u] = face;
-                common[i + u] = isCommon;
+                common[i + u] = IsCommon(cp);
             }
             i += units - 1;
         }
-        for (var i = 0; i < line.Length; i++)
+        var letterFace = (int[])faceOf.Clone();
+        // In logical order, so the character before a common one has its face already.
+        foreach (var run in runs.OrderBy(r => r.Start))
         {
-            if (!common[i]) continue;
-            var cp = CodepointAt(line, i, out _);
-            var before = i > 0 ? faceOf[i - 1] : -1;
-            var after = -1;
-            for (var j = i + 1; j < line.Length; j++)
+            for (var i = run.Start; i < run.End; i++)
             {
-                if (common[j]) continue;
-                after = faceOf[j];
-                break;
+                if (!common[i]) continue;
+                var cp = CodepointAt(line, i, out _);
+                var choice = -1;
+                foreach (var candidate in (ReadOnlySpan<int>)[
+                    Nearest(common, letterFace, i - 1, run.Start - 1, -1), Nearest(common, letterFace, i + 1, run.End, 1),
+                    i > 0 ? faceOf[i - 1] : -1, Nearest(common, letterFace, i + 1, line.Length, 1)])
+                {
+                    if (candidate < 0 || !Covers(candidate, cp)) continue;
+                    choice = candidate;
+                    break;
+                }
+                if (choice >= 0) faceOf[i] = choice;
             }
-            if (before >= 0 && Covers(before, cp)) faceOf[i] = before;
-            else if (after >= 0 && Covers(after, cp)) faceOf[i] = after;
         }
         return faceOf;
+    }
+
+    /// <summary>The face of the first letter (not a common character) from <paramref name="from"/> towards <paramref name="stop"/>, or -1.</summary>
+    private static int Nearest(bool[] common, int[] letterFace, int from, int stop, int step)
+    {
+        for (var j = from; j != stop; j += step)
+            if (!common[j])
+                return letterFace[j];
+        return -1;
     }
 
     private int FirstCovering(int cp, IReadOnlyList<int> chain)
