@@ -43,6 +43,7 @@ internal static class DiagnosticScenes
         scenes.Register("diag-audio", s => AudioScene.Build(s, events, dataDir));
         scenes.Register(LayoutScene.Name, s => LayoutScene.Build(s, events, dataDir));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
+        scenes.Register(ArabicScene.Name, s => ArabicScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
     }
@@ -116,11 +117,11 @@ internal static class DiagnosticScenes
         }
         canvas.Add(new ReadyReporter(events, "diag-text", () =>
         {
-            var fonts = DesktopHost.Current?.Renderer?.Fonts;
+            var texts = DesktopHost.Current?.Renderer?.Texts;
             foreach (var (language, text) in TextSamples)
             {
-                var missing = fonts?.FindMissing(text, language) ?? text;
-                events.Write($"text {language} missing={missing.EnumerateRunes().Count()}");
+                var missing = texts?.CountMissing(text, language) ?? text.EnumerateRunes().Count();
+                events.Write($"text {language} missing={missing}");
             }
         }));
     }

@@ -72,6 +72,8 @@ internal sealed class NodeRenderer : IDisposable
 
     public FontLibrary Fonts => fonts;
 
+    public TextRenderer Texts => texts;
+
     public void Draw(SceneManager scenes, int width, int height)
     {
         batch.Begin(width, height);
