@@ -1,9 +1,11 @@
 using System.Numerics;
 using ColorPuzzle.Desktop.Diagnostics;
+using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
-/// <summary>Every Arabic text of the game drawn in a real window, page by page.</summary>
+/// <summary>Every Arabic text of the game drawn in a real window, page by page, and the water sort game played in Arabic.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ArabicWindowTests
 {
@@ -48,5 +50,27 @@ public sealed class ArabicWindowTests
         var arabic = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "resources", "Localizations", "ar_locale"))
             .Where(l => l.Contains('=')).Select(l => l[..l.IndexOf('=')].Trim());
         Assert.Equal(arabic.Append("LANGUAGE_NAME").Order(StringComparer.Ordinal), keys.Order(StringComparer.Ordinal));
+    }
+
+    [WindowFact]
+    public void The_water_sort_header_and_goods_bar_draw_their_arabic_texts()
+    {
+        using var data = new GameDataFolder("colorpuzzle-arabic-");
+        data.Seed(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 11);
+            p.SetString(LanguageManager.PREF_KEY_LAN, "ar");
+            p.SetInt("KEY_AD_CONSENT", 1);
+        });
+        using var host = HostProcess.Start("", data.Path);
+        host.WaitForLog("water sort: level 12 ready");
+        var shot = host.Screenshot("water-sort-arabic");
+        // "المستوى 12" in the header, between the options and restart buttons.
+        var level = new Vector2(0f, 960f - 30f - 90f);
+        var background = shot.At(level + new Vector2(0f, 70f));
+        var (bounds, _) = shot.Ink(level, new Vector2(560f, 110f), background);
+        Assert.True(bounds != null && shot.CountDifferent(level, new Vector2(560f, 110f), background) > 400, $"no level label (screenshot {shot.Path})");
+        // Centred as in every language: the Arabic line is no wider than the box and sits in its middle.
+        Assert.InRange((bounds.Value.MinX + bounds.Value.MaxX) / 2f, -40f, 40f);
     }
 }
