@@ -87,5 +87,5 @@ internal static class TextWrap
         char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
 
     // A line never starts with these: they stay with the character before them.
-    private static bool IsClosingPunctuation(char c) => "。、，．！？：；）」』!?.,:;)،؛؟".Contains(c);
+    private static bool IsClosingPunctuation(char c) => "。、，．！？：；）」』!?.,:;)".Contains(c);
 }
