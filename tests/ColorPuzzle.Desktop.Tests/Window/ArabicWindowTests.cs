@@ -34,7 +34,7 @@ public sealed class ArabicWindowTests
                 var key = fields["key"];
                 keys.Add(key);
                 Assert.True(fields["missing"] == "0", $"{key}: {fields["missing"]} characters without a glyph");
-                var center = new Vector2(0f, ArabicScene.RowTop - int.Parse(fields["row"]) * ArabicScene.RowStep);
+                var center = new Vector2(0f, ArabicScene.RowTop - int.Parse(fields["row"], System.Globalization.CultureInfo.InvariantCulture) * ArabicScene.RowStep);
                 var ink = shot.CountDifferent(center, ArabicScene.RowSize, background);
                 Assert.True(ink >= MinInk, $"{key}: only {ink} lit pixels (screenshot {shot.Path})");
                 var (bounds, _) = shot.Ink(center, ArabicScene.RowSize, background);
