@@ -9,9 +9,9 @@ public readonly record struct BidiRun(int Start, int Length, int Level)
 
 /// <summary>
 /// The Unicode Bidirectional Algorithm (UAX #9) for one paragraph without explicit embeddings or
-/// isolates: the weak-type rules W1-W7, the neutral rules N1-N2, the implicit levels I1-I2, the
-/// reset of trailing white space L1 and the reordering L2. Mirroring of brackets (L4) is left to
-/// the shaper, which mirrors the characters of right-to-left runs. Texts stay in logical order
+/// isolates: the weak-type rules W1-W7, paired brackets N0, the neutral rules N1-N2, the implicit
+/// levels I1-I2, the reset of trailing white space L1 and the reordering L2. Mirroring of brackets
+/// (L4) is left to the shaper, which mirrors the characters of right-to-left runs. Texts stay in logical order
 /// everywhere else in the game; only the renderer asks for the visual order of a line.
 /// </summary>
 public static class BidiText
@@ -49,6 +49,7 @@ public static class BidiText
         var e = rightToLeft ? BidiClass.R : BidiClass.L;
 
         ResolveWeak(types, e);
+        ResolveBrackets(line, original, types, e);
         ResolveNeutral(types, e);
 
         var levels = new byte[line.Length];
@@ -178,6 +179,74 @@ public static class BidiText
             if (t[i] is BidiClass.L or BidiClass.R) lastStrong = t[i];
             else if (t[i] == BidiClass.EN && lastStrong == BidiClass.L) t[i] = BidiClass.L;
         }
+    }
+
+    // Opening and closing brackets that pair up (the common ones of Unicode's BidiBrackets.txt).
+    private const string Openers = "([{\u2045\u207D\u208D\u2329\u3008\u300A\u300C\u300E\u3010\u3014\uFF08\uFF3B\uFF5B";
+    private const string Closers = ")]}\u2046\u207E\u208E\u232A\u3009\u300B\u300D\u300F\u3011\u3015\uFF09\uFF3D\uFF5D";
+    private const int MaxBracketDepth = 63;
+
+    /// <summary>
+    /// N0: a pair of brackets takes the paragraph's direction when the text inside has a strong
+    /// character of it; else the direction of what is inside when the text before the pair runs
+    /// that way too; so "(2500)" after a Latin word stays whole with it, and an Arabic word in
+    /// brackets inside Latin keeps its brackets on its sides.
+    /// </summary>
+    private static void ResolveBrackets(ReadOnlySpan<char> line, BidiClass[] original, BidiClass[] t, BidiClass e)
+    {
+        var pairs = new List<(int Open, int Close)>();
+        var stack = new List<(char Closer, int At)>();
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (t[i] != BidiClass.ON) continue;
+            var open = Openers.IndexOf(line[i]);
+            if (open >= 0)
+            {
+                if (stack.Count == MaxBracketDepth) break;
+                stack.Add((Closers[open], i));
+                continue;
+            }
+            if (Closers.IndexOf(line[i]) < 0) continue;
+            for (var k = stack.Count - 1; k >= 0; k--)
+            {
+                if (stack[k].Closer != line[i]) continue;
+                pairs.Add((stack[k].At, i));
+                stack.RemoveRange(k, stack.Count - k);
+                break;
+            }
+        }
+        pairs.Sort((a, b) => a.Open.CompareTo(b.Open));
+        var opposite = e == BidiClass.L ? BidiClass.R : BidiClass.L;
+        foreach (var (open, close) in pairs)
+        {
+            var sawEmbedding = false;
+            var sawOpposite = false;
+            for (var i = open + 1; i < close; i++)
+            {
+                if (IsNeutral(t[i])) continue;
+                if (Direction(t[i]) == e) sawEmbedding = true;
+                else sawOpposite = true;
+            }
+            BidiClass resolved;
+            if (sawEmbedding) resolved = e;
+            else if (sawOpposite) resolved = Before(t, open, e) == opposite ? opposite : e;
+            else continue;
+            foreach (var at in (ReadOnlySpan<int>)[open, close])
+            {
+                t[at] = resolved;
+                // Marks on a bracket go with it.
+                for (var m = at + 1; m < t.Length && original[m] == BidiClass.NSM; m++) t[m] = resolved;
+            }
+        }
+    }
+
+    /// <summary>The direction of the first strong character before a position (numbers count as right to left), else the paragraph's.</summary>
+    private static BidiClass Before(BidiClass[] t, int at, BidiClass sos)
+    {
+        for (var i = at - 1; i >= 0; i--)
+            if (!IsNeutral(t[i]))
+                return Direction(t[i]);
+        return sos;
     }
 
     private static void ResolveNeutral(BidiClass[] t, BidiClass e)

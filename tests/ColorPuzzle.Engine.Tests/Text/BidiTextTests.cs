@@ -43,8 +43,14 @@ public class BidiTextTests
     [InlineData("abc ABC def", false, "abc CBA def")]
     [InlineData("abc 12 ABC", false, "abc 12 CBA")]
     [InlineData("abc ABC 12", false, "abc 12 CBA")]
-    // Brackets go with the paragraph's direction; the shaper then mirrors those in right-to-left runs.
+    // Paired brackets go with what they hold and what comes before them; the shaper then mirrors
+    // those in right-to-left runs, so ")abc(" shows as "(abc)".
     [InlineData("ABC (abc)", true, ")abc( CBA")]
+    [InlineData("ABC (DEF)", true, ")FED( CBA")]
+    [InlineData("ABC abc (12) DEF", true, "FED abc (12) CBA")]
+    [InlineData("abc (ABC) def", false, "abc (CBA) def")]
+    [InlineData("ABC (2500)", true, ")2500( CBA")]
+    [InlineData("abc )ABC( def", false, "abc )CBA( def")]
     // A wrapped line of a right-to-left paragraph that holds no Arabic still ends on the left.
     [InlineData("abc!", true, "!abc")]
     [InlineData("abc!", false, "abc!")]
