@@ -62,8 +62,10 @@ public sealed class ArabicShapingTests : IDisposable
         // A number inside Arabic stays left to right with the Arabic face's digits.
         { "المستوى 12", [">A:12", "<A:المستوى "] },
         { "أكمل 5 من المستويات", ["<A: من المستويات", ">A:5", "<A:أكمل "] },
-        // A Latin run inside Arabic; the spaces round it go with the Arabic words.
+        // A Latin run inside Arabic; the spaces round it go with the Arabic words, and a number in
+        // brackets after the Latin word stays in its run.
         { "اضغط OK للمتابعة", ["<A: للمتابعة", ">L:OK", "<A:اضغط "] },
+        { "اضغط OK (2500) للمتابعة", ["<A: للمتابعة", ">L:OK (2500)", "<A:اضغط "] },
         // Brackets the Arabic face lacks come from the Latin face, mirrored in the right-to-left run.
         { "مكافأة (2500)", ["<L:)", ">L:2500", "<L:(", "<A:مكافأة "] },
     };
