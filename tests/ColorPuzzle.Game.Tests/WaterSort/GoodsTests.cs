@@ -37,6 +37,9 @@ public sealed class GoodsTests
         for (var guard = 0; guard < 600 && (c.hintSearch != null || c.freeSearch != null); guard++)
         {
             (c.hintSearch ?? c.freeSearch)!.Wait(TimeSpan.FromSeconds(10));
+            // A finished search queues its answer for the main thread a moment after it reports done;
+            // a frame run before that would pass game time the answer never saw.
+            SpinWait.SpinUntil(() => w.App.MainThread.PendingCount > 0, TimeSpan.FromSeconds(10));
             w.Game.Frame();
         }
         Assert.Null(c.hintSearch);
