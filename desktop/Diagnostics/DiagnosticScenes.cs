@@ -46,6 +46,7 @@ internal static class DiagnosticScenes
         scenes.Register(ArabicScene.Name, s => ArabicScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
+        scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
 
     internal static void AddBackground(Scene scene) =>
