@@ -75,8 +75,8 @@ public static class DialogOptionsLayout
         var languageName = language.Add(new TextNode("Current", "", 42f)
         {
             Anchor = new(1f, 0.5f),
-            Position = new(-210f, 0f),
-            Size = new(260f, 60f),
+            Position = new(-200f, 0f),
+            Size = new(240f, 60f),
             Align = TextAlign.Right,
             Color = Color.FromHex(0x93603A),
         });
@@ -150,7 +150,8 @@ public static class DialogOptionsLayout
             Anchor = new(0f, 0.5f),
             Pivot = new(0f, 0.5f),
             Position = new(130f, 0f),
-            Size = new(330f, 70f),
+            // Clear of the language name on the right, so a right-to-left label never runs into it.
+            Size = new(250f, 70f),
             Align = TextAlign.Left,
             Color = Ink,
         });

@@ -99,7 +99,7 @@ public sealed class HomeWindowTests : IDisposable
 
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // Squat windows keep the design height: 720 / 1920 pixels per unit, the canvas 3413 units wide.
-        var (_, first, second, scale, sideBySide) = HomeLayout.Arrange(new Vector2(1280f * 1920f / 720f, 1920f));
+        var (_, first, second, scale, sideBySide, _) = HomeLayout.Arrange(new Vector2(1280f * 1920f / 720f, 1920f));
         Assert.True(sideBySide);
         var k = 720f / 1920f;
         var water = shot.Pixel((int)(640 + (first.X + CardCorner.X * scale) * k), (int)(360 - (first.Y + CardCorner.Y * scale) * k));
