@@ -30,8 +30,7 @@ public static class DialogOptionsLayout
     {
         ArgumentNullException.ThrowIfNull(dialog);
         var res = GameApp.Current.Resources;
-        // Covers the screen so nothing under the dialog takes taps while it is open.
-        dialog.Add(new ImageNode("Backdrop") { Size = CanvasNode.DesignSize * 3f, Color = Color.Black.WithAlpha(0.6f), RaycastTarget = true });
+        dialog.Add(new DialogBackdrop());
         var panel = dialog.Add(new ImageNode("Panel")
         {
             Size = new(PANEL_WIDTH, 1000f),
@@ -85,11 +84,13 @@ public static class DialogOptionsLayout
         chevron.Add(new ImageNode("Down") { Size = new(30f, 10f), Rotation = 45f, Position = new(0f, -10f), CornerRadius = 5f, Color = Ink });
 
         var row2 = panel.Add(new Node("BtnRow2") { Size = new(ROW_WIDTH, BUTTON_ROW_HEIGHT) });
-        var restart = row2.Add(WideButton("BtnRestart", res.LoadSprite("Images/ui/button_blue"), res.LoadSprite("Images/ui/icon_restart"), "RESTART", Color.FromHex(0x12468A)));
+        var restart = row2.Add(DialogLook.WideButton("BtnRestart", res, "Images/ui/button_blue", "Images/ui/icon_restart", "RESTART"));
         restart.Position = new(-182f, 0f);
-        var home = row2.Add(WideButton("BtnHome", res.LoadSprite("Images/ui/button_orange"), res.LoadSprite("Images/ui/icon_home"), "HOME", Color.FromHex(0x99460A)));
+        restart.Size = new(344f, 134f);
+        var home = row2.Add(DialogLook.WideButton("BtnHome", res, "Images/ui/button_orange", "Images/ui/icon_home", "HOME"));
         home.Position = new(182f, 0f);
-        var vote = panel.Add(WideButton("BtnVote", res.LoadSprite("Images/ui/button_green"), res.LoadSprite("Images/ui/icon_star"), "RATE_US", Color.FromHex(0x1D6A24)));
+        home.Size = new(344f, 134f);
+        var vote = panel.Add(DialogLook.WideButton("BtnVote", res, "Images/ui/button_green", "Images/ui/icon_star", "RATE_US"));
         vote.Size = new(440f, 150f);
 
         var parts = new Parts(panel, close, sound, music, vibrate, language, languageName, row2, restart, home, vote);
@@ -180,20 +181,5 @@ public static class DialogOptionsLayout
         };
         track.Add(new ImageNode("Knob") { Size = new(70f, 70f), Position = new(knobX, 0f), Ellipse = true, Color = Color.White, GradientBottom = Color.FromHex(0xE9E4DC) });
         return track;
-    }
-
-    private static ButtonNode WideButton(string name, Sprite face, Sprite icon, string labelKey, Color outline)
-    {
-        var b = new ButtonNode(name, face) { Size = new(340f, 136f) };
-        b.Add(new ImageNode("Icon", icon) { Size = new(64f, 64f), Position = new(-104f, 6f) });
-        b.Add(new TextNode("Text", "", 50f)
-        {
-            LocaleKey = labelKey,
-            Position = new(36f, 6f),
-            Size = new(220f, 80f),
-            Color = Color.White,
-            Outline = outline,
-        });
-        return b;
     }
 }
