@@ -21,6 +21,9 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     public const float INTERSTITIAL_DELAY = 0.1f;
     public const float REWARD_DELAY = 0.2f;
 
+    /// <summary>The block store's best-score key, read here until the block store's own class answers it.</summary>
+    private const string KEY_BLOCK_BEST = "KEY_BLOCK_BEST";
+
     // Scene references, set by the scene builder.
     internal MessageDialog messageDialog = null!;
     internal Node dialogLayer = null!;
@@ -57,10 +60,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
             StartRoutine(ShowInterstitial(INTERSTITIAL_DELAY));
         }
         ballLevelText.Text = "Lv. " + DataWaterUtils.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
+        bestOfBlock.Text = Math.Max(0, GameApp.Of(this).Prefs.GetInt(KEY_BLOCK_BEST, 0)).ToString(CultureInfo.InvariantCulture);
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
-        Log.Write($"home: shown with coins '{coinItem.coinAmountText.Text}', water sort '{ballLevelText.Text}'");
+        Log.Write($"home: shown with coins '{coinItem.coinAmountText.Text}', water sort '{ballLevelText.Text}', block best '{bestOfBlock.Text}'");
     }
 
     // ---- Buttons ---------------------------------------------------------------------------------

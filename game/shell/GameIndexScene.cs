@@ -46,8 +46,6 @@ public static class GameIndexScene
         var block = canvas.Add(new HomeCard("BlockPuzzleCard", "GAME_BLOCK_PUZZLE", "Images/home/art_block",
             Color.FromHex(0xFFBE4D), Color.FromHex(0xFF6A52), Color.FromHex(0xC8422F), Color.FromHex(0xA3361F)));
         block.SetInfoLabel("BEST_SCORE");
-        // Shown once the block puzzle's store reports a best score.
-        block.ShowInfo(false);
         var topBar = canvas.Add(new Node("TopBar")
         {
             Anchor = new(0.5f, 1f),

@@ -70,14 +70,14 @@ public sealed class HomeCard : ButtonNode
         {
             Position = new(0f, 36f),
             Size = new(300f, 78f),
-            Color = Color.FromHex(0x0B1030, 0.28f),
+            Color = Color.FromHex(0x0B1030, 0.3f),
             CornerRadius = 39f,
         });
-        infoLabel = infoPill.Add(new TextNode("Label", "", 40f)
+        infoLabel = infoPill.Add(new TextNode("Label", "", 38f)
         {
             Position = new(-74f, 0f),
             Size = new(130f, 60f),
-            Color = Color.FromHex(0xFFE27A),
+            Color = Color.White.WithAlpha(0.8f),
             Active = false,
         });
         infoText = infoPill.Add(new TextNode("Value", "", 46f) { Size = new(260f, 66f), Color = Color.White });
@@ -96,17 +96,6 @@ public sealed class HomeCard : ButtonNode
             Color = Color.White,
             Outline = Color.FromHex(0x1D6A24),
         });
-    }
-
-    /// <summary>
-    /// Shows or hides the pill; without it the name and the play button share the column between
-    /// them rather than leaving a gap.
-    /// </summary>
-    public void ShowInfo(bool show)
-    {
-        infoPill.Active = show;
-        title.Position = new(0f, show ? 140f : 96f);
-        playButton.Position = new(0f, show ? -130f : -84f);
     }
 
     /// <summary>Shows a label before the value in the pill ("Best 1200").</summary>

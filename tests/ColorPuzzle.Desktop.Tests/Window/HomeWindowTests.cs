@@ -71,10 +71,11 @@ public sealed class HomeWindowTests : IDisposable
     public void A_player_past_level_4_starts_on_the_home_screen_with_the_stored_coins_and_level()
     {
         Seed(completed: 4, coins: 1234);
+        data.Seed(p => p.SetInt("KEY_BLOCK_BEST", 2750));
         using var host = HostProcess.Start("", data.Path);
         host.WaitForLog("home: ready");
 
-        Assert.Contains("home: shown with coins '1234', water sort 'Lv. 5'", host.ReadLog());
+        Assert.Contains("home: shown with coins '1234', water sort 'Lv. 5', block best '2750'", host.ReadLog());
         var shot = host.Screenshot("home-540x960");
         // The water sort card's blue face and the block card's orange one are on screen (sampled in a
         // lower corner of each face, clear of the artwork and the play button).

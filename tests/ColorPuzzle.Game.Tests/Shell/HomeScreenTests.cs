@@ -26,6 +26,7 @@ public sealed class HomeScreenTests
 
         Assert.Equal("1234", shell.Home.coinItem.coinAmountText.Text);
         Assert.Equal("Lv. 12", shell.Home.ballLevelText.Text);
+        Assert.Equal("0", shell.Home.bestOfBlock.Text);
     }
 
     [Fact]
