@@ -237,6 +237,25 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
+    public void OnClickOptions()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        AudioManager.Instance?.PlayClick();
+        var dialog = dialogLayer.Add(new DialogOptions());
+        dialog.SetGameCallBack(this);
+        dialog.OnShow(true);
+    }
+
+    /// <summary>Leaving for the home screen is worth a few coins.</summary>
+    public void OnClickHome()
+    {
+        UserData.AddCoin(10);
+        AudioManager.Instance?.PlayClick();
+        SceneController.GotoIndexScene();
+    }
+
+    public void OnClickShare() => CommonUtils.ShareGame();
+
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
@@ -261,6 +280,14 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     /// <summary>A dialog is open while the dialog layer has any child.</summary>
     public bool IsDialogOpen() => dialogLayer.ChildCount > 0;
 
+    // ---- Pause and resume ------------------------------------------------------------------------
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused || levelComplete || IsDialogOpen()) return;
+        OnClickOptions();
+    }
+
     // ---- Dialog callbacks ------------------------------------------------------------------------
 
     public void RefreshCoinAmount() => coinItem.RefreshCoinCount();
@@ -282,6 +309,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void AddCoinAmount(int amount)
     {
+        CommonUtils.VibrateShort();
         UserData.AddCoin(amount);
         coinItem.ShowBurst();
         RefreshCoinAmount();
