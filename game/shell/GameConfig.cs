@@ -1,3 +1,4 @@
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Shell;
@@ -32,6 +33,9 @@ public static class GameConfig
             {
                 case GAME_WATER_SORT:
                     DataWaterUtils.InitUserData();
+                    break;
+                case GAME_BLOCK:
+                    DataBlockUtils.InitUserData();
                     break;
             }
         }
