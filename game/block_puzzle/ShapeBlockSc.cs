@@ -115,7 +115,8 @@ public sealed class ShapeBlockSc : Node
 
     /// <summary>
     /// Picks the shape up at a touch point (tray coordinates): the cells spread to board spacing and
-    /// the shape rises to float over the finger. The rise is added to the shape's position rather
+    /// the shape rises until its centre floats 250 units above the finger, wherever it was caught
+    /// (a shape still rising into its slot too). The rise is added to the shape's position rather
     /// than set, so the finger may drag it during the rise without losing ground.
     /// </summary>
     public void OnSelectShape(Vector2 touch)
@@ -129,7 +130,7 @@ public sealed class ShapeBlockSc : Node
             b.ScaleTo(SELECTED_SCALE, SCALE_DURING).SetId(selectId);
         }
         lift = Vector2.Zero;
-        var rise = new Vector2(touch.X - Position.X, touch.Y + LIFT);
+        var rise = touch + new Vector2(0f, LIFT) - Position;
         GameApp.Of(this).Tweens.To(() => lift, v =>
         {
             Position += v - lift;

@@ -10,7 +10,7 @@ namespace ColorPuzzle.Game.Tests.BlockPuzzle;
 /// <summary>
 /// The real "GameBlock" scene, headless on the 1080 × 1920 design screen, with a stored game of the
 /// test's choosing: boards are drawn as ten text rows from the top row (row 9) down, "." for an empty
-/// cell and a digit 0..5 for a block of that colour.
+/// cell, a digit 0..5 for a block of that colour and "#" for a block of some colour.
 /// </summary>
 internal sealed class BlockGame : IDisposable
 {
@@ -67,7 +67,7 @@ internal sealed class BlockGame : IDisposable
             var line = rows[UtilsBlock.ROWS - 1 - r];
             for (var c = 0; c < UtilsBlock.COLS; c++)
             {
-                if (line[c] != '.') list.AddRange([r, c, line[c] - '0']);
+                if (line[c] != '.') list.AddRange([r, c, line[c] == '#' ? (r + c) % UtilsBlock.COLOR_TYPE : line[c] - '0']);
             }
         }
         return DataBlockUtils.JoinIntList(list);
