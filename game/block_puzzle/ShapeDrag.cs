@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
@@ -67,6 +68,7 @@ internal sealed class ShapeDrag
             shape.BackToPos();
             game.currentShape = null;
             game.currentMatchGrids.Clear();
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: shape {shape.GetShapeInfo().shapeID} does not fit there, back to slot {shape.ShapePositionIndex}"));
         }
         game.EnableUserOp();
     }
