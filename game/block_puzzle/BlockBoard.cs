@@ -43,6 +43,7 @@ public sealed class BlockBoard
         block.Scale = Vector2.One;
         block.Rotation = 0f;
         block.Name = GetGridName(cell);
+        block.SetLifted(false);
         cells[Index(cell)] = block;
     }
 

@@ -13,7 +13,11 @@ public sealed class BlockTileSc : Node
 {
     public const int FADE_TWEEN_ID = 100;
     private const float FADE_SECONDS = 0.1f;
+    private const float SHADOW_ALPHA = 0.55f;
+    private static readonly Vector2 ShadowOffset = new(16f, -30f);
 
+    /// <summary>The shadow a held shape casts on the board below it; clear while the block rests.</summary>
+    public readonly ImageNode shadowImage;
     public readonly ImageNode blockImage;
     /// <summary>Marks a shape that fits nowhere; transparent while the shape fits.</summary>
     public readonly ImageNode blockDarkImage;
@@ -23,12 +27,20 @@ public sealed class BlockTileSc : Node
     private bool crushed;
     private int colorIndex;
     private bool overlayEnabled = true;
+    private bool isLifted;
 
     public BlockTileSc(BlockArt art)
     {
         ArgumentNullException.ThrowIfNull(art);
         blockSprites = art.Blocks;
         Size = new Vector2(UtilsBlock.BLOCK_SIZE, UtilsBlock.BLOCK_SIZE);
+        shadowImage = Add(new ImageNode("Shadow")
+        {
+            Size = Size * 0.92f,
+            Position = ShadowOffset,
+            CornerRadius = 16f,
+            Color = Color.FromHex(0x05061A, 0f),
+        });
         blockImage = Add(new ImageNode("Block", art.Blocks[0]) { Size = Size });
         blockDarkImage = Add(new ImageNode("Dark", art.Dark) { Size = Size, Color = Color.White.WithAlpha(0f) });
     }
@@ -72,6 +84,17 @@ public sealed class BlockTileSc : Node
         var tweens = GameApp.Of(this).Tweens;
         tweens.Kill(blockDarkImage);
         blockDarkImage.ColorAlphaTo(enabled ? 0f : 1f, FADE_SECONDS).SetId(FADE_TWEEN_ID);
+    }
+
+    /// <summary>Shows the block's shadow while its shape is held over the board, and hides it when it lands or returns.</summary>
+    public void SetLifted(bool lifted)
+    {
+        if (lifted == isLifted) return;
+        isLifted = lifted;
+        var tweens = GameApp.Of(this).Tweens;
+        tweens.Kill(shadowImage);
+        if (lifted) shadowImage.ColorAlphaTo(SHADOW_ALPHA, FADE_SECONDS);
+        else shadowImage.Color = shadowImage.Color.WithAlpha(0f);
     }
 
     /// <summary>Adds a distance to a crush source unless it is there already; the list stays ascending.</summary>

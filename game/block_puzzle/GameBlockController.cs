@@ -1,5 +1,6 @@
 using System.Globalization;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
@@ -17,6 +18,9 @@ public sealed class GameBlockController : Node
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
     public const string GAME_NAME = GameConfig.GAME_BLOCK;
+
+    private const float LAND_SCALE = 1.14f;
+    private const float LAND_SECONDS = 0.18f;
 
     // Scene references, set by the scene builder.
     internal BlockArt art = null!;
@@ -187,6 +191,9 @@ public sealed class GameBlockController : Node
             var cell = block.GetMatchedCoords();
             block.SetMatched(new Coords(-1, -1));
             Board.Place(block, cell);
+            // The tiles land with a little give; the block itself is already at its cell and size.
+            block.blockImage.Scale = new System.Numerics.Vector2(LAND_SCALE, LAND_SCALE);
+            block.blockImage.ScaleTo(1f, LAND_SECONDS).SetEase(Ease.OutBack);
         }
         starCombo = 1;
         Log.Write(string.Create(CultureInfo.InvariantCulture,

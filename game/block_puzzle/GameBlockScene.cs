@@ -19,7 +19,7 @@ public static class GameBlockScene
     public const float BOARD_SCALE = 0.9f;
 
     /// <summary>Where the board's centre sits on the canvas.</summary>
-    public static readonly Vector2 BoardPosition = new(0f, 70f);
+    public static readonly Vector2 BoardPosition = new(0f, 40f);
 
     /// <summary>Where the tray's middle slot sits on the canvas.</summary>
     public static readonly Vector2 TrayPosition = new(0f, -640f);
@@ -43,6 +43,7 @@ public static class GameBlockScene
         var canvas = scene.Canvas;
         canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
         canvas.Add(new ImageNode("Background") { Size = new Vector2(6000f, 6000f), Color = BackgroundTop, GradientBottom = BackgroundBottom });
+        BlockBackdrop.Build(canvas, BlockArt.Load(res));
         // Under everything else, so the header buttons and dialogs above it take their own presses.
         canvas.Add(new ShapeTouchListner { Size = new Vector2(6000f, 6000f) });
 
@@ -60,7 +61,7 @@ public static class GameBlockScene
         play.Add(new ImageNode("TrayBack")
         {
             Position = trayAt,
-            Size = new Vector2(1110f, 350f),
+            Size = new Vector2(1110f, 330f),
             CornerRadius = 60f,
             Color = Color.White.WithAlpha(0.06f),
             GradientBottom = Color.White.WithAlpha(0.02f),
@@ -117,6 +118,10 @@ public static class GameBlockScene
         });
     }
 
+    /// <summary>
+    /// The header: the home and restart buttons at the corners with the coins beside home, then the
+    /// best score small in gold under a crown, and the score large in white under it.
+    /// </summary>
     private static void BuildHeader(CanvasNode canvas, GameBlockController controller, ResourceStore res)
     {
         var header = canvas.Add(new Node("HeaderSection")
@@ -133,39 +138,38 @@ public static class GameBlockScene
         btnRestart.Position = new Vector2(-110f, -90f);
         btnRestart.Clicked += controller.OnClickRestart;
 
-        var bestPill = header.Add(new ImageNode("BestSection")
+        var coinItem = header.Add(new CoinItem());
+        coinItem.Anchor = new Vector2(0f, 1f);
+        coinItem.Position = new Vector2(335f, -90f);
+        controller.coinItem = coinItem;
+
+        var best = header.Add(new Node("BestSection")
         {
             Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(0f, -90f),
-            Size = new Vector2(340f, 92f),
-            CornerRadius = 46f,
-            Color = Color.FromHex(0x0F1233, 0.55f),
+            Position = new Vector2(0f, -200f),
+            Size = new Vector2(360f, 76f),
         });
-        bestPill.Add(new ImageNode("Crown", controller.art.Crown)
+        best.Add(new ImageNode("Crown", controller.art.Crown)
         {
-            Anchor = new Vector2(0f, 0.5f),
-            Position = new Vector2(58f, 4f),
-            Size = new Vector2(84f, 72f),
+            Position = new Vector2(-78f, 4f),
+            Size = new Vector2(70f, 60f),
         });
-        controller.textBest = bestPill.Add(new TextNode("TextBest", "0", 54f)
+        controller.textBest = best.Add(new TextNode("TextBest", "0", 56f)
         {
-            Position = new Vector2(34f, 0f),
-            Size = new Vector2(230f, 70f),
+            Align = TextAlign.Left,
+            Position = new Vector2(88f, 0f),
+            Size = new Vector2(220f, 70f),
             Color = Color.FromHex(0xFFD54A),
+            Outline = Color.FromHex(0x5A3A06),
         });
         controller.textCurrent = header.Add(new TextNode("TextCurrent", "0", 150f)
         {
             Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(0f, -250f),
+            Position = new Vector2(0f, -310f),
             Size = new Vector2(720f, 170f),
             Color = Color.White,
             Outline = Color.FromHex(0x1B1E52),
         });
-
-        var coinItem = header.Add(new CoinItem());
-        coinItem.Anchor = new Vector2(0f, 1f);
-        coinItem.Position = new Vector2(175f, -90f);
-        controller.coinItem = coinItem;
     }
 
     private static ButtonNode IconButton(string name, ResourceStore res, string icon)

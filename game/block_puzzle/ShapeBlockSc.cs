@@ -128,6 +128,7 @@ public sealed class ShapeBlockSc : Node
             var b = Block(i);
             b.MoveTo(HeldPos(b), SCALE_DURING).SetId(selectId);
             b.ScaleTo(SELECTED_SCALE, SCALE_DURING).SetId(selectId);
+            b.SetLifted(true);
         }
         lift = Vector2.Zero;
         var rise = touch + new Vector2(0f, LIFT) - Position;
@@ -148,6 +149,7 @@ public sealed class ShapeBlockSc : Node
             var b = Block(i);
             b.MoveTo(TrayPos(b), SCALE_DURING).SetId(unselectId);
             b.ScaleTo(DEFAULT_SCALE, SCALE_DURING).SetId(unselectId);
+            b.SetLifted(false);
         }
         this.MoveTo(UtilsBlock.GetShapeByIndex(ShapePositionIndex), SCALE_DURING).SetId(unselectId);
     }
