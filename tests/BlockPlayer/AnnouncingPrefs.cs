@@ -8,7 +8,7 @@ namespace ColorPuzzle.Tests.BlockPlayer;
 /// just before a batch commits, "stored" once it has. A write of the game's keys outside a batch is
 /// announced as "unbatched", which the test treats as a failure: the three must move together.
 /// </summary>
-internal sealed class AnnouncingPrefs(IPreferences inner, TextWriter output) : IPreferences
+internal sealed class AnnouncingPrefs(IPreferences inner, Action<string> say) : IPreferences
 {
     private static readonly string[] GameKeys = [DataBlockUtils.KEY_BLOCK_BOARD, DataBlockUtils.KEY_BLOCK_SHAPE, DataBlockUtils.KEY_BLOCK_SCORE];
     private int depth;
@@ -49,11 +49,7 @@ internal sealed class AnnouncingPrefs(IPreferences inner, TextWriter output) : I
         touched = true;
     }
 
-    private void Say(string line)
-    {
-        output.WriteLine(line);
-        output.Flush();
-    }
+    private void Say(string line) => say(line);
 
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
 

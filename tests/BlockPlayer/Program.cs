@@ -25,7 +25,7 @@ if (!opened.IsPersistent)
     Console.Error.WriteLine(opened.Notice);
     return 1;
 }
-var prefs = new AnnouncingPrefs(opened.Store, Console.Out);
+var prefs = new AnnouncingPrefs(opened.Store, Output.Say);
 using var app = new GameApp(new GameAppOptions
 {
     Resources = ResourceStore.FindDefault(),
@@ -80,9 +80,9 @@ internal sealed class Player(GameApp app, Random random)
         var shape = c.GetShapeByIndex(slot)!;
         var canvas = app.Scenes.Active!.Canvas;
         var from = canvas.CanvasToScreen(GameBlockScene.SlotCanvas(slot), app.ScreenSize);
-        // One drag in five lets go over the tray, where nothing fits: the shape flies back.
+        // One drag in five lets go beside the board, where nothing fits: the shape flies back.
         var miss = random.Next(5) == 0;
-        var target = miss ? GameBlockScene.SlotCanvas((slot + 1) % 3) : ReleaseCanvas(shape.GetShapeInfo(), anchor.row, anchor.col);
+        var target = miss ? GameBlockScene.CellCanvas(5, 13) : ReleaseCanvas(shape.GetShapeInfo(), anchor.row, anchor.col);
         var to = canvas.CanvasToScreen(target, app.ScreenSize);
         // A shape still flying back from the last drag is pressed once it is home.
         while (shape.Position != UtilsBlock.GetShapeByIndex(slot)) app.Tick(Dt);
@@ -176,9 +176,21 @@ internal sealed class Player(GameApp app, Random random)
         return $"{DataBlockUtils.JoinIntList(board)}|{c.TrayText()}|{c.CurrentScore}";
     }
 
-    private static void Say(string line)
+    private static void Say(string line) => Output.Say(line);
+}
+
+/// <summary>
+/// Standard output a line at a time, each in one write: a pipe takes a write of up to 4 KB whole,
+/// so a kill never leaves half a line for the parent to misread.
+/// </summary>
+internal static class Output
+{
+    private static readonly Stream Stdout = Console.OpenStandardOutput();
+
+    public static void Say(string line)
     {
-        Console.Out.WriteLine(line);
-        Console.Out.Flush();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        Stdout.Write(bytes, 0, bytes.Length);
+        Stdout.Flush();
     }
 }

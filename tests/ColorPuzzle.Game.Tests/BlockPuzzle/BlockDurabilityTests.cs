@@ -50,7 +50,14 @@ public sealed class BlockDurabilityTests
                 Assert.DoesNotContain(lines, l => l.StartsWith("unbatched", StringComparison.Ordinal));
                 var ready = lines.First(l => l.StartsWith("ready ", StringComparison.Ordinal));
                 if (stored != null)
-                    Assert.True(stored.Same(Game.Parse(ready[6..])), $"trial {trial}: stored {stored}, restored {ready}");
+                {
+                    // An empty tray (a kill between a new game's wipe and its deal) is dealt afresh.
+                    var restored = Game.Parse(ready[6..]);
+                    var same = stored.Tray.Count == 0
+                        ? stored.Board.SequenceEqual(restored.Board) && stored.Score == restored.Score && restored.Tray.Count == 9
+                        : stored.Same(restored);
+                    Assert.True(same, $"trial {trial}: stored {stored}, restored {ready}");
+                }
                 clears += CheckWrites(lines, trial);
                 stored = ReadStore(folder);
                 CheckKept(lines, stored, trial);
