@@ -3,6 +3,7 @@ using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
+using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Desktop;
 
@@ -67,6 +68,10 @@ internal static class Program
             Audio = audio,
         });
 
+        LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
+        Log.Write(options.LeaderboardUrl is { } server
+            ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
+            : "host: leaderboards kept on this computer (no --leaderboard-url)");
         app.Scenes.Register(TitleScene.Name, TitleScene.Build);
         DiagnosticScenes.Register(app.Scenes, dataDir);
         GameEntry.RegisterScenes(app.Scenes);

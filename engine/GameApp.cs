@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
 
@@ -12,14 +11,16 @@ namespace ColorPuzzle.Engine;
 /// input → starts → updates → tweens → timed sequences and delayed calls → main-thread
 /// continuations → (the host draws) → end-of-frame waits → deferred destroys → scene changes.
 /// <para>
-/// <see cref="Current"/> is the game of the calling thread, so tests may run games side by side; a
-/// node finds its own game through its scene.
+/// Everything a game holds is its own: the state of the class-level stores (<see cref="State{T}"/>),
+/// the wall clock, the text look-up and the log lines. <see cref="Current"/> is the game of the
+/// calling flow of control: it follows the code that made or last drove a game across awaits and
+/// into the tasks it starts, so tests run games side by side, even two in one test. A node finds its
+/// own game through its scene (<see cref="Of"/>) whatever game is current.
 /// </para>
 /// </summary>
 public sealed class GameApp : IDisposable
 {
-    [ThreadStatic] private static GameApp? current;
-    private static readonly ConditionalWeakTable<SceneManager, GameApp> BySceneManager = new();
+    private static readonly AsyncLocal<GameApp?> current = new();
 
     private readonly Dictionary<Type, object> states = [];
     private bool inFrame;
@@ -33,10 +34,11 @@ public sealed class GameApp : IDisposable
         Tweens = new TweenManager(options.RandomSeed ?? Environment.TickCount);
         Scheduler = new Scheduler();
         MainThread = new MainThreadContext();
-        Scenes = new SceneManager(Random) { ScreenSize = options.ScreenSize };
+        Scenes = new SceneManager(Random) { ScreenSize = options.ScreenSize, App = this };
         Input = new InputSystem(Scenes);
         Prefs = options.Prefs;
         Clock = options.Clock;
+        Log = options.Log ?? new GameLog();
         PrefsNotice = options.PrefsNotice;
         Resources = options.Resources;
         Audio = new AudioSystem(Resources, options.Audio ?? new SilentAudioBackend());
@@ -52,24 +54,41 @@ public sealed class GameApp : IDisposable
                 PrefsNotice = notice;
                 PrefsNoticeRaised?.Invoke(notice);
             };
-        BySceneManager.AddOrUpdate(Scenes, this);
         // A destroyed node's timers die with it; its tweens see the node dead and stop by themselves.
         Scenes.NodeDestroyed += node => Scheduler.CancelOwner(node);
-        current = this;
+        current.Value = this;
     }
 
-    /// <summary>The game running on this thread.</summary>
+    /// <summary>The game of the calling flow: the one made or driven last on it.</summary>
     public static GameApp Current =>
-        current ?? throw new InvalidOperationException("No GameApp has been made on this thread.");
+        current.Value ?? throw new InvalidOperationException("No GameApp is running here.");
 
-    public static GameApp? CurrentOrNull => current;
+    public static GameApp? CurrentOrNull => current.Value;
 
-    /// <summary>Makes <paramref name="app"/> the game of this thread (null for none).</summary>
-    public static void SetCurrent(GameApp? app) => current = app;
+    /// <summary>Makes <paramref name="app"/> the game of the calling flow (null for none).</summary>
+    public static void SetCurrent(GameApp? app) => current.Value = app;
 
-    /// <summary>The game a node belongs to: its scene's, else the thread's.</summary>
-    public static GameApp Of(Node node) =>
-        node.Scene?.Manager is { } m && BySceneManager.TryGetValue(m, out var app) ? app : Current;
+    /// <summary>
+    /// Makes <paramref name="app"/> current until the returned scope is disposed, then puts the
+    /// previous game back: for calls into one game made while another one is current.
+    /// </summary>
+    public static CurrentScope Enter(GameApp? app)
+    {
+        var previous = current.Value;
+        if (previous != app)
+            current.Value = app;
+        return new CurrentScope(previous, app);
+    }
+
+    /// <summary>The game a node belongs to: its scene's, else the one it was made in, else the current one.</summary>
+    public static GameApp Of(Node node) => OfOrNull(node) ?? Current;
+
+    /// <summary>As <see cref="Of"/>, but null for a node made with no game running and never put in one.</summary>
+    public static GameApp? OfOrNull(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return node.Scene?.Manager.App ?? node.MadeIn ?? current.Value;
+    }
 
     public GameTime Time { get; }
     public GameRandom Random { get; }
@@ -85,10 +104,17 @@ public sealed class GameApp : IDisposable
     /// <summary>The wall clock: dates and time stamps come from here, never from DateTime.Now.</summary>
     public TimeProvider Clock { get; }
 
+    /// <summary>The lines this game logs (<see cref="Engine.Log.Write"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
+    public GameLog Log { get; }
+
+    /// <summary>How this game's keyed texts find their words, and the language they are in.</summary>
+    public Localizer Localizer { get; } = new();
+
     /// <summary>
     /// The state of a class-level store or service of this game, made on first use and gone with
     /// the game. Stores keep their class-level operations and read their fields through this, so two
-    /// games in one process never share a coin or a level.
+    /// games in one process never share a coin or a level. Like the rest of the game's state it is
+    /// for the main thread: a worker task gets what it needs handed to it.
     /// </summary>
     public T State<T>()
         where T : class, new()
@@ -126,7 +152,7 @@ public sealed class GameApp : IDisposable
         if (inFrame)
             EndFrame();
         inFrame = true;
-        current = this;
+        current.Value = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
 
         Time.BeginFrame(unscaledDelta);
@@ -165,6 +191,7 @@ public sealed class GameApp : IDisposable
         if (IsPaused == paused)
             return;
         IsPaused = paused;
+        using var scope = Enter(this);
         Scenes.BroadcastPause(paused);
     }
 
@@ -173,6 +200,7 @@ public sealed class GameApp : IDisposable
         if (HasFocus == focused)
             return;
         HasFocus = focused;
+        using var scope = Enter(this);
         Scenes.BroadcastFocus(focused);
     }
 
@@ -182,6 +210,7 @@ public sealed class GameApp : IDisposable
         if (HasQuit)
             return;
         HasQuit = true;
+        using var scope = Enter(this);
         Scenes.BroadcastQuit();
     }
 
@@ -207,19 +236,41 @@ public sealed class GameApp : IDisposable
         }
     }
 
-    private static void LogError(Exception e) => Log.Write($"unhandled exception: {e}");
+    private void LogError(Exception e) => Log.Write($"unhandled exception: {e}");
 
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
-        Scenes.UnloadAll();
-        Scheduler.Clear();
-        Tweens.KillAll();
-        if (Prefs is IDisposable d)
-            d.Dispose();
-        if (current == this)
-            current = null;
+        using (Enter(this))
+        {
+            Scenes.UnloadAll();
+            Scheduler.Clear();
+            Tweens.KillAll();
+            if (Prefs is IDisposable d)
+                d.Dispose();
+        }
+        if (current.Value == this)
+            current.Value = null;
+    }
+
+    /// <summary>Puts the game that was current before <see cref="Enter"/> back.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameApp? previous;
+        private readonly GameApp? entered;
+
+        internal CurrentScope(GameApp? previous, GameApp? entered)
+        {
+            this.previous = previous;
+            this.entered = entered;
+        }
+
+        public void Dispose()
+        {
+            if (previous != entered && current.Value == entered)
+                current.Value = previous;
+        }
     }
 }

@@ -15,6 +15,8 @@ public sealed class GameAppOptions
     public Vector2 ScreenSize { get; init; } = CanvasNode.DesignSize;
     /// <summary>The wall clock (dates, day changes, time stamps); tests pass a fake one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>The game's log, when the host needs it before the game exists (to log the opening of its store); else a new one.</summary>
+    public GameLog? Log { get; init; }
     /// <summary>
     /// Exceptions from tween callbacks, routines, delayed calls and continuations: logged and the
     /// frame goes on when true (the player's game), rethrown when false (tests want to see them).

@@ -31,7 +31,11 @@ public partial class Node
     public Node(string name = "")
     {
         Name = name;
+        MadeIn = GameApp.CurrentOrNull;
     }
+
+    /// <summary>The game that was running where the node was made: its game until it joins a scene.</summary>
+    internal GameApp? MadeIn { get; }
 
     public string Name { get; set; }
     public Node? Parent { get; private set; }
@@ -88,6 +92,7 @@ public partial class Node
             if (wasActive == nowActive) return;
             if (nowActive)
             {
+                using var game = GameApp.Enter(scene?.Manager.App ?? GameApp.CurrentOrNull);
                 AwakeTree();
                 NotifyActivated(this);
             }
@@ -159,7 +164,11 @@ public partial class Node
         children.Insert(index, child);
         child.Parent = this;
         child.SetScene(scene);
-        if (scene is { IsLoaded: true } && child.ActiveInHierarchy) child.AwakeTree();
+        if (scene is { IsLoaded: true } && child.ActiveInHierarchy)
+        {
+            using var game = GameApp.Enter(scene.Manager.App ?? GameApp.CurrentOrNull);
+            child.AwakeTree();
+        }
     }
 
     /// <summary>Detaches the node; it keeps its subtree and can be attached again.</summary>
@@ -282,6 +291,7 @@ public partial class Node
     {
         if (IsDestroyed) return;
         var manager = scene?.Manager;
+        using var game = GameApp.Enter(manager?.App ?? GameApp.CurrentOrNull);
         RemoveFromParent();
         DestroyTree(manager);
     }

@@ -44,6 +44,7 @@ internal static class DiagnosticScenes
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
+        scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
 
     internal static void AddBackground(Scene scene) =>

@@ -27,6 +27,9 @@ public sealed class SceneManager
     /// <summary>Randomness for effects that need it (particles) without reaching for a global.</summary>
     public GameRandom Random { get; }
 
+    /// <summary>The game these scenes belong to; null for a manager made without one (engine tests).</summary>
+    public GameApp? App { get; internal init; }
+
     /// <summary>Screen size in pixels; canvases refit to it every frame.</summary>
     public Vector2 ScreenSize { get; set; } = CanvasNode.DesignSize;
 
@@ -64,6 +67,8 @@ public sealed class SceneManager
     public Scene LoadImmediate(string name)
     {
         EnsureRegistered(name);
+        // The new scene's nodes wake now and reach for their game's stores.
+        using var scope = GameApp.Enter(App ?? GameApp.CurrentOrNull);
         var scene = Build(name);
         Activate(scene);
         return scene;
@@ -78,9 +83,8 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Destroys every scene, the persistent one included, so process-wide objects (the one-instance
-    /// services) let go of their instance when a game ends, as a new game in the same process (a
-    /// test) must start without them.
+    /// Destroys every scene, the persistent one included, so the game's one-instance services hear
+    /// their end (and save what they hold) when the game ends.
     /// </summary>
     public void UnloadAll()
     {

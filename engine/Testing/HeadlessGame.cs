@@ -26,6 +26,9 @@ public sealed class HeadlessGame : IDisposable
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "colorpuzzle-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
 
+        var log = new GameLog();
+        if (options.Log != null)
+            log.LineWritten += options.Log;
         IPreferences prefs;
         string? notice = null;
         if (options.MemoryPreferences)
@@ -34,6 +37,9 @@ public sealed class HeadlessGame : IDisposable
         }
         else
         {
+            // The store's lines are this game's, not those of a game made before it.
+            using var noGame = GameApp.Enter(null);
+            using var capture = Log.Capture(log.Raise);
             var opened = PreferencesOpener.Open(DataFolder);
             prefs = opened.Store;
             notice = opened.Notice;
@@ -48,6 +54,7 @@ public sealed class HeadlessGame : IDisposable
             Audio = Audio,
             RandomSeed = options.RandomSeed,
             Clock = options.Clock ?? TimeProvider.System,
+            Log = log,
             ScreenSize = options.ScreenSize,
             LogErrors = !options.RethrowErrors,
         });
@@ -56,6 +63,12 @@ public sealed class HeadlessGame : IDisposable
     }
 
     public GameApp App { get; }
+
+    /// <summary>
+    /// Makes this game the current one, for a test that drives two: the class-level stores then read
+    /// and write this game's state. Running a frame or loading a scene does it too.
+    /// </summary>
+    public void MakeCurrent() => GameApp.SetCurrent(App);
     public RecordingAudioBackend Audio { get; }
     public string DataFolder { get; }
 

@@ -22,4 +22,6 @@ public sealed class HeadlessGameOptions
     public bool RethrowErrors { get; init; } = true;
     /// <summary>The wall clock; null for the real one. Tests pass a fake to stand on a given day.</summary>
     public TimeProvider? Clock { get; init; }
+    /// <summary>Hears every line this game logs, from the opening of its store on.</summary>
+    public Action<string>? Log { get; init; }
 }

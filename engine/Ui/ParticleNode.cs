@@ -26,6 +26,8 @@ public class ParticleNode : Node
     private float emitAccumulator;
     private float playTime;
     private bool playing;
+    // Only a burst played with no game anywhere (a drawing test) draws from its own source.
+    private GameRandom? ownRandom;
 
     public ParticleNode(string name = "") : base(name) { }
 
@@ -125,7 +127,7 @@ public class ParticleNode : Node
     private void Emit()
     {
         if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
-        var rnd = Scene?.Manager.Random ?? SharedRandom;
+        var rnd = Scene?.Manager.Random ?? GameApp.OfOrNull(this)?.Random ?? (ownRandom ??= new GameRandom(12345));
         var angle = (Direction + rnd.Range(-Spread, Spread)) * (MathF.PI / 180f);
         var speed = rnd.Range(SpeedMin, SpeedMax);
         particles[count++] = new Particle
@@ -139,6 +141,4 @@ public class ParticleNode : Node
             Color = Palette.Length > 0 ? Palette[rnd.Range(0, Palette.Length)] : ColorStart,
         };
     }
-
-    private static readonly GameRandom SharedRandom = new(12345);
 }

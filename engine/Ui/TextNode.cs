@@ -14,23 +14,18 @@ public enum TextAlign
 public class TextNode : Node
 {
     /// <summary>
-    /// Looks a key up in the current language. The localisation service sets it at start-up; until
-    /// then keys show as they are, which keeps headless tests of other features readable.
+    /// Code of the current game's language ("en", "ja", "zh-hant"...); see <see cref="Localizer.Language"/>.
+    /// A text of a particular game reads its own through <see cref="GameApp.Of"/>.
     /// </summary>
-    public static Func<string, string>? Localize { get; set; }
-
-    /// <summary>Raised when the language changes, so keyed texts refresh.</summary>
-    public static event Action? LanguageChanged;
-
-    /// <summary>
-    /// Code of the language the texts are in ("en", "ja", "zh-hant"...). The renderer picks the font
-    /// faces by it, since Japanese and both Chinese scripts share characters but not glyph forms.
-    /// </summary>
-    public static string CurrentLanguage { get; set; } = "en";
+    public static string CurrentLanguage
+    {
+        get => GameApp.CurrentOrNull?.Localizer.Language ?? "en";
+        set => GameApp.Current.Localizer.Language = value;
+    }
 
     private string text = "";
     private string? localeKey;
-    private bool subscribed;
+    private Localizer? subscribed;
 
     public TextNode(string name = "", string text = "", float fontSize = 48f) : base(name)
     {
@@ -69,8 +64,6 @@ public class TextNode : Node
     /// <summary>Shrinks the text to fit the node's width when it is wider (long translations).</summary>
     public bool ShrinkToFit { get; set; } = true;
 
-    public static void RaiseLanguageChanged() => LanguageChanged?.Invoke();
-
     public void RefreshLocale()
     {
         if (localeKey != null) text = Lookup(localeKey);
@@ -78,22 +71,22 @@ public class TextNode : Node
 
     protected internal override void OnAwake()
     {
-        if (!subscribed)
+        if (subscribed == null)
         {
-            subscribed = true;
-            LanguageChanged += RefreshLocale;
+            subscribed = GameApp.Of(this).Localizer;
+            subscribed.LanguageChanged += RefreshLocale;
         }
         RefreshLocale();
     }
 
     protected internal override void OnDestroy()
     {
-        if (subscribed)
+        if (subscribed != null)
         {
-            subscribed = false;
-            LanguageChanged -= RefreshLocale;
+            subscribed.LanguageChanged -= RefreshLocale;
+            subscribed = null;
         }
     }
 
-    private static string Lookup(string key) => Localize?.Invoke(key) ?? key;
+    private string Lookup(string key) => GameApp.OfOrNull(this)?.Localizer.Lookup(key) ?? key;
 }

@@ -7,7 +7,7 @@ namespace ColorPuzzle.Game.Services;
 /// <summary>
 /// The one way the game shows advertising: the banner, paced interstitials, rewarded videos and
 /// app-open ads. It asks for consent before anything else and starts the network only when ads may
-/// be requested; until then, and for the whole process when consent fails or is declined, it shows
+/// be requested; until then, and for the whole run when consent fails or is declined, it shows
 /// nothing and no rewarded video is ever ready.
 ///
 /// Each kind of ad keeps one loaded ad ready and reloads on its own timer after a show or a failed
@@ -23,7 +23,17 @@ public sealed class AdsManager : Node
     /// <summary>An app-open ad older than this is never shown.</summary>
     public static readonly TimeSpan OPEN_AD_EXPIRY = TimeSpan.FromHours(4);
 
-    public static AdsManager? instance;
+    private sealed class Fields
+    {
+        public AdsManager? instance;
+    }
+
+    /// <summary>The current game's ad controller, once one has woken.</summary>
+    public static AdsManager? instance
+    {
+        get => GameApp.Current.State<Fields>().instance;
+        set => GameApp.Current.State<Fields>().instance = value;
+    }
 
     private readonly AdNetwork? injectedNetwork;
     private AdNetwork? network;
@@ -56,14 +66,17 @@ public sealed class AdsManager : Node
     internal long InterstitialShowTimestamp => interstitialShowTimestamp;
     internal IRewardedCallback? RewardedRequester => rewardedAdCallBallObj;
 
+    private Fields Own => GameApp.Of(this).State<Fields>();
+
     protected override void OnAwake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        var own = Own;
+        if (own.instance != null && own.instance != this && !own.instance.IsDestroyed)
         {
             Destroy();
             return;
         }
-        instance = this;
+        own.instance = this;
         Scene!.Manager.KeepAcrossScenes(this);
 
         network = injectedNetwork ?? new AdNetwork(AdsConfig.AD_APP_ID, AdsConfig.PRODUCTION_UNITS,
@@ -75,7 +88,8 @@ public sealed class AdsManager : Node
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var own = Own;
+        if (own.instance == this) own.instance = null;
     }
 
     // ---- Consent ---------------------------------------------------------------------------------
@@ -269,7 +283,7 @@ public sealed class AdsManager : Node
                 return;
             }
             openAd = ad;
-            openAdLoadTime = Utils.Clock().UtcDateTime;
+            openAdLoadTime = GameApp.Of(this).Clock.GetUtcNow().UtcDateTime;
             ad.OnAdFullScreenContentOpened += () => isShowingOpenAd = true;
             ad.OnAdFullScreenContentClosed += () =>
             {
@@ -288,7 +302,7 @@ public sealed class AdsManager : Node
 
     /// <summary>A held app-open ad that can be shown and is less than four hours old.</summary>
     public bool IsOpenAdAvailable() =>
-        openAd != null && openAd.CanShowAd() && Utils.Clock().UtcDateTime - openAdLoadTime < OPEN_AD_EXPIRY;
+        openAd != null && openAd.CanShowAd() && GameApp.Of(this).Clock.GetUtcNow().UtcDateTime - openAdLoadTime < OPEN_AD_EXPIRY;
 
     /// <summary>Shows the app-open ad on a return to the game, if one is fresh and none is on screen.</summary>
     public void ShowOpenAdIfAvailable()

@@ -8,7 +8,7 @@ namespace ColorPuzzle.Game.Shell;
 /// play as one-shots over each other; the music follows the music switch: it plays from start-up
 /// while the switch is on and stops or starts the moment the switch is turned.
 /// <para>
-/// One manager lives for the whole process: the first one made registers itself and survives scene
+/// One manager lives for the whole game: the first one made registers itself and survives scene
 /// changes; a later copy (from a scene that holds one being loaded again) removes itself at once.
 /// </para>
 /// </summary>
@@ -27,7 +27,13 @@ public class AudioManager : Node
         "score_count", "gameoverbonus", "scorebonus", MUSIC_CLIP,
     ];
 
-    public static AudioManager? Instance { get; private set; }
+    private sealed class Fields
+    {
+        public AudioManager? instance;
+    }
+
+    /// <summary>The current game's manager, once one has woken.</summary>
+    public static AudioManager? Instance => GameApp.Current.State<Fields>().instance;
 
     /// <summary>The loaded clips by name. A clip that could not be loaded is absent and logged.</summary>
     public readonly Dictionary<string, AudioClip> soundDic = new(StringComparer.Ordinal);
@@ -38,14 +44,17 @@ public class AudioManager : Node
 
     private AudioSystem Audio => GameApp.Of(this).Audio;
 
+    private Fields Own => GameApp.Of(this).State<Fields>();
+
     protected override void OnAwake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        var own = Own;
+        if (own.instance is { IsDestroyed: false } && own.instance != this)
         {
             DestroyImmediate();
             return;
         }
-        Instance = this;
+        own.instance = this;
         GameApp.Of(this).Scenes.KeepAcrossScenes(this);
 
         foreach (var name in CLIP_NAMES)
@@ -72,8 +81,9 @@ public class AudioManager : Node
             UserData.MusicEnableChanged -= OnMusicSwitchChanged;
             listening = false;
         }
-        if (Instance == this)
-            Instance = null;
+        var own = Own;
+        if (own.instance == this)
+            own.instance = null;
     }
 
     public void PlayClick() => PlaySound("click");
@@ -150,7 +160,4 @@ public class AudioManager : Node
         if (soundDic.ContainsKey(name))
             Audio.PlayOneShot(name);
     }
-
-    /// <summary>Forgets the process-wide manager; for tests that start a new process's worth.</summary>
-    internal static void ResetForTests() => Instance = null;
 }

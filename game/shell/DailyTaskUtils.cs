@@ -25,13 +25,19 @@ public static class DailyTaskUtils
         new(VIDEO_TASK_ID, DailyTaskType.WATCH_VIDEO, 1, 100),
     ];
 
+    private sealed class Fields
+    {
+        public int bestScoreBlockToday = -1;
+    }
+
     /// <summary>Memory copy of the best block score record; -1 until first read.</summary>
-    public static int bestScoreBlockToday = -1;
+    public static int bestScoreBlockToday
+    {
+        get => GameApp.Current.State<Fields>().bestScoreBlockToday;
+        set => GameApp.Current.State<Fields>().bestScoreBlockToday = value;
+    }
 
     private static IPreferences Prefs => GameApp.Current.Prefs;
-
-    /// <summary>Forgets the memory copy, for a store opened afresh (tests, a reset profile).</summary>
-    internal static void ResetCache() => bestScoreBlockToday = -1;
 
     public static int[] GetAllTaskIDs()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Shell;
 
@@ -9,14 +10,25 @@ namespace ColorPuzzle.Game.Shell;
 /// </summary>
 public static class DeviceLanguage
 {
+    private sealed class Fields
+    {
+        public Func<string> localeSource = ReadDesktopLocale;
+    }
+
     /// <summary>
-    /// Where the device's locale name comes from ("pt_BR.UTF-8", "zh-Hant-TW", "ja"...). Replaced in
-    /// tests; the default reads the process environment.
+    /// Where the current game reads the device's locale name ("pt_BR.UTF-8", "zh-Hant-TW", "ja"...).
+    /// Replaced in tests; the default reads the process environment.
     /// </summary>
-    public static Func<string> LocaleSource { get; set; } = ReadDesktopLocale;
+    public static Func<string> LocaleSource
+    {
+        get => GameApp.CurrentOrNull?.State<Fields>().localeSource ?? ReadDesktopLocale;
+        set => GameApp.Current.State<Fields>().localeSource = value;
+    }
 
     /// <summary>The supported language code for the current device locale.</summary>
     public static string CurrentCode() => ToLanguageCode(LocaleSource());
+
+    internal static string CurrentCode(GameApp app) => ToLanguageCode(app.State<Fields>().localeSource());
 
     /// <summary>LC_ALL, then LC_MESSAGES, then LANG (the first that is set and not empty), else the UI culture.</summary>
     public static string ReadDesktopLocale() =>

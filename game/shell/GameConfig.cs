@@ -22,7 +22,7 @@ public static class GameConfig
 
     /// <summary>
     /// Loads the profile, then each game's store in the order of <see cref="GAME_LIST"/>. Cheap to
-    /// repeat: every store loads only once per process.
+    /// repeat: every store loads only once per game.
     /// </summary>
     public static void InitAllUserData()
     {

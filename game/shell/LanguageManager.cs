@@ -5,8 +5,8 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The texts of the current language, with English behind them for keys a translation lacks. It
-/// creates itself on first use and lives for the whole process; a language change tells every
-/// subscriber and every keyed <see cref="TextNode"/> to redraw.
+/// creates itself on first use and lives as long as its game; a language change tells every
+/// subscriber and every keyed <see cref="TextNode"/> of the game to redraw.
 /// </summary>
 public sealed class LanguageManager : Node
 {
@@ -19,7 +19,10 @@ public sealed class LanguageManager : Node
 
     public delegate void LanguageChanged(string languageName);
 
-    private static LanguageManager? _mgr;
+    private sealed class Fields
+    {
+        public LanguageManager? mgr;
+    }
 
     private readonly GameApp app;
     private Dictionary<string, string> localeDictionary;
@@ -28,47 +31,50 @@ public sealed class LanguageManager : Node
     private LanguageManager(GameApp app) : base(nameof(LanguageManager))
     {
         this.app = app;
-        defaultDictionary = LoadLanguageAsDic(DEFAULT_LAN_KEY);
+        defaultDictionary = LoadLanguageAsDic(app, DEFAULT_LAN_KEY);
         var current = GetCurrentLanguage();
-        localeDictionary = LoadLanguageAsDic(current);
-        // The most recently created manager wins, so a stale one left by an earlier app is replaced.
-        _mgr = this;
-        HookTextNodes();
-        TextNode.CurrentLanguage = current;
+        localeDictionary = LoadLanguageAsDic(app, current);
+        app.State<Fields>().mgr = this;
+        Hook(app);
+        app.Localizer.Language = current;
     }
 
     public event LanguageChanged? OnLanguateChangedEvent;
 
-    /// <summary>The live manager; made, and kept across scene changes, on first use.</summary>
-    public static LanguageManager Instance
+    /// <summary>The current game's manager; made, and kept across scene changes, on first use.</summary>
+    public static LanguageManager Instance => InstanceOf(GameApp.Current);
+
+    private static LanguageManager InstanceOf(GameApp app)
     {
-        get
+        var fields = app.State<Fields>();
+        if (fields.mgr == null || fields.mgr.IsDestroyed)
         {
-            var app = GameApp.Current;
-            if (_mgr == null || _mgr.IsDestroyed || _mgr.app != app)
-            {
-                var mgr = new LanguageManager(app);
-                app.Scenes.KeepAcrossScenes(mgr);
-            }
-            return _mgr!;
+            var mgr = new LanguageManager(app);
+            app.Scenes.KeepAcrossScenes(mgr);
         }
+        return fields.mgr!;
     }
 
     /// <summary>
-    /// Routes the look-ups of keyed texts through the manager, which then makes itself on the first
-    /// one. Installed at start-up, before any scene is built: a keyed text that wakes before anyone
-    /// has asked for the manager would otherwise show its key until the next language change.
+    /// Routes the look-ups of the current game's keyed texts through its manager, which then makes
+    /// itself on the first one. Installed at start-up, before any scene is built: a keyed text that
+    /// wakes before anyone has asked for the manager would otherwise show its key until the next
+    /// language change.
     /// </summary>
-    public static void HookTextNodes() => TextNode.Localize = LocalizeText;
+    public static void HookTextNodes()
+    {
+        // Scenes registered with no game running (to list their names) have no texts to hook.
+        if (GameApp.CurrentOrNull is { } app)
+            Hook(app);
+    }
 
-    private static string LocalizeText(string key) =>
-        GameApp.CurrentOrNull == null ? key : Instance.GetLocaleString(key);
+    private static void Hook(GameApp app) => app.Localizer.Localize = key => InstanceOf(app).GetLocaleString(key);
 
     /// <summary>The player's choice once made; until then the language of the device.</summary>
     public string GetCurrentLanguage()
     {
         var prefs = app.Prefs;
-        return prefs.HasKey(PREF_KEY_LAN) ? prefs.GetString(PREF_KEY_LAN, DEFAULT_LAN_KEY) : DeviceLanguage.CurrentCode();
+        return prefs.HasKey(PREF_KEY_LAN) ? prefs.GetString(PREF_KEY_LAN, DEFAULT_LAN_KEY) : DeviceLanguage.CurrentCode(app);
     }
 
     public string GetLocaleString(string key)
@@ -92,12 +98,12 @@ public sealed class LanguageManager : Node
     {
         var lan = string.IsNullOrEmpty(lanKey) ? DEFAULT_LAN_KEY : lanKey;
         SetLanguage(lan);
-        localeDictionary = LoadLanguageAsDic(lan);
+        localeDictionary = LoadLanguageAsDic(app, lan);
         // The renderer picks the font faces by it: Japanese and both Chinese scripts share
         // characters but not their glyph forms.
-        TextNode.CurrentLanguage = lan;
+        app.Localizer.Language = lan;
         OnLanguateChangedEvent?.Invoke(lan);
-        TextNode.RaiseLanguageChanged();
+        app.Localizer.RaiseLanguageChanged();
     }
 
     public void SetLanguage(string lan) => app.Prefs.SetString(PREF_KEY_LAN, lan);
@@ -107,13 +113,15 @@ public sealed class LanguageManager : Node
     /// name one, such as a damaged stored value) gets the English fallback file; a missing or
     /// unreadable fallback gives no texts, so every look-up shows its missing-key text.
     /// </summary>
-    public static Dictionary<string, string> LoadLanguageAsDic(string lanKey)
+    public static Dictionary<string, string> LoadLanguageAsDic(string lanKey) => LoadLanguageAsDic(GameApp.Current, lanKey);
+
+    private static Dictionary<string, string> LoadLanguageAsDic(GameApp app, string lanKey)
     {
-        var resources = GameApp.Current.Resources;
+        var resources = app.Resources;
         var path = "Localizations/" + lanKey + "_" + FILE_SUFFIX;
         if (!IsPlainCode(lanKey) || !resources.Exists(path))
         {
-            Log.Write($"No language file for \"{lanKey}\"; using {FALLBACK_FILE}");
+            app.Log.Write($"No language file for \"{lanKey}\"; using {FALLBACK_FILE}");
             path = FALLBACK_FILE;
         }
         string text;
@@ -123,24 +131,17 @@ public sealed class LanguageManager : Node
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Cannot read {path}: {e.Message}; texts show their keys");
+            app.Log.Write($"Cannot read {path}: {e.Message}; texts show their keys");
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
-        return LocaleFile.Parse(text, path, Log.Write);
+        return LocaleFile.Parse(text, path, app.Log.Write);
     }
 
     protected override void OnDestroy()
     {
         // The text hook stays: the next look-up makes a new manager.
-        if (_mgr == this) _mgr = null;
-    }
-
-    /// <summary>Forgets the process-wide manager and its text hook; for tests that start a new process's worth.</summary>
-    internal static void ResetForTests()
-    {
-        _mgr = null;
-        TextNode.Localize = null;
-        TextNode.CurrentLanguage = DEFAULT_LAN_KEY;
+        var fields = app.State<Fields>();
+        if (fields.mgr == this) fields.mgr = null;
     }
 
     // Codes come from the stored choice too, so only plain names may reach a resource path.

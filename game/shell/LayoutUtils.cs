@@ -13,11 +13,18 @@ public static class LayoutUtils
     public const float DESIGN_HEIGHT = 1920;
     private const float FIX_WIDTH_RATIO = 1.7666667f;
 
-    public static float realHeight;
-    public static float realWidth;
+    private sealed class Fields
+    {
+        public float realHeight;
+        public float realWidth;
+        // The desktop window can be resized, so the cached size belongs to one screen size.
+        public Vector2 cachedScreen;
+    }
 
-    // The desktop window can be resized, so the cached size belongs to one screen size.
-    private static Vector2 cachedScreen;
+    private static Fields F => GameApp.Current.State<Fields>();
+
+    public static float realHeight { get => F.realHeight; set => F.realHeight = value; }
+    public static float realWidth { get => F.realWidth; set => F.realWidth = value; }
 
     public static bool IsFixWidth() => IsFixWidth(Screen);
 
@@ -35,30 +42,24 @@ public static class LayoutUtils
 
     internal static bool IsFixWidth(Vector2 screen) => screen.Y / screen.X >= FIX_WIDTH_RATIO;
 
-    internal static void ResetForTests()
-    {
-        realWidth = 0;
-        realHeight = 0;
-        cachedScreen = default;
-    }
-
     private static Vector2 Screen => GameApp.Current.Scenes.ScreenSize;
 
     private static void Refresh()
     {
+        var f = F;
         var screen = Screen;
-        if (screen == cachedScreen && realWidth != 0)
+        if (screen == f.cachedScreen && f.realWidth != 0)
             return;
-        cachedScreen = screen;
+        f.cachedScreen = screen;
         if (IsFixWidth(screen))
         {
-            realWidth = DESIGN_WIDTH;
-            realHeight = DESIGN_WIDTH / screen.X * screen.Y;
+            f.realWidth = DESIGN_WIDTH;
+            f.realHeight = DESIGN_WIDTH / screen.X * screen.Y;
         }
         else
         {
-            realWidth = DESIGN_HEIGHT / screen.Y * screen.X;
-            realHeight = DESIGN_HEIGHT;
+            f.realWidth = DESIGN_HEIGHT / screen.Y * screen.X;
+            f.realHeight = DESIGN_HEIGHT;
         }
     }
 }

@@ -6,8 +6,9 @@ namespace ColorPuzzle.Game.Shell;
 /// <summary>
 /// The player's profile shared by both games: coins, the sound, music and vibration switches, the
 /// days the app was started, the launch count, the voted flag and the online-gift seconds. Values
-/// live in class-level fields loaded once per process and are written through to the preferences
-/// store the moment they change, so a killed process loses nothing.
+/// are loaded once per game and kept in the game's state (<see cref="GameApp.State{T}"/>) behind
+/// these class-level names, and written through to the preferences store the moment they change,
+/// so a killed process loses nothing.
 /// </summary>
 public static class UserData
 {
@@ -26,27 +27,49 @@ public static class UserData
     private static readonly int[] VOTE_LAUNCH_COUNTS =
         [4, 8, 12, 16, 20, 26, 32, 38, 45, 52, 60, 68, 76, 82, 90, 97, 105, 112, 119];
 
-    // Process-only flags that carry decisions from one scene to the next.
-    public static bool restoreGame;
-    public static bool appOpen = true;
-    public static bool loginCalled;
-    public static bool firstLoginToday;
+    private sealed class Fields
+    {
+        public bool restoreGame;
+        public bool appOpen = true;
+        public bool loginCalled;
+        public bool firstLoginToday;
+        public bool soundEnable;
+        public bool musicEnable;
+        public bool vibrateEnable;
+        public int coinAmount;
+        public List<int> loginDays = [];
+        public bool dataInited;
+        public float onlineTimeForGift = -1;
+        public Action<bool>? musicEnableChanged;
+    }
 
-    public static bool soundEnable;
-    public static bool musicEnable;
-    public static bool vibrateEnable;
-    public static int coinAmount;
-    public static List<int> loginDays = [];
-    public static bool dataInited;
+    private static Fields F => GameApp.Current.State<Fields>();
+
+    // Flags of this run only, that carry decisions from one scene to the next.
+    public static bool restoreGame { get => F.restoreGame; set => F.restoreGame = value; }
+    public static bool appOpen { get => F.appOpen; set => F.appOpen = value; }
+    public static bool loginCalled { get => F.loginCalled; set => F.loginCalled = value; }
+    public static bool firstLoginToday { get => F.firstLoginToday; set => F.firstLoginToday = value; }
+
+    public static bool soundEnable { get => F.soundEnable; set => F.soundEnable = value; }
+    public static bool musicEnable { get => F.musicEnable; set => F.musicEnable = value; }
+    public static bool vibrateEnable { get => F.vibrateEnable; set => F.vibrateEnable = value; }
+    public static int coinAmount { get => F.coinAmount; set => F.coinAmount = value; }
+    public static List<int> loginDays { get => F.loginDays; set => F.loginDays = value; }
+    public static bool dataInited { get => F.dataInited; set => F.dataInited = value; }
 
     /// <summary>-1 until read from the store; the store itself never holds -1.</summary>
-    public static float onlineTimeForGift = -1;
+    public static float onlineTimeForGift { get => F.onlineTimeForGift; set => F.onlineTimeForGift = value; }
 
     /// <summary>
     /// Raised after the music switch changes, so the music player can follow it at once rather
     /// than waiting for some screen to ask for the music again.
     /// </summary>
-    public static event Action<bool>? MusicEnableChanged;
+    public static event Action<bool>? MusicEnableChanged
+    {
+        add => F.musicEnableChanged += value;
+        remove => F.musicEnableChanged -= value;
+    }
 
     private static IPreferences Prefs => GameApp.Current.Prefs;
 
@@ -95,7 +118,7 @@ public static class UserData
     {
         musicEnable = b;
         Prefs.SetInt(KEY_MUSIC, b ? 1 : 0);
-        MusicEnableChanged?.Invoke(b);
+        F.musicEnableChanged?.Invoke(b);
     }
 
     public static bool IsVibrateEnable() => vibrateEnable;
@@ -156,22 +179,5 @@ public static class UserData
     {
         onlineTimeForGift = 0;
         Prefs.SetFloat(KEY_ONLINETIME_4GIFT, 0);
-    }
-
-    /// <summary>Forgets everything loaded, as a new process would; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        restoreGame = false;
-        appOpen = true;
-        loginCalled = false;
-        firstLoginToday = false;
-        soundEnable = false;
-        musicEnable = false;
-        vibrateEnable = false;
-        coinAmount = 0;
-        loginDays = [];
-        dataInited = false;
-        onlineTimeForGift = -1;
-        MusicEnableChanged = null;
     }
 }

@@ -12,17 +12,10 @@ public static class Utils
     private const long TICKS_PER_SECOND = 10_000_000;
     private const long TICKS_PER_MILLISECOND = 10_000;
 
-    /// <summary>
-    /// The wall clock, as the local time with its offset. Tests replace it to stand on a given
-    /// moment in a given time zone; <see cref="ResetClock"/> puts the real clock back.
-    /// </summary>
-    internal static Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.Now;
+    /// <summary>Seconds since 0001-01-01 UTC on the current game's wall clock (<see cref="GameApp.Clock"/>).</summary>
+    public static long CurrentTimeStampSec() => GameApp.Current.Clock.GetUtcNow().UtcTicks / TICKS_PER_SECOND;
 
-    internal static void ResetClock() => Clock = () => DateTimeOffset.Now;
-
-    public static long CurrentTimeStampSec() => Clock().UtcTicks / TICKS_PER_SECOND;
-
-    public static long CurrentTimeStampMilliSec() => Clock().UtcTicks / TICKS_PER_MILLISECOND;
+    public static long CurrentTimeStampMilliSec() => GameApp.Current.Clock.GetUtcNow().UtcTicks / TICKS_PER_MILLISECOND;
 
     /// <summary>0xRRGGBB to a colour, each byte / 255.</summary>
     public static Color Hex2RgbColor(int hexColor, float alpha) => Color.FromHex(hexColor, alpha);

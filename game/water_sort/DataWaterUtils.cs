@@ -6,7 +6,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// <summary>
 /// What the water sort game remembers between runs: the highest completed level, the extra tubes
 /// bought per level, the goods stocks, the introductions already shown and the bottle look. Loaded
-/// once per process; every change is written through at once.
+/// once per game into the game's state; every change is written through at once.
 /// </summary>
 public static class DataWaterUtils
 {
@@ -20,17 +20,31 @@ public static class DataWaterUtils
     public const string KEY_PLAY_TIMES = "KEY_PLAY_TIMES_";
     public const string KEY_COMPLETE_TIME = "KEY_COMPLETE_TIME_";
 
-    public static string GAME_NAME = GameConfig.GAME_WATER_SORT;
+    private sealed class Fields
+    {
+        public string gameName = GameConfig.GAME_WATER_SORT;
+        public OrderedDictionary<int, int> levelCompleteInfo = [];
+        public OrderedDictionary<int, int> levelExtraBottle = [];
+        public int maxCompleteLevel;
+        public int currentBottleId = 1;
+        public bool dialogHintShown;
+        public bool dialogAddBottleShown;
+        public bool dataInited;
+    }
+
+    private static Fields F => GameApp.Current.State<Fields>();
+
+    public static string GAME_NAME { get => F.gameName; set => F.gameName = value; }
 
     /// <summary>The legacy completion list (level → count), kept to carry old progress over.</summary>
-    public static OrderedDictionary<int, int> levelCompleteInfo = [];
+    public static OrderedDictionary<int, int> levelCompleteInfo { get => F.levelCompleteInfo; set => F.levelCompleteInfo = value; }
 
-    public static OrderedDictionary<int, int> levelExtraBottle = [];
-    public static int maxCompleteLevel;
-    public static int currentBottleId = 1;
-    public static bool dialogHintShown;
-    public static bool dialogAddBottleShown;
-    public static bool dataInited;
+    public static OrderedDictionary<int, int> levelExtraBottle { get => F.levelExtraBottle; set => F.levelExtraBottle = value; }
+    public static int maxCompleteLevel { get => F.maxCompleteLevel; set => F.maxCompleteLevel = value; }
+    public static int currentBottleId { get => F.currentBottleId; set => F.currentBottleId = value; }
+    public static bool dialogHintShown { get => F.dialogHintShown; set => F.dialogHintShown = value; }
+    public static bool dialogAddBottleShown { get => F.dialogAddBottleShown; set => F.dialogAddBottleShown = value; }
+    public static bool dataInited { get => F.dataInited; set => F.dataInited = value; }
 
     private static IPreferences Prefs => GameApp.Current.Prefs;
 
@@ -169,17 +183,4 @@ public static class DataWaterUtils
     public static int GetCompleteTime() => Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0);
 
     private static string GoodsKey(WaterGoodsType goods) => KEY_BALL_GOOD + goods;
-
-    /// <summary>Forgets everything loaded, as a new process would; for tests.</summary>
-    internal static void ResetForTests()
-    {
-        GAME_NAME = GameConfig.GAME_WATER_SORT;
-        levelCompleteInfo = [];
-        levelExtraBottle = [];
-        maxCompleteLevel = 0;
-        currentBottleId = 1;
-        dialogHintShown = false;
-        dialogAddBottleShown = false;
-        dataInited = false;
-    }
 }

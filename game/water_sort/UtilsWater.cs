@@ -21,8 +21,17 @@ public static class UtilsWater
     public const int LEVEL_UNLOCK_GOODS_TUBE = 6;
     public const int LEVEL_UNLOCK_GOODS_HINT = 9;
 
+    private sealed class Fields
+    {
+        public int playingLevel;
+    }
+
     /// <summary>A level the home screen asked the water sort scene to play; 0 plays the current level.</summary>
-    public static int playingLevel;
+    public static int playingLevel
+    {
+        get => GameApp.Current.State<Fields>().playingLevel;
+        set => GameApp.Current.State<Fields>().playingLevel = value;
+    }
 
     /// <summary>
     /// Home position of the tube at board <paramref name="index"/>, in the tubes' container before its

@@ -4,27 +4,36 @@ namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
 /// The level catalogue: levels 1 to <see cref="TOTAL_LEVEL"/>, one level string per line, in files of
-/// <see cref="LEVEL_PER_FILE"/> lines at "Data/0" to "Data/13". The lines of the file read last are kept.
+/// <see cref="LEVEL_PER_FILE"/> lines at "Data/0" to "Data/13". Each game keeps the lines of the file
+/// it read last; with no game running (tools, window tests) nothing is kept.
 /// </summary>
 public static class WaterLevelConfig
 {
     public const int TOTAL_LEVEL = 7000;
     public const int LEVEL_PER_FILE = 500;
 
+    private static readonly Lazy<ResourceStore> DefaultStore = new(ResourceStore.FindDefault);
+
+    private sealed class Fields
+    {
+        public readonly Dictionary<int, string> levelCache = [];
+        public Func<string, string>? textLoader;
+    }
+
+    private static Fields F => GameApp.CurrentOrNull?.State<Fields>() ?? new Fields();
+
     /// <summary>Level strings of the catalogue file read last, by level number.</summary>
-    internal static readonly Dictionary<int, string> levelCache = new();
+    internal static Dictionary<int, string> levelCache => F.levelCache;
 
-    private static Func<string, string>? textLoader;
-    private static ResourceStore? defaultStore;
-
-    /// <summary>Where catalogue files are read from; null goes back to the game's resource store.</summary>
+    /// <summary>Where the current game reads catalogue files from; null goes back to its resource store.</summary>
     internal static Func<string, string>? TextLoader
     {
-        get => textLoader;
+        get => F.textLoader;
         set
         {
-            textLoader = value;
-            levelCache.Clear();
+            var f = GameApp.Current.State<Fields>();
+            f.textLoader = value;
+            f.levelCache.Clear();
         }
     }
 
@@ -36,14 +45,18 @@ public static class WaterLevelConfig
     public static SortLevelInfo GetLevelStr(int level)
     {
         int n = Math.Clamp(level, 1, TOTAL_LEVEL);
-        if (!levelCache.ContainsKey(n))
-            LoadLevelCache(n);
-        return new SortLevelInfo(n, levelCache[n]);
+        var f = F;
+        if (!f.levelCache.ContainsKey(n))
+            LoadLevelCache(f, n);
+        return new SortLevelInfo(n, f.levelCache[n]);
     }
 
     /// <summary>Replaces the cached lines with those of the file that holds <paramref name="level"/>.</summary>
-    public static void LoadLevelCache(int level)
+    public static void LoadLevelCache(int level) => LoadLevelCache(F, level);
+
+    private static void LoadLevelCache(Fields state, int level)
     {
+        var levelCache = state.levelCache;
         levelCache.Clear();
         int n = Math.Clamp(level, 1, TOTAL_LEVEL);
         int f = (n - 1) / LEVEL_PER_FILE;
@@ -51,7 +64,7 @@ public static class WaterLevelConfig
         string text;
         try
         {
-            text = (textLoader ?? LoadFromGameResources)(path);
+            text = (state.textLoader ?? LoadFromGameResources)(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,5 +84,5 @@ public static class WaterLevelConfig
 
     // The running game's store; tools that run without a game read the resources beside their binary.
     private static string LoadFromGameResources(string path) =>
-        (GameApp.CurrentOrNull?.Resources ?? (defaultStore ??= ResourceStore.FindDefault())).LoadText(path);
+        (GameApp.CurrentOrNull?.Resources ?? DefaultStore.Value).LoadText(path);
 }

@@ -37,7 +37,7 @@ public sealed class HostProcess : IDisposable
     public static string ScreenshotDir => Path.Combine(AppContext.BaseDirectory, "window-screenshots");
 
     /// <summary>Starts the host and waits until its window shows its first frame.</summary>
-    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? arguments = null)
     {
         var owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
@@ -49,6 +49,7 @@ public sealed class HostProcess : IDisposable
             psi.ArgumentList.Add("--scene");
             psi.ArgumentList.Add(scene);
         }
+        foreach (var a in arguments ?? []) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         // No sound card here: OpenAL's null driver plays into nothing without errors.
@@ -154,6 +155,10 @@ public sealed class HostProcess : IDisposable
     /// <summary>A key press; the pointer is moved into the window first, as keyboard focus follows it without a window manager.</summary>
     public void Key(string key) =>
         XDoTool("mousemove", "--window", Window, "10", "10", "key", "--clearmodifiers", key);
+
+    /// <summary>Types text into the window as key presses, the pointer moved in first as for <see cref="Key"/>.</summary>
+    public void Type(string text) =>
+        XDoTool("mousemove", "--window", Window, "10", "10", "type", "--delay", "40", "--clearmodifiers", text);
 
     public void Resize(int width, int height) => XDoTool("windowsize", Window, $"{width}", $"{height}");
 

@@ -38,18 +38,13 @@ public class AudioSystemTests
         var audio = new AudioSystem(new ResourceStore(folder.Path), backend);
         var lines = new List<string>();
         void Capture(string l) => lines.Add(l);
-        Log.LineWritten += Capture;
-        try
+        using (Log.Capture(Capture))
         {
             audio.PlayOneShot("pour", 0.8f);
             audio.PlayOneShot("nope");
             audio.PlayOneShot("nope");
             frame = 4;
             audio.PlayMusic("bgm", 0.65f, loop: false);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
         }
 
         Assert.Equal(

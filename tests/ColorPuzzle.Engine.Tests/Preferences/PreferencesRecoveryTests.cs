@@ -50,16 +50,9 @@ public class PreferencesRecoveryTests
         Damage(path, how);
         var lines = new List<string>();
         void Capture(string l) => lines.Add(l);
-        Log.LineWritten += Capture;
         PreferencesOpenResult result;
-        try
-        {
+        using (Log.Capture(Capture))
             result = PreferencesOpener.Open(folder.Path, () => Now);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
         using var store = (IDisposable)result.Store;
 
         Assert.True(result.IsPersistent);

@@ -1,14 +1,13 @@
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Services;
-using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Services;
 
 /// <summary>
 /// A headless game with the ad controller on the built-in network, on the simulated clock: the
-/// wall clock of <see cref="Utils"/> follows the game's frames (plus <see cref="ClockJump"/>), so
-/// pacing rules measured in time stamps are stepped frame by frame like everything else.
+/// game's wall clock follows its frames (plus <see cref="ClockJump"/>), so pacing rules measured in
+/// time stamps are stepped frame by frame like everything else. A game handed in keeps its own clock.
 /// </summary>
 internal sealed class AdsRig : IDisposable
 {
@@ -18,13 +17,14 @@ internal sealed class AdsRig : IDisposable
     public const float CONSENT_SECONDS = 0.2f;
 
     private readonly bool ownsGame;
+    private readonly FrameClock clock = new(Start);
 
     /// <param name="consent">The stored consent answer to start with: 1, 0, another value, or null for a first run.</param>
     public AdsRig(int? consent = 1, bool consentReachable = true, string? dataFolder = null, HeadlessGame? game = null)
     {
         ownsGame = game == null;
-        Game = game ?? new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder });
-        Utils.Clock = () => Start + TimeSpan.FromSeconds(Game.Time) + ClockJump;
+        Game = game ?? new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder, Clock = clock });
+        clock.Game = Game;
         if (consent is { } c) Game.Prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, c);
         Settings = new AdNetworkSettings
         {
@@ -34,7 +34,7 @@ internal sealed class AdsRig : IDisposable
             FillRate = 0.5,
             ConsentServiceReachable = consentReachable,
         };
-        Log.LineWritten += OnLine;
+        Game.App.Log.LineWritten += OnLine;
         Network = new AdNetwork(AdsConfig.AD_APP_ID, AdsConfig.PRODUCTION_UNITS, Settings, Game.Prefs, () => Fills ? 0.0 : 0.99);
         Manager = new AdsManager(Network);
         Game.LoadScene("Test", s => s.Canvas.Add(Manager));
@@ -49,7 +49,11 @@ internal sealed class AdsRig : IDisposable
     public bool Fills { get; set; } = true;
 
     /// <summary>Added to the wall clock, for jumps of hours that would take too many frames.</summary>
-    public TimeSpan ClockJump { get; set; }
+    public TimeSpan ClockJump
+    {
+        get => clock.Jump;
+        set => clock.Jump = value;
+    }
 
     public Node Layer => Network.Layer!;
 
@@ -80,9 +84,8 @@ internal sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        Game.App.Log.LineWritten -= OnLine;
         if (!Manager.IsDestroyed) Manager.DestroyImmediate();
-        Utils.ResetClock();
         if (ownsGame) Game.Dispose();
     }
 }

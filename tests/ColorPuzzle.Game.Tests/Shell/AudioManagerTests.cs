@@ -2,7 +2,6 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
-using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
@@ -12,18 +11,10 @@ public sealed class AudioManagerTests : IDisposable
     private readonly List<string> log = [];
     private HeadlessGame game = null!;
 
-    public AudioManagerTests()
-    {
-        Log.LineWritten += log.Add;
-        ResetStatics();
-    }
-
     public void Dispose()
     {
-        Log.LineWritten -= log.Add;
         foreach (var g in games)
             g.Dispose();
-        ResetStatics();
     }
 
     // Each operation and the clip it must play.
@@ -235,7 +226,7 @@ public sealed class AudioManagerTests : IDisposable
     /// <summary>A new process: a store with the given switches, and a first scene holding the manager.</summary>
     private AudioManager Start(bool sound = true, bool music = true, ResourceStore? resources = null)
     {
-        game = new HeadlessGame(new HeadlessGameOptions { Resources = resources });
+        game = new HeadlessGame(new HeadlessGameOptions { Resources = resources, Log = log.Add });
         games.Add(game);
         game.Prefs.SetInt(UserData.KEY_SOUND, sound ? 1 : 0);
         game.Prefs.SetInt(UserData.KEY_MUSIC, music ? 1 : 0);
@@ -253,12 +244,5 @@ public sealed class AudioManagerTests : IDisposable
             return;
         }
         typeof(AudioManager).GetMethod(operation, Type.EmptyTypes)!.Invoke(audio, null);
-    }
-
-    private static void ResetStatics()
-    {
-        AudioManager.ResetForTests();
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
     }
 }

@@ -13,7 +13,6 @@ public sealed class CoinRewardTests : IDisposable
 
     public CoinRewardTests()
     {
-        UserData.ResetForTests();
         game.LoadScene("Screen", s =>
         {
             opener.Counter = s.Canvas.Add(new CoinItem { Anchor = new(1f, 1f), Position = new(-200f, -160f) });
@@ -23,11 +22,7 @@ public sealed class CoinRewardTests : IDisposable
         game.Frame();
     }
 
-    public void Dispose()
-    {
-        game.Dispose();
-        UserData.ResetForTests();
-    }
+    public void Dispose() => game.Dispose();
 
     public static TheoryData<int, int[]> Splits => new()
     {

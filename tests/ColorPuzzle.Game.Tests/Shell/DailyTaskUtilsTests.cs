@@ -5,11 +5,16 @@ namespace ColorPuzzle.Game.Tests.Shell;
 
 public sealed class DailyTaskUtilsTests : IDisposable
 {
-    private readonly HeadlessGame game = new();
+    private readonly string dataDir = Directory.CreateTempSubdirectory("cp-daily-").FullName;
+    private HeadlessGame game;
 
-    public DailyTaskUtilsTests() => DailyTaskUtils.ResetCache();
+    public DailyTaskUtilsTests() => game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataDir });
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        game.Dispose();
+        Directory.Delete(dataDir, recursive: true);
+    }
 
     private static DailyTaskStatus[] Statuses() =>
         [.. DailyTaskUtils.GetAllTaskIDs().Select(DailyTaskUtils.GetTaskStatus)];
@@ -77,7 +82,8 @@ public sealed class DailyTaskUtilsTests : IDisposable
         DailyTaskUtils.SetDailyBestScoreOfBlock("Block_Puzzle", 500);
         DailyTaskUtils.SetDailyBestScoreOfBlock("Block_Puzzle", 300);
         Assert.Equal(500, DailyTaskUtils.GetDailyBestScoreBlock("Block_Puzzle"));
-        DailyTaskUtils.ResetCache();
+        game.Dispose();
+        game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataDir });
         Assert.Equal(500, DailyTaskUtils.GetDailyBestScoreBlock("Block_Puzzle"));
     }
 }

@@ -3,7 +3,6 @@ using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
-[Collection(LanguageCollection.Name)]
 public class DeviceLanguageTests
 {
     [Theory]

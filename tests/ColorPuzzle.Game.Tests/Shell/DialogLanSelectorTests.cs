@@ -1,23 +1,19 @@
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
-using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>The language picker on the shipped language files, tapped as a player would.</summary>
-[Collection(LanguageCollection.Name)]
 public sealed class DialogLanSelectorTests : IDisposable
 {
-    private readonly Func<string> savedLocaleSource = DeviceLanguage.LocaleSource;
     private readonly HeadlessGame game;
     private readonly DialogLanSelector selector;
 
     public DialogLanSelectorTests()
     {
-        ResetStatics();
-        DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
         game = new HeadlessGame(new HeadlessGameOptions { Resources = new ResourceStore(ShippedFiles.Resources) });
+        DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
         game.Prefs.SetInt(UserData.KEY_SOUND, 1);
         game.LoadScene("Test", scene => scene.Root.AddChild(new AudioManager()));
         selector = game.Scene!.Canvas.Add(new DialogLanSelector());
@@ -25,20 +21,7 @@ public sealed class DialogLanSelectorTests : IDisposable
         game.Audio.Clear();
     }
 
-    public void Dispose()
-    {
-        DeviceLanguage.LocaleSource = savedLocaleSource;
-        game.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        LanguageManager.ResetForTests();
-        AudioManager.ResetForTests();
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-    }
+    public void Dispose() => game.Dispose();
 
     private IEnumerable<string> Ticked() =>
         selector.languageListLayer.Children.Where(b => b.FindChild("IconSelect")?.ActiveInHierarchy == true).Select(b => b.Name);

@@ -6,12 +6,10 @@ namespace ColorPuzzle.Game.Tests.Shell;
 /// <summary>
 /// The manager against small language files of its own, in a game with a real preferences store.
 /// </summary>
-[Collection(LanguageCollection.Name)]
 public sealed class LanguageManagerTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("lan-").FullName;
     private readonly List<string> log = [];
-    private readonly Func<string> savedLocaleSource = DeviceLanguage.LocaleSource;
     private readonly SqlitePreferences prefs;
     private readonly GameApp app;
     private string deviceLocale = "en_US.UTF-8";
@@ -22,11 +20,10 @@ public sealed class LanguageManagerTests : IDisposable
         Write("Localizations/ja_locale", "A=日本語のA\r\nLEVEL_STR=レベル {0}\r\n");
         Write("Localizations/es_locale", "A=Hola\nthis line is broken\nA=otra vez\n");
         Write("Locales/en_locale", "A=Fallback A\nB=Fallback B\n");
-        LanguageManager.ResetForTests();
-        DeviceLanguage.LocaleSource = () => deviceLocale;
-        Log.LineWritten += log.Add;
         prefs = new SqlitePreferences(Path.Combine(dir, "prefs.db"));
         app = new GameApp(new GameAppOptions { Resources = new ResourceStore(Path.Combine(dir, "res")), Prefs = prefs, LogErrors = false });
+        app.Log.LineWritten += log.Add;
+        DeviceLanguage.LocaleSource = () => deviceLocale;
         app.Scenes.Register("Test", _ => { });
         app.Scenes.Register("Other", _ => { });
         app.Scenes.LoadImmediate("Test");
@@ -34,9 +31,6 @@ public sealed class LanguageManagerTests : IDisposable
 
     public void Dispose()
     {
-        Log.LineWritten -= log.Add;
-        DeviceLanguage.LocaleSource = savedLocaleSource;
-        LanguageManager.ResetForTests();
         app.Dispose();
         Directory.Delete(dir, recursive: true);
     }

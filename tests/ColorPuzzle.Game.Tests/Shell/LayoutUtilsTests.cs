@@ -15,7 +15,6 @@ public class LayoutUtilsTests : StoreTestBase
     [InlineData(540, 1170, true, 1080, 2340)]
     public void TheScreenShapeChoosesWhichDesignSideIsKept(float w, float h, bool fixWidth, float realW, float realH)
     {
-        LayoutUtils.ResetForTests();
         Game.ScreenSize = new Vector2(w, h);
 
         Assert.Equal(fixWidth, LayoutUtils.IsFixWidth());
@@ -26,7 +25,6 @@ public class LayoutUtilsTests : StoreTestBase
     [Fact]
     public void AResizedWindowIsMeasuredAgain()
     {
-        LayoutUtils.ResetForTests();
         Game.ScreenSize = new Vector2(1080, 1920);
         Assert.Equal(1920, LayoutUtils.RealHeight());
         Game.ScreenSize = new Vector2(1080, 2400);

@@ -9,31 +9,8 @@ namespace ColorPuzzle.Game.Tests.Shell;
 /// Every scene the game registers, built headless on the shipped files: each text key its elements
 /// name is in the English file, and no text on screen is a key or a missing-key notice, in any language.
 /// </summary>
-[Collection(LanguageCollection.Name)]
-public sealed class SceneTextsTests : IDisposable
+public sealed class SceneTextsTests
 {
-    private readonly Func<string> savedLocaleSource = DeviceLanguage.LocaleSource;
-
-    public SceneTextsTests()
-    {
-        ResetStatics();
-        DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
-    }
-
-    public void Dispose()
-    {
-        DeviceLanguage.LocaleSource = savedLocaleSource;
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        LanguageManager.ResetForTests();
-        AudioManager.ResetForTests();
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-    }
-
     public static TheoryData<string> Scenes()
     {
         var names = new SceneManager(new GameRandom(1));
@@ -47,6 +24,7 @@ public sealed class SceneTextsTests : IDisposable
     {
         var english = ShippedFiles.Load("Localizations/en_locale");
         using var game = new HeadlessGame(new HeadlessGameOptions { Resources = new ResourceStore(ShippedFiles.Resources) });
+        DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
         // Past the guide levels, so the header and the goods bar are on screen from the first frame.
         game.Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 10);
         GameEntry.RegisterScenes(game.Scenes);

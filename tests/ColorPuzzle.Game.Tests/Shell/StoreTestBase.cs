@@ -1,28 +1,29 @@
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
-using ColorPuzzle.Game.Shell;
-using ColorPuzzle.Game.WaterSort;
+using Microsoft.Extensions.Time.Testing;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>
-/// Gives each test its own SQLite preferences store in a temporary folder and fresh class-level
-/// stores. <see cref="Restart"/> acts as a new process on the same folder: the game is closed,
-/// the statics forgotten and the store opened again from disk.
+/// Gives each test its own game on its own SQLite preferences store in a temporary folder, so every
+/// class-level store starts fresh. <see cref="Restart"/> acts as a new process on the same folder:
+/// the game is closed and a new one opens the store again from disk. The wall clock is a fake one
+/// that survives restarts, set with <see cref="SetClock"/>.
 /// </summary>
 public abstract class StoreTestBase : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "cp-store-" + Guid.NewGuid().ToString("N"));
+    // Starts in 2000 and only moves forward, as the tests' dates do.
+    private readonly FakeTimeProvider clock = new();
     private HeadlessGame? game;
 
     protected StoreTestBase()
     {
         Directory.CreateDirectory(dataDir);
-        Log.LineWritten += LogLines.Add;
         Restart();
     }
 
-    /// <summary>Lines logged during the test.</summary>
+    /// <summary>Lines logged by the test's games.</summary>
     protected List<string> LogLines { get; } = [];
 
     protected HeadlessGame Game => game!;
@@ -33,31 +34,21 @@ public abstract class StoreTestBase : IDisposable
     protected void Restart()
     {
         game?.Dispose();
-        ResetStatics();
-        game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataDir });
+        game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataDir, Clock = clock, Log = LogLines.Add });
     }
 
     /// <summary>Sets the wall clock to a local time in a zone <paramref name="utcOffsetHours"/> from UTC.</summary>
-    protected static void SetClock(int year, int month, int day, int hour, int minute, double utcOffsetHours = 0)
+    protected void SetClock(int year, int month, int day, int hour, int minute, double utcOffsetHours = 0)
     {
-        var at = new DateTimeOffset(year, month, day, hour, minute, 0, TimeSpan.FromHours(utcOffsetHours));
-        Utils.Clock = () => at;
+        var offset = TimeSpan.FromHours(utcOffsetHours);
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", offset, "test", "test"));
+        clock.SetUtcNow(new DateTimeOffset(year, month, day, hour, minute, 0, offset));
     }
 
     public virtual void Dispose()
     {
-        Log.LineWritten -= LogLines.Add;
         game?.Dispose();
-        Utils.ResetClock();
-        ResetStatics();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetStatics()
-    {
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-        LayoutUtils.ResetForTests();
     }
 }

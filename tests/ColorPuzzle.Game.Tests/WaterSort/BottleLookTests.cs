@@ -9,15 +9,16 @@ public class BottleLookTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "cp-looks-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> log = [];
+    private readonly IDisposable capture;
 
     public BottleLookTests()
     {
-        Log.LineWritten += OnLine;
+        capture = Log.Capture(OnLine);
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        capture.Dispose();
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 

@@ -14,13 +14,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
     private readonly List<string> lines = [];
     private WaterSortGame? game;
 
-    public LevelCompleteFlowTests() => Log.LineWritten += OnLine;
-
-    public void Dispose()
-    {
-        Log.LineWritten -= OnLine;
-        game?.Dispose();
-    }
+    public void Dispose() => game?.Dispose();
 
     private void OnLine(string line)
     {
@@ -37,7 +31,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
             if (rewardTimes > 0) g.Prefs.SetInt(LevelRewardUtils.KEY_REWARD_TIME, rewardTimes);
             if (voted) g.Prefs.SetInt(UserData.KEY_VOTED, 1);
             if (firstBoxDone) g.Prefs.SetInt(LevelRewardUtils.KEY_FIRST_TIME, 1);
-        }, ads: ads ? new AdNetworkSettings { LoadSeconds = 0.3f, RewardedSeconds = RewardedSeconds, ConsentSeconds = 0.1f, FillRate = 1 } : null);
+        }, ads: ads ? new AdNetworkSettings { LoadSeconds = 0.3f, RewardedSeconds = RewardedSeconds, ConsentSeconds = 0.1f, FillRate = 1 } : null, log: OnLine);
         return game;
     }
 
@@ -161,7 +155,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
     public void Levels_one_and_two_go_straight_on_and_level_three_opens_the_view()
     {
         var levels = new Dictionary<int, string> { [2] = OneMove, [3] = OneMove };
-        game = WaterSortGame.Start(2, levels);
+        game = WaterSortGame.Start(2, levels, log: OnLine);
         var w = game;
         Win(w);
         w.Game.AdvanceUntil(() => w.Controller.CurrentLevel == 3, 6);

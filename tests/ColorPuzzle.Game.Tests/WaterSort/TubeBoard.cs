@@ -37,8 +37,8 @@ internal sealed class TubeBoard : IDisposable
     /// <summary>A board; <paramref name="withSound"/> adds the sound manager so played effects are recorded.</summary>
     public static TubeBoard Create(bool withSound, params string[] tubes)
     {
-        DataWaterUtils.currentBottleId = 1;
         var game = new HeadlessGame(new HeadlessGameOptions { MemoryPreferences = true });
+        DataWaterUtils.currentBottleId = 1;
         var controller = new RecordingController(game);
         var layer = new Node("BottleLayer");
         game.LoadScene("WaterBoardTest", scene =>

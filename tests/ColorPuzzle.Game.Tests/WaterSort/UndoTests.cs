@@ -70,15 +70,8 @@ public class UndoTests
         using var board = TubeBoard.Create("A", "B");
         var lines = new List<string>();
         void Capture(string line) => lines.Add(line);
-        Log.LineWritten += Capture;
-        try
-        {
-            board[1].UndoFilling(2);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        board.Game.App.Log.LineWritten += Capture;
+        board[1].UndoFilling(2);
         Assert.Contains("undo bug, impossible ?", lines);
         Assert.Equal("B", TubeBoard.Settled(board[1]));
     }

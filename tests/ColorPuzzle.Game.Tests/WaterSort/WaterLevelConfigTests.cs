@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;
@@ -7,6 +8,7 @@ public sealed class WaterLevelConfigTests : IDisposable
 {
     private readonly ResourceStore store = ResourceStore.FindDefault();
     private readonly List<string> reads = [];
+    private readonly HeadlessGame game = new(new HeadlessGameOptions { MemoryPreferences = true });
 
     public WaterLevelConfigTests()
     {
@@ -17,7 +19,7 @@ public sealed class WaterLevelConfigTests : IDisposable
         };
     }
 
-    public void Dispose() => WaterLevelConfig.TextLoader = null;
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(-5, 1)]

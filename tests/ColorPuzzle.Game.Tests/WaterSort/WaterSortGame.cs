@@ -32,11 +32,11 @@ internal sealed class WaterSortGame : IDisposable
     /// controller runs on a built-in network with these settings that fills every request while
     /// <see cref="Fills"/> is true; consent was given earlier.
     /// </param>
+    /// <param name="log">Hears every line the game logs.</param>
     public static WaterSortGame Start(int currentLevel, Dictionary<int, string>? levels = null, Action<HeadlessGame>? beforeStart = null,
-        string? dataFolder = null, AdNetworkSettings? ads = null)
+        string? dataFolder = null, AdNetworkSettings? ads = null, Action<string>? log = null)
     {
-        ResetStores();
-        var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder });
+        var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder, Log = log });
         WaterLevelConfig.TextLoader = path => Catalogue(path, levels ?? []);
         // Consent given on an earlier run, so no form covers the board.
         game.Prefs.SetInt(ColorPuzzle.Game.Services.ConsentInformation.KEY_AD_CONSENT, 1);
@@ -45,7 +45,7 @@ internal sealed class WaterSortGame : IDisposable
         WaterSortGame? w = null;
         if (ads != null)
         {
-            // The first ad controller of a process is the one that lives: started here, the scene's own copy gives way.
+            // The first ad controller of a game is the one that lives: started here, the scene's own copy gives way.
             var network = new AdNetwork(AdsConfig.AD_APP_ID, AdsConfig.PRODUCTION_UNITS, ads, game.Prefs, () => w?.Fills == false ? 0.99 : 0.0);
             game.LoadScene("Boot", s => s.Canvas.Add(new AdsManager(network)));
         }
@@ -62,17 +62,6 @@ internal sealed class WaterSortGame : IDisposable
 
     public AdsManager Ads => AdsManager.GetInstance()!;
 
-    public static void ResetStores()
-    {
-        AudioManager.ResetForTests();
-        UserData.ResetForTests();
-        DataWaterUtils.ResetForTests();
-        DailyTaskUtils.ResetCache();
-        UtilsWater.playingLevel = 0;
-        WaterLevelConfig.TextLoader = null;
-        AdsManager.instance = null;
-    }
-
     public void WaitForInput() => Game.AdvanceUntil(() => Controller.CanOperate() && Tubes.Count > 0, 5);
 
     public List<TubeSc> Tubes => Controller.Tubes();
@@ -86,12 +75,7 @@ internal sealed class WaterSortGame : IDisposable
 
     public GameApp App => Game.App;
 
-    public void Dispose()
-    {
-        AdsManager.instance?.DestroyImmediate();
-        Game.Dispose();
-        ResetStores();
-    }
+    public void Dispose() => Game.Dispose();
 
     private static string Catalogue(string path, Dictionary<int, string> levels)
     {
