@@ -54,19 +54,19 @@ public sealed class GameBlockController : Node
 
     public GameBlockController() : base(NAME)
     {
-        Tray = new ShapeTray(this);
-        Drag = new ShapeDrag(this);
-        Clearing = new LineClearing(this);
+        Tray = new BlockTray(this);
+        Drag = new BlockDrag(this);
+        Clearing = new BlockClearing(this);
         Score = new BlockScore(this);
-        Saver = new BlockGameSaver(this);
+        Saver = new BlockSaver(this);
     }
 
     internal BlockBoard Board { get; private set; } = null!;
-    internal ShapeTray Tray { get; }
-    internal ShapeDrag Drag { get; }
-    internal LineClearing Clearing { get; }
+    internal BlockTray Tray { get; }
+    internal BlockDrag Drag { get; }
+    internal BlockClearing Clearing { get; }
     internal BlockScore Score { get; }
-    internal BlockGameSaver Saver { get; }
+    internal BlockSaver Saver { get; }
 
     /// <summary>
     /// Raised with the milestone (a multiple of 2500) each time the score reaches or passes one; the
@@ -84,6 +84,7 @@ public sealed class GameBlockController : Node
     protected override void OnAwake()
     {
         GameConfig.InitAllUserData();
+        Board = new BlockBoard(blockLayer);
         currentMatchGrids.Clear();
         isNewRecord = false;
         guideMode = false;
@@ -95,7 +96,6 @@ public sealed class GameBlockController : Node
 
     protected override void OnStart()
     {
-        Board = new BlockBoard(blockLayer);
         BuildBackground();
         var restoreGame = UserData.restoreGame;
         DataBlockUtils.AddPlayTimes();
@@ -203,7 +203,7 @@ public sealed class GameBlockController : Node
         Tray.FillShapes();
         Saver.OnShapeChanged();
         AudioManager.Instance?.PlayPutBlock();
-        Clearing.CheckMatchLine(currentMatchGrids, LineClearing.CHECK_DELAY);
+        Clearing.CheckMatchLine(currentMatchGrids, BlockClearing.CHECK_DELAY);
     }
 
     // ---- Play loop -------------------------------------------------------------------------------

@@ -39,8 +39,6 @@ public class BlockFrameBenchmark
     {
         Log.EchoToConsole = false;
         app?.Dispose();
-        UserData.ResetForTests();
-        AudioManager.ResetForTests();
         app = new GameApp(new GameAppOptions
         {
             Resources = ResourceStore.FindDefault(),

@@ -14,12 +14,12 @@ namespace ColorPuzzle.Game.Tests.BlockPuzzle;
 /// </summary>
 internal sealed class BlockGame : IDisposable
 {
-    private readonly List<string> log = [];
+    private readonly List<string> log;
 
-    private BlockGame(HeadlessGame game)
+    private BlockGame(HeadlessGame game, List<string> log)
     {
         Game = game;
-        Log.LineWritten += OnLog;
+        this.log = log;
     }
 
     public HeadlessGame Game { get; }
@@ -32,8 +32,8 @@ internal sealed class BlockGame : IDisposable
     public static BlockGame Start(string[]? board = null, string tray = "", int score = 0, int best = 0, int seed = 7,
         bool restore = true, Action<IPreferences>? seedStore = null, string? dataFolder = null)
     {
-        ResetStores();
-        var game = new HeadlessGame(new HeadlessGameOptions { RandomSeed = seed, DataFolder = dataFolder });
+        var log = new List<string>();
+        var game = new HeadlessGame(new HeadlessGameOptions { RandomSeed = seed, DataFolder = dataFolder, Log = log.Add });
         var prefs = game.Prefs;
         // Ads declined on an earlier run: no consent form covers the board.
         prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, 0);
@@ -42,20 +42,12 @@ internal sealed class BlockGame : IDisposable
         prefs.SetInt(DataBlockUtils.KEY_BLOCK_SCORE, score);
         prefs.SetInt(DataBlockUtils.KEY_BLOCK_BEST, best);
         seedStore?.Invoke(prefs);
-        var b = new BlockGame(game);
+        var b = new BlockGame(game, log);
         GameEntry.RegisterScenes(game.Scenes);
         UserData.restoreGame = restore;
         game.LoadScene(GameBlockScene.NAME);
         b.WaitForInput();
         return b;
-    }
-
-    public static void ResetStores()
-    {
-        AudioManager.ResetForTests();
-        UserData.ResetForTests();
-        DailyTaskUtils.ResetCache();
-        AdsManager.instance = null;
     }
 
     /// <summary>Board rows from the top (row 9) down to the stored (row, col, colour) list.</summary>
@@ -109,15 +101,5 @@ internal sealed class BlockGame : IDisposable
 
     public int Count(string logPrefix) => log.Count(l => l.Contains(logPrefix, StringComparison.Ordinal));
 
-    private void OnLog(string line)
-    {
-        if (GameApp.CurrentOrNull == App) log.Add(line);
-    }
-
-    public void Dispose()
-    {
-        Log.LineWritten -= OnLog;
-        Game.Dispose();
-        ResetStores();
-    }
+    public void Dispose() => Game.Dispose();
 }

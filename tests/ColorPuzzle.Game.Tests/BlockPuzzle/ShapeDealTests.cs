@@ -116,7 +116,7 @@ public sealed class ShapeDealTests
         var colors = new int[3];
         for (var round = 0; round < 3000; round++)
         {
-            for (var i = 0; i < 3; i++) colors[i] = ShapeTray.DrawColor(game.App.Random, colors.AsSpan(0, i));
+            for (var i = 0; i < 3; i++) colors[i] = BlockTray.DrawColor(game.App.Random, colors.AsSpan(0, i));
             Assert.Equal(3, colors.Distinct().Count());
             foreach (var c in colors)
             {

@@ -11,13 +11,13 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// send it back. A shape snaps when its first block is within half a cell of a free cell on both axes
 /// and every other block lands on a free cell too. Nothing here allocates while a shape is dragged.
 /// </summary>
-internal sealed class ShapeDrag
+internal sealed class BlockDrag
 {
     private const float SNAP = UtilsBlock.BLOCK_SIZE / 2f;
 
     private readonly GameBlockController game;
 
-    public ShapeDrag(GameBlockController game) => this.game = game;
+    public BlockDrag(GameBlockController game) => this.game = game;
 
     /// <summary>A point in the tray's own coordinates (the tray has no size, so these are its children's positions).</summary>
     public Vector2 Convert2ShapePosition(Vector2 world) => game.shapeLayer.WorldToLocal(world);

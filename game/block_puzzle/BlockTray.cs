@@ -9,7 +9,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// nowhere, and lists its shapes for the store. Its child order is the order saving and the checks
 /// see the shapes in; a picked-up shape moves to the end.
 /// </summary>
-internal sealed class ShapeTray
+internal sealed class BlockTray
 {
     /// <summary>A dealt shape rises this far into its slot.</summary>
     public const float DEAL_RISE = 150f;
@@ -17,7 +17,7 @@ internal sealed class ShapeTray
 
     private readonly GameBlockController game;
 
-    public ShapeTray(GameBlockController game) => this.game = game;
+    public BlockTray(GameBlockController game) => this.game = game;
 
     private Node Layer => game.shapeLayer;
 

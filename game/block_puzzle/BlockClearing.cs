@@ -16,7 +16,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// screen only shows it. A game killed mid-wave therefore restores the board and score after it.
 /// </para>
 /// </summary>
-internal sealed class LineClearing
+internal sealed class BlockClearing
 {
     public const float CHECK_DELAY = 0.15f;
     public const float CRUSH_STEP = 0.06f;
@@ -25,7 +25,7 @@ internal sealed class LineClearing
     private readonly GameBlockController game;
     private readonly List<LineOfBoard> fullLines = new(8);
 
-    public LineClearing(GameBlockController game) => this.game = game;
+    public BlockClearing(GameBlockController game) => this.game = game;
 
     /// <summary>Points of clear effects started but not shown yet.</summary>
     public int PendingScore { get; private set; }

@@ -9,7 +9,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// keeps the moment before the drop, so no restore ever shows full lines that never clear or blocks
 /// gone without their points. Saves that would write what is stored already write nothing.
 /// </summary>
-internal sealed class BlockGameSaver
+internal sealed class BlockSaver
 {
     private readonly GameBlockController game;
     private readonly List<int> board = new(300);
@@ -18,7 +18,7 @@ internal sealed class BlockGameSaver
     private readonly List<int> savedTray = new(9);
     private int savedScore = -1;
 
-    public BlockGameSaver(GameBlockController game) => this.game = game;
+    public BlockSaver(GameBlockController game) => this.game = game;
 
     /// <summary>Saves at the end of this frame, when the frame's changes are all made.</summary>
     public void SaveBoardAndShape() => game.StartRoutine(AtEndOfFrame(false));
