@@ -74,8 +74,6 @@ public sealed class GameBlockController : Node
     /// </summary>
     public event Action<int>? ScoreBonusReached;
 
-    public int CurrentScore => currentScore;
-
     /// <summary>The player may start a drag or press the header buttons.</summary>
     public bool CanOperate() => canOperate && !knockingShape;
 

@@ -31,7 +31,7 @@ public readonly struct LineOfBoard : IEquatable<LineOfBoard>
     private static readonly Coords[][] RowCells = Build(LineDirection.LINE_ROW);
     private static readonly Coords[][] ColCells = Build(LineDirection.LINE_COL);
 
-    private static IReadOnlyList<Coords> Cells(LineDirection direction, int v)
+    private static Coords[] Cells(LineDirection direction, int v)
     {
         var table = direction == LineDirection.LINE_ROW ? RowCells : ColCells;
         return (uint)v < (uint)table.Length ? table[v] : Array.Empty<Coords>();

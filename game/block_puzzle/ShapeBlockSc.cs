@@ -28,7 +28,7 @@ public sealed class ShapeBlockSc : Node
 
     public readonly Node blockLayer;
     public ShapeBlockInfo shapeInfo;
-    public bool isEnabled = true;
+    private bool isEnabled = true;
     public float middleRow;
     public float middleCol;
 

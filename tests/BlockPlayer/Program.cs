@@ -173,7 +173,7 @@ internal sealed class Player(GameApp app, Random random)
             var b = (BlockTileSc)c.blockLayer.Children[i];
             board.AddRange([b.Row, b.Col, b.GetColorIndex()]);
         }
-        return $"{DataBlockUtils.JoinIntList(board)}|{c.TrayText()}|{c.CurrentScore}";
+        return $"{DataBlockUtils.JoinIntList(board)}|{c.TrayText()}|{c.currentScore}";
     }
 
     private static void Say(string line) => Output.Say(line);

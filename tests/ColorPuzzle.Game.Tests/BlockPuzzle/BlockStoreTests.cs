@@ -87,7 +87,7 @@ public sealed class BlockStoreTests
             Assert.Equal((19, 4, 2), (g.Slot(2).GetShapeInfo().shapeID, g.Slot(2).ShapeColor, g.Slot(2).ShapePositionIndex));
             Assert.Equal(3202, g.Slot(0).GetShapeInfo().shapeID);
             Assert.Null(g.Controller.GetShapeByIndex(1));
-            Assert.Equal(730, g.Controller.CurrentScore);
+            Assert.Equal(730, g.Controller.currentScore);
             g.Game.Advance(0.6);
             Assert.Equal("730", g.Controller.textCurrent.Text);
             Assert.Equal("900", g.Controller.textBest.Text);
@@ -110,7 +110,7 @@ public sealed class BlockStoreTests
             seedStore: p => p.SetInt("KEY_BLOCK_GAMEOVER", gameOver));
         Assert.Equal(0, g.Controller.Board.Count);
         Assert.Equal(3, g.Controller.Tray.Count);
-        Assert.Equal(0, g.Controller.CurrentScore);
+        Assert.Equal(0, g.Controller.currentScore);
         Assert.Equal((0, 900, 0), (g.ScoreStored, g.Prefs.GetInt("KEY_BLOCK_BEST"), g.Prefs.GetInt("KEY_BLOCK_GAMEOVER")));
         Assert.Equal("", g.BoardStored);
     }
@@ -146,7 +146,7 @@ public sealed class BlockStoreTests
         Assert.Contains(reason, Assert.Single(lines), StringComparison.Ordinal);
         Assert.Equal(0, g.Controller.Board.Count);
         Assert.Equal(3, g.Controller.Tray.Count);
-        Assert.Equal(0, g.Controller.CurrentScore);
+        Assert.Equal(0, g.Controller.currentScore);
         Assert.Equal(0, g.ScoreStored);
         Assert.Equal(800, g.Prefs.GetInt("KEY_BLOCK_BEST"));
         // The new game is stored whole at once, so the damage is gone for the next start.

@@ -35,7 +35,7 @@ public sealed class PlayLoopTests
         }, 2);
         for (var c = 0; c < 10; c++)
             Assert.InRange(gone[c]!.Value, 0.15 + Math.Abs(c - 4) * 0.06 - Frame, 0.15 + Math.Abs(c - 4) * 0.06 + 2 * Frame);
-        Assert.Equal(100, g.Controller.CurrentScore);
+        Assert.Equal(100, g.Controller.currentScore);
 
         Assert.Equal(0, g.Count("block: round settled"));
         g.Game.AdvanceUntil(() => g.Count("block: round settled") > 0, 2);
@@ -81,7 +81,7 @@ public sealed class PlayLoopTests
         using var g = BlockGame.Start(board, tray: tray, score: 30, best: 200);
         g.DragSlotTo(0, row, col);
         g.Game.AdvanceUntil(() => g.Count("block: round settled") > 0, 3);
-        Assert.True(30 + score == g.Controller.CurrentScore, name);
+        Assert.True(30 + score == g.Controller.currentScore, name);
         Assert.Contains(g.LogLines, l => l.Contains($"(combo {combo})", StringComparison.Ordinal));
         Assert.Equal(30 + score, g.ScoreStored);
         Assert.Equal(Math.Max(200, 30 + score), g.Prefs.GetInt(DataBlockUtils.KEY_BLOCK_BEST));
@@ -104,7 +104,7 @@ public sealed class PlayLoopTests
         g.Game.AdvanceUntil(() => g.Controller.GetBlockSc(0, 4) == null, 1);
         // The wave is on screen; the store already holds its outcome, board and points together.
         Assert.NotNull(g.Controller.GetBlockSc(0, 9));
-        Assert.True(g.Controller.CurrentScore < 140);
+        Assert.True(g.Controller.currentScore < 140);
         Assert.Equal(("", "1,14,3", 140), (g.BoardStored, g.TrayStored, g.ScoreStored));
     }
 
@@ -116,7 +116,7 @@ public sealed class PlayLoopTests
         var dropped = g.Game.Time - Frame;
         g.Game.AdvanceUntil(() => g.Count("block: round settled") > 0, 1);
         Assert.InRange(g.Game.Time - dropped, 0.15 - Frame, 0.15 + 2 * Frame);
-        Assert.Equal(0, g.Controller.CurrentScore);
+        Assert.Equal(0, g.Controller.currentScore);
         Assert.Equal(BlockGame.BoardText(RowGap4) + ",5,5,2", g.BoardStored);
         Assert.Equal("1,14,3", g.TrayStored);
     }

@@ -21,7 +21,7 @@ public sealed class ScoreMilestoneTests
         g.Controller.ScoreBonusReached += reached.Add;
         foreach (var add in adds) g.Controller.AddScore(add);
         Assert.Equal(milestones, reached);
-        Assert.Equal(start + adds.Sum(), g.Controller.CurrentScore);
+        Assert.Equal(start + adds.Sum(), g.Controller.currentScore);
     }
 
     [Fact]
