@@ -1,6 +1,7 @@
 using System.Globalization;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
+using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
@@ -21,6 +22,8 @@ internal sealed class BlockClearing
     public const float CHECK_DELAY = 0.15f;
     public const float CRUSH_STEP = 0.06f;
     public const float SETTLE_AFTER = 1f;
+    private const float POP_SCALE = 1.3f;
+    private const float POP_SECONDS = 0.22f;
 
     private readonly GameBlockController game;
     private readonly List<LineOfBoard> fullLines = new(8);
@@ -89,6 +92,13 @@ internal sealed class BlockClearing
         return crushDelay;
     }
 
+    /// <summary>The tile swells and fades where the block was, so a cleared line goes with a ripple rather than a blink.</summary>
+    private void Pop(BlockTileSc block)
+    {
+        var ghost = game.effectLayer.Add(new ImageNode("Pop", block.blockImage.Sprite) { Position = block.Position, Size = block.Size });
+        ghost.ScaleTo(POP_SCALE, POP_SECONDS).SetEase(Ease.OutSine).Join(ghost.FadeTo(0f, POP_SECONDS)).AppendCallback(ghost.Destroy);
+    }
+
     private IEnumerator<Wait?> DoCrushEffect(float delay, int points)
     {
         yield return Wait.Seconds(delay);
@@ -99,6 +109,7 @@ internal sealed class BlockClearing
     private IEnumerator<Wait?> DoCrushBlock(float delay, BlockTileSc block)
     {
         yield return Wait.Seconds(delay);
+        Pop(block);
         game.Board.Remove(block);
         game.SaveBoardInfo();
         game.SolutionCheckForShapes();
