@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
@@ -89,7 +90,7 @@ public sealed class GameBlockController : Node
         needCheckGameOverAfterBonusDialogClose = false;
         knockingShape = false;
         starCombo = 1;
-        if (textCombo != null) textCombo.Scale = System.Numerics.Vector2.Zero;
+        if (textCombo != null) textCombo.Scale = Vector2.Zero;
     }
 
     protected override void OnStart()
@@ -158,12 +159,12 @@ public sealed class GameBlockController : Node
 
     // ---- Drag protocol ---------------------------------------------------------------------------
 
-    public bool OnTouchBegan(System.Numerics.Vector2 worldPos) => Drag.OnTouchBegan(worldPos);
+    public bool OnTouchBegan(Vector2 worldPos) => Drag.OnTouchBegan(worldPos);
 
-    public void OnTouchMoved(System.Numerics.Vector2 current, System.Numerics.Vector2 delta, System.Numerics.Vector2 total) =>
+    public void OnTouchMoved(Vector2 current, Vector2 delta, Vector2 total) =>
         Drag.OnTouchMoved(current, delta, total);
 
-    public void OnTouchEnded(System.Numerics.Vector2 movement) => Drag.OnTouchEnded(movement);
+    public void OnTouchEnded(Vector2 movement) => Drag.OnTouchEnded(movement);
 
     public bool IsShapeMatch() => Drag.IsShapeMatch();
 
@@ -171,7 +172,7 @@ public sealed class GameBlockController : Node
 
     public void UnHighlightAllGrids() => Drag.UnHighlightAllGrids();
 
-    public System.Numerics.Vector2 Convert2ShapePosition(System.Numerics.Vector2 point) => Drag.Convert2ShapePosition(point);
+    public Vector2 Convert2ShapePosition(Vector2 point) => Drag.Convert2ShapePosition(point);
 
     /// <summary>
     /// Takes over the held shape, which fits at <see cref="currentMatchGrids"/>: its blocks join the
@@ -190,7 +191,7 @@ public sealed class GameBlockController : Node
             block.SetMatched(new Coords(-1, -1));
             Board.Place(block, cell);
             // The tiles land with a little give; the block itself is already at its cell and size.
-            block.blockImage.Scale = new System.Numerics.Vector2(LAND_SCALE, LAND_SCALE);
+            block.blockImage.Scale = new Vector2(LAND_SCALE, LAND_SCALE);
             block.blockImage.ScaleTo(1f, LAND_SECONDS).SetEase(Ease.OutBack);
         }
         starCombo = 1;
