@@ -63,6 +63,7 @@ internal sealed class BlockClearing
             $"block: cleared {string.Join(" and ", fullLines)} (combo {combo}), score {game.currentScore + PendingScore} when shown"));
         game.SaveBoardInfo();
         AudioManager.Instance?.PlayPop();
+        CommonUtils.VibrateShort();
         game.Delay(crushDelay + SETTLE_AFTER, game.NextRound);
     }
 

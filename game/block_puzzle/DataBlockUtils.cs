@@ -50,7 +50,8 @@ public static class DataBlockUtils
     {
         if (dataInited)
             return;
-        bestScore = Prefs.GetInt(KEY_BLOCK_BEST, 0);
+        // A damaged negative best reads as none: any score beats it.
+        bestScore = Math.Max(0, Prefs.GetInt(KEY_BLOCK_BEST, 0));
         dataInited = true;
     }
 

@@ -294,19 +294,24 @@ public sealed class GameBlockController : Node
     public void RefreshCoinAmount() => coinItem?.RefreshCoinCount();
 
     /// <summary>A new, empty game in a fresh scene.</summary>
-    public void RestartGame()
-    {
-        UserData.restoreGame = false;
-        var app = GameApp.Of(this);
-        app.Tweens.KillAll();
-        app.Scenes.Load(GameBlockScene.NAME);
-    }
+    public static void RestartGame() => SceneController.GotoGameBlock(false);
 
     public void OnClickRestart()
     {
-        if (knockingShape || !canOperate) return;
+        if (!CanOperate()) return;
         AudioManager.Instance?.PlayClick();
         RestartGame();
+    }
+
+    /// <summary>
+    /// Back to the home screen; the game is in the store and continues from the block button. Not in
+    /// the moment between a drop and the look for its lines, which the store does not hold yet.
+    /// </summary>
+    public void OnClickHome()
+    {
+        if (!CanOperate() || Clearing.PendingChecks > 0) return;
+        AudioManager.Instance?.PlayClick();
+        SceneController.GotoIndexScene();
     }
 
     /// <summary>The tray as stored: (slot, shape id, colour) triples.</summary>

@@ -39,7 +39,6 @@ public static class GameBlockScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var res = GameApp.Current.Resources;
-        _ = LanguageManager.Instance;
         var canvas = scene.Canvas;
         canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
         canvas.Add(new ImageNode("Background") { Size = new Vector2(6000f, 6000f), Color = BackgroundTop, GradientBottom = BackgroundBottom });
@@ -47,8 +46,7 @@ public static class GameBlockScene
         // Under everything else, so the header buttons and dialogs above it take their own presses.
         canvas.Add(new ShapeTouchListner { Size = new Vector2(6000f, 6000f) });
 
-        scene.Root.Add(new AudioManager());
-        scene.Root.Add(new AdsManager());
+        GlobalServices.AddTo(scene);
         var controller = scene.Root.Add(new GameBlockController());
         controller.art = BlockArt.Load(res);
 
@@ -132,6 +130,11 @@ public static class GameBlockScene
             Position = new Vector2(0f, -30f),
         });
         controller.buttonSection = header;
+
+        var btnHome = header.Add(IconButton("BtnHome", res, "Images/ui/icon_home"));
+        btnHome.Anchor = new Vector2(0f, 1f);
+        btnHome.Position = new Vector2(110f, -90f);
+        btnHome.Clicked += controller.OnClickHome;
 
         var btnRestart = header.Add(IconButton("BtnRestart", res, "Images/ui/icon_restart"));
         btnRestart.Anchor = new Vector2(1f, 1f);
