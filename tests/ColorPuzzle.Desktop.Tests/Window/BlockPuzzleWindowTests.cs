@@ -35,15 +35,16 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         });
         using var host = HostProcess.Start(GameBlockScene.NAME, data.Path);
         host.WaitForLog("block: game ready, score 20, best 50, 8 blocks");
-        var before = host.Screenshot("block-start");
+        // Once the score has counted up to 20 and the tray has risen into place.
+        var before = ShotUntil(host, "block-start", s => ScoreInk(s) > 0 && IsBlock(s.At(GameBlockScene.SlotCanvas(2))));
         Assert.True(IsBlock(before.At(GameBlockScene.CellCanvas(0, 0))));
         Assert.True(IsEmptyCell(before.At(GameBlockScene.CellCanvas(0, 4))));
 
         // The square let go with its first cell over (0,1): taken, so it flies back to its slot.
         DragSlotTo(host, before, 1, ShapeBlockUtils.GetShapeInfo(14), 0, 1);
         host.WaitForLog("block: shape 14 does not fit there, back to slot 1");
-        var back = host.Screenshot("block-flown-back");
-        Assert.True(IsBlock(back.At(GameBlockScene.SlotCanvas(1) + new Vector2(-20f, -20f))));
+        // It flies home in a tenth of a second: the square's lower left tile stands in its slot again.
+        var back = ShotUntil(host, "block-flown-back", s => IsBlock(s.At(GameBlockScene.SlotCanvas(1) + new Vector2(-20f, -20f))));
         Assert.True(IsEmptyCell(back.At(GameBlockScene.CellCanvas(1, 1))));
 
         // The straight three into the gap: row 0 is complete and clears in a wave.
@@ -63,6 +64,14 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         Assert.Equal(120, data.ReadInt(DataBlockUtils.KEY_BLOCK_BEST));
         var tray = data.ReadString(DataBlockUtils.KEY_BLOCK_SHAPE)!.Split(',');
         Assert.Equal(["1,14,3", "2,1,5"], tray.Chunk(3).Select(t => string.Join(',', t)).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Screenshots until one shows what <paramref name="shows"/> looks for (a few tries), and returns the last.</summary>
+    private static Screenshot ShotUntil(HostProcess host, string name, Func<Screenshot, bool> shows)
+    {
+        var shot = host.Screenshot(name);
+        for (var i = 0; i < 10 && !shows(shot); i++) shot = host.Screenshot(name);
+        return shot;
     }
 
     /// <summary>Presses on a slot's shape, moves in small steps and lets go with its first cell over (row, col).</summary>
