@@ -66,6 +66,7 @@ internal static class Program
             Prefs = prefs.Store,
             PrefsNotice = prefs.Notice,
             Audio = audio,
+            DataFolder = dataDir,
         });
 
         LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);

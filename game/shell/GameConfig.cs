@@ -5,6 +5,10 @@ namespace ColorPuzzle.Game.Shell;
 /// <summary>Game-wide constants and the loading of every store.</summary>
 public static class GameConfig
 {
+    /// <summary>The second analytics service's app key; a setting (COLORPUZZLE_STATS_KEY), this value by default.</summary>
+    public static readonly string STATS_KEY_ANDROID = Environment.GetEnvironmentVariable("COLORPUZZLE_STATS_KEY") is { Length: > 0 and <= 64 } key
+        ? key
+        : "cp-desktop-7c41e9";
     public const string STATS_KEY_IOS = "";
     public const string STATS_CHANNEL = "300USD_PER_DAY";
     public const int DEFAULT_COIN_AMOUNT = 300;

@@ -365,6 +365,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
                 });
         }
         keyLeft = KEY_COUNT;
+        EventsManager.LogRVComplete("ADD3KEYS");
     }
 
     public void StartBoxAnimation()

@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -34,7 +35,9 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         var level = owner.levelInfo.level;
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
+        EventsManager.WaterSortDone(level);
         DataWaterUtils.OnLevelComplete(level);
+        StatsManager.LevelDone(level);
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {level} won");
 

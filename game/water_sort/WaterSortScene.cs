@@ -51,6 +51,8 @@ public static class WaterSortScene
         // The first copy of each global service survives scene changes; later copies remove themselves.
         scene.Root.Add(new AudioManager());
         scene.Root.Add(new AdsManager());
+        scene.Root.Add(new EventsManager());
+        scene.Root.Add(new StatsManager());
 
         var controller = scene.Root.Add(new GameWaterController());
 

@@ -326,6 +326,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal(9, view.openAmount);
         Assert.All(view.Boxes(), b => Assert.True(b.IsOpened()));
         Assert.Equal(9, BoxLines().Count);
+        Assert.Equal(2, w.Events.Count(e => e == "RV_ADD3KEYS"));
     }
 
     [Fact]
