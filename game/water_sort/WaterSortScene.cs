@@ -53,6 +53,7 @@ public static class WaterSortScene
         scene.Root.Add(new AdsManager());
         scene.Root.Add(new EventsManager());
         scene.Root.Add(new StatsManager());
+        scene.Root.Add(new NotificationManager());
 
         var controller = scene.Root.Add(new GameWaterController());
 
