@@ -1,6 +1,7 @@
 using ColorPuzzle.Desktop.Audio;
 using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Desktop.Scenes;
+using ColorPuzzle.Desktop.Services;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.Services;
@@ -69,6 +70,9 @@ internal static class Program
             DataFolder = dataDir,
         });
 
+        using var notifications = new DesktopNotifications(new NotificationScheduleFile(dataDir, app.Clock), app.Clock,
+            FreedesktopNotifications.SessionAddress(Environment.GetEnvironmentVariable), app.Log);
+        NotificationManager.UsePlatform(app, notifications);
         LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
         Log.Write(options.LeaderboardUrl is { } server
             ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
