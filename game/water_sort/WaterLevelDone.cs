@@ -29,7 +29,11 @@ internal sealed class WaterLevelDone(GameWaterController owner)
     public void OnFillingComplete()
     {
         owner.idleTime = 0f;
-        if (!owner.board.AllDone()) return;
+        if (!owner.board.AllDone())
+        {
+            CommonUtils.VibrateMedium();
+            return;
+        }
         if (owner.levelComplete) return;
 
         var level = owner.levelInfo.level;
@@ -38,6 +42,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         EventsManager.WaterSortDone(level);
         DataWaterUtils.OnLevelComplete(level);
         StatsManager.LevelDone(level);
+        CommonUtils.VibrateMedium();
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {level} won");
 
@@ -91,6 +96,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         }
         owner.header.FadeOut();
         owner.btnSkipLevel.Active = false;
+        CommonUtils.VibrateLong();
         AudioManager.Instance?.PlayLevelComplete();
         owner.levelDoneLayer.Active = true;
         owner.levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ShowLevelComplete();
