@@ -23,5 +23,6 @@ public static class GlobalServices
         scene.Root.Add(new EventsManager());
         scene.Root.Add(new StatsManager());
         scene.Root.Add(new NotificationManager());
+        scene.Root.Add(new GameReviewManager());
     }
 }

@@ -388,6 +388,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         if (!UserData.IsVoted() && LevelRewardUtils.GetRewardTime() is 1 or 3)
         {
             controller.OnClickNextLevel(false);
+            GameReviewManager.Instance?.ShowRateUs();
         }
         else
         {
