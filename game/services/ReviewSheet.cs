@@ -64,10 +64,21 @@ public sealed class ReviewSheet : Node
     /// <summary>Ends with the stars given (0 for "Later") once the sheet has gone.</summary>
     public Task<int> Finished => done.Task;
 
+    // The card stands on the bottom edge of the window, whatever its shape.
+    protected override void OnAwake() => FitParent();
+
+    protected override void OnUpdate(float dt) => FitParent();
+
+    private void FitParent()
+    {
+        if (Parent != null) Size = Parent.Size;
+    }
+
     protected override void OnStart()
     {
         card.Position = new Vector2(0f, -SHEET_HEIGHT);
-        card.MoveTo(Vector2.Zero, SLIDE_SECONDS).SetEase(Ease.OutCubic).SetUpdate(unscaled: true);
+        card.MoveTo(Vector2.Zero, SLIDE_SECONDS).SetEase(Ease.OutCubic).SetUpdate(unscaled: true)
+            .OnComplete(() => Log.Write("review: sheet up"));
         Log.Write("review: sheet shown");
     }
 

@@ -189,7 +189,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             key.Rotation = 0f;
             // The keys drop in one after another with a bounce.
             key.Scale = Vector2.Zero;
-            key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            var drop = key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            // The last key lands last of everything the screen brings in.
+            if (k == KEY_COUNT) drop.OnComplete(() => Log.Write("level complete: boxes ready"));
         }
 
         var list = BoxList;
@@ -245,7 +247,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             var end = EndBtns;
             end.Active = true;
             end.Opacity = 0f;
-            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec);
+            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec).OnComplete(() => Log.Write("level complete: end buttons shown"));
             var add = BtnAddKey;
             if (openAmount > ADD_KEY_HIDDEN_ABOVE)
             {
