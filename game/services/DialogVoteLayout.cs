@@ -51,16 +51,9 @@ public static class DialogVoteLayout
             Color = DialogLook.DescColor,
         });
         var vote = panel.Add(VoteButton(res));
-        var close = panel.Add(new ButtonNode("BtnClose")
-        {
-            Anchor = new(1f, 1f),
-            Position = new(-30f, -30f),
-            Size = new(108f, 108f),
-            Ellipse = true,
-            Color = Color.FromHex(0xFF6B5E),
-            GradientBottom = Color.FromHex(0xD8342B),
-        });
-        close.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_close")) { Size = new(76f, 76f) });
+        var close = panel.Add(DialogLook.CloseButton(res));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-30f, -30f);
         return new Parts(panel, vote, close);
     }
 
