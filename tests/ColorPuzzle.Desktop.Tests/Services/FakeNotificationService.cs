@@ -76,38 +76,38 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
         switch (request.MemberAsString)
         {
             case "Notify":
-            {
-                var r = request.GetBodyReader();
-                var app = r.ReadString();
-                r.ReadUInt32();
-                r.ReadString();
-                var summary = r.ReadString();
-                var body = r.ReadString();
-                r.ReadArrayOfString();
-                var hints = r.ReadDictionaryOfStringToVariantValue();
-                r.ReadInt32();
-                byte? urgency = hints.TryGetValue("urgency", out var u) ? u.GetByte() : null;
-                uint id;
-                lock (gate)
                 {
-                    id = nextId++;
-                    shown.Add(new Shown(id, app, summary, body, urgency));
+                    var r = request.GetBodyReader();
+                    var app = r.ReadString();
+                    r.ReadUInt32();
+                    r.ReadString();
+                    var summary = r.ReadString();
+                    var body = r.ReadString();
+                    r.ReadArrayOfString();
+                    var hints = r.ReadDictionaryOfStringToVariantValue();
+                    r.ReadInt32();
+                    byte? urgency = hints.TryGetValue("urgency", out var u) ? u.GetByte() : null;
+                    uint id;
+                    lock (gate)
+                    {
+                        id = nextId++;
+                        shown.Add(new Shown(id, app, summary, body, urgency));
+                    }
+                    using (var w = context.CreateReplyWriter("u"))
+                    {
+                        w.WriteUInt32(id);
+                        context.Reply(w.CreateMessage());
+                    }
+                    break;
                 }
-                using (var w = context.CreateReplyWriter("u"))
-                {
-                    w.WriteUInt32(id);
-                    context.Reply(w.CreateMessage());
-                }
-                break;
-            }
             case "CloseNotification":
-            {
-                var id = request.GetBodyReader().ReadUInt32();
-                lock (gate) closed.Add(id);
-                using (var w = context.CreateReplyWriter(null))
-                    context.Reply(w.CreateMessage());
-                break;
-            }
+                {
+                    var id = request.GetBodyReader().ReadUInt32();
+                    lock (gate) closed.Add(id);
+                    using (var w = context.CreateReplyWriter(null))
+                        context.Reply(w.CreateMessage());
+                    break;
+                }
             case "GetCapabilities":
                 using (var w = context.CreateReplyWriter("as"))
                 {
