@@ -118,6 +118,8 @@ public sealed class GameBlockController : Node
         canOperate = true;
         Saver.SaveBoardAndShape();
         RefreshCoinAmount();
+        EventsManager.StartPlayBlock();
+        StatsManager.LevelStart(StatsManager.GAME_BLOCK_LEVEL);
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"block: game ready, score {currentScore}, best {DataBlockUtils.GetBestScore()}, {Board.Count} blocks, tray {TrayText()}"));
     }

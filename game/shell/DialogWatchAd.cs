@@ -120,6 +120,7 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
         if (givingReward) return;
         givingReward = true;
         DailyTaskUtils.AddDailyAdWatchTime();
+        EventsManager.LogRVComplete("FOR_COINS");
         Log.Write($"coins: video for coins watched, {gemRewardAmount} coins to give");
         StartRoutine(GiveReward());
     }

@@ -20,5 +20,9 @@ public static class GlobalServices
         scene.Root.Add(new AdsManager());
         scene.Root.Add(new CommonUtils());
         scene.Root.Add(new PlayServiceRank());
+        scene.Root.Add(new EventsManager());
+        scene.Root.Add(new StatsManager());
+        scene.Root.Add(new NotificationManager());
+        scene.Root.Add(new GameReviewManager());
     }
 }

@@ -368,6 +368,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
                 });
         }
         keyLeft = KEY_COUNT;
+        EventsManager.LogRVComplete("ADD3KEYS");
     }
 
     public void StartBoxAnimation()
@@ -390,6 +391,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         if (!UserData.IsVoted() && LevelRewardUtils.GetRewardTime() is 1 or 3)
         {
             controller.OnClickNextLevel(false);
+            GameReviewManager.Instance?.ShowRateUs();
         }
         else
         {

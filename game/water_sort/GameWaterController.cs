@@ -156,6 +156,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
+        EventsManager.WaterSortStart(levelInfo.level);
 
         initingLevel = true;
         var showBars = levelInfo.level >= 4;
@@ -168,6 +169,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         UpdateLevelLabels();
         UpdateGoodsBtn();
         UpdateRewardProgress();
+        StatsManager.LevelStart(levelInfo.level);
     }
 
     private void UpdateLevelLabels() => header.ShowLevel(WaterLevelIntro.LevelLabel(levelInfo.level));
@@ -259,6 +261,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
+        StatsManager.LevelFailed(levelInfo.level);
         AudioManager.Instance?.PlayClick();
         AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);

@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -38,7 +39,9 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         var level = owner.levelInfo.level;
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
+        EventsManager.WaterSortDone(level);
         DataWaterUtils.OnLevelComplete(level);
+        StatsManager.LevelDone(level);
         CommonUtils.VibrateMedium();
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {level} won");
