@@ -194,6 +194,20 @@ public sealed class HeadlessGame : IDisposable
         Frame();
     }
 
+    /// <summary>A key press, then a frame so it is handled.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        App.Input.PressKey(key, modifiers);
+        Frame();
+    }
+
+    /// <summary>The pointer moved over the window with no button held, then a frame.</summary>
+    public void HoverPointer(Vector2 screen)
+    {
+        App.Input.PointerHover(screen);
+        Frame();
+    }
+
     /// <summary>The back key, then a frame.</summary>
     public void PressBack()
     {

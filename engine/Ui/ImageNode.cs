@@ -28,6 +28,11 @@ public class ImageNode : Node
     public float CornerRadius { get; set; }
     /// <summary>Draws a solid ellipse filling the rectangle instead of a rectangle (dots, badges).</summary>
     public bool Ellipse { get; set; }
+    /// <summary>
+    /// Above 0, a solid rectangle (or ellipse) draws only its outline, this many units wide inside its
+    /// edge, with the corners rounded by <see cref="CornerRadius"/> (a focus ring).
+    /// </summary>
+    public float StrokeWidth { get; set; }
     /// <summary>A vertical two-colour gradient for solid rectangles: <see cref="Node.Color"/> at the top, this at the bottom.</summary>
     public Color? GradientBottom { get; set; }
 

@@ -15,7 +15,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// named "GameController". The work is done by small components: the board, the tray, the drag, the
 /// clearing, the score and the saver; this class keeps the operations the rest of the game calls.
 /// </summary>
-public sealed class GameBlockController : Node
+public sealed class GameBlockController : Node, IKeyHandler
 {
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
@@ -61,6 +61,7 @@ public sealed class GameBlockController : Node
         Clearing = new BlockClearing(this);
         Score = new BlockScore(this);
         Saver = new BlockSaver(this);
+        Keyboard = new BlockKeyboard(this);
     }
 
     internal BlockBoard Board { get; private set; } = null!;
@@ -69,6 +70,7 @@ public sealed class GameBlockController : Node
     internal BlockClearing Clearing { get; }
     internal BlockScore Score { get; }
     internal BlockSaver Saver { get; }
+    internal BlockKeyboard Keyboard { get; }
 
     /// <summary>
     /// Raised with the milestone (a multiple of 2500) each time the score reaches or passes one; the
@@ -170,6 +172,29 @@ public sealed class GameBlockController : Node
 
     [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The drag protocol's reports carry more than the drag reads.")]
     public void OnTouchEnded(Vector2 movement) => Drag.OnTouchEnded();
+
+    /// <summary>The held shape goes back to its slot unplaced.</summary>
+    public void OnTouchCancelled() => Drag.OnTouchCancelled();
+
+    // ---- Keyboard --------------------------------------------------------------------------------
+
+    /// <summary>The tray's keys and the held shape's (<see cref="BlockKeyboard"/>); they work through the drag operations above.</summary>
+    public bool OnKey(in KeyEvent e) => Keyboard.OnKey(e);
+
+    /// <summary>The focus ring starts on the first tray shape that can be picked up.</summary>
+    public Node? DefaultFocus
+    {
+        get
+        {
+            for (var slot = 0; slot < 3; slot++)
+            {
+                if (GetShapeByIndex(slot) is { CanTakeFocus: true } shape) return shape;
+            }
+            return null;
+        }
+    }
+
+    protected override void OnUpdate(float dt) => Keyboard.Tick();
 
     public bool IsShapeMatch() => Drag.IsShapeMatch();
 

@@ -40,7 +40,7 @@ public static class GameBlockScene
         ArgumentNullException.ThrowIfNull(scene);
         var res = GameApp.Current.Resources;
         var canvas = scene.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
         canvas.Add(new ImageNode("Background") { Size = new Vector2(6000f, 6000f), Color = BackgroundTop, GradientBottom = BackgroundBottom });
         BlockBackdrop.Build(canvas, BlockArt.Load(res));
         // Under everything else, so the header buttons and dialogs above it take their own presses.
@@ -65,7 +65,7 @@ public static class GameBlockScene
             GradientBottom = Color.White.WithAlpha(0.02f),
         });
         // No size, so a shape's position is its place in the tray's own coordinates.
-        controller.shapeLayer = play.Add(new Node("ShapeLayer") { Position = trayAt });
+        controller.shapeLayer = play.Add(new BlockTrayLayer { Position = trayAt });
 
         BuildHeader(canvas, controller, res);
         controller.textCombo = canvas.Add(new TextNode("TextCombo", "", 110f)

@@ -45,7 +45,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         GameApp.Of(this).Time.TimeScale = 1f;
         GameConfig.InitAllUserData();
         if (!UserData.loginCalled) UserData.firstLoginToday = UserData.LoginToday();
-        Scene!.Canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(Scene!.Canvas);
     }
 
     protected override void OnStart()

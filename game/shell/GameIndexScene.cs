@@ -33,7 +33,7 @@ public static class GameIndexScene
         var res = GameApp.Current.Resources;
         GlobalServices.AddTo(scene);
         var canvas = scene.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
         var controller = scene.Root.Add(new GameIndex());
 
         canvas.Add(new HomeBackdrop());

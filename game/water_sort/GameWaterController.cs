@@ -14,7 +14,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// It owns the scene's references and the play state that several parts share, and hands each job
 /// to a component of its own (docs/ARCHITECTURE.md lists them); its operations say which one.
 /// </summary>
-public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallback
+public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallback, IKeyHandler
 {
     public const string NAME = "GameController";
 
@@ -64,6 +64,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal readonly WaterExtraTube extraTube;
     internal readonly WaterRewardedVideos videos;
     internal readonly WaterGoodsGuide goodsGuide;
+    internal readonly WaterKeyboard keyboard;
 
     public GameWaterController() : base(NAME)
     {
@@ -76,6 +77,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        keyboard = new WaterKeyboard(this);
     }
 
     /// <summary>The level being played.</summary>
@@ -93,6 +95,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         board = new WaterBoard(bottleLayer);
         header = new WaterHeaderBar(headerSection, textLevel, rewardProgressBar, rewardProgressTxt);
         goodsBar = new WaterGoodsBar(bottomSection, btnUndo, btnAddTube, btnHint);
+        keyboard.LabelButtons();
     }
 
     protected override void OnStart()
@@ -115,6 +118,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     protected override void OnUpdate(float dt)
     {
+        keyboard.Tick();
         // A rewarded video covers the game from the persistent layer; it counts as a dialog here.
         if (idle.Tick(dt, levelInfo.level, levelComplete, IsDialogOpen() || IsFullScreenAdShowing())) freeCheck.CheckSolutionFree();
     }
@@ -188,6 +192,11 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     }
 
     // ---- Taps and tube reports -------------------------------------------------------------------
+
+    /// <summary>The board's keys (<see cref="WaterKeyboard"/>); they work as the taps they stand for.</summary>
+    public bool OnKey(in KeyEvent e) => keyboard.OnKey(e);
+
+    public Node? DefaultFocus => keyboard.DefaultFocus;
 
     public void OnTouchBottle(TubeSc tube) => pourInput.OnTouchBottle(tube);
 

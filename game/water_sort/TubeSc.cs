@@ -19,7 +19,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// Drawing order inside the tube: the water layer (segments clipped by the glass's inside), the
 /// stream line, the glass, the completion sparkles, the hint arrow.
 /// </summary>
-public class TubeSc : Node
+public class TubeSc : Node, IFocusable
 {
     private const float COMPLETE_EFFECT_DELAY = 0.3f;
     private static readonly Vector2 HintArrowBase = new(0f, 340f);
@@ -337,6 +337,11 @@ public class TubeSc : Node
     }
 
     protected override bool OnPointerDown(in PointerEvent e) => touchEnabled;
+
+    /// <summary>The keyboard's focus rests on a tube as on a button; Enter on it is a tap.</summary>
+    public bool CanTakeFocus => ActiveInHierarchy && !IsDestroyed && !IsDestroyPending;
+
+    public void PressFromKeyboard() => OnClickBottle();
 
     protected override void OnPointerClick(in PointerEvent e) => OnClickBottle();
 

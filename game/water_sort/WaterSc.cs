@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -22,6 +23,11 @@ public class WaterSc : ImageNode
     private const float WAVE_RISE_DURING = 0.05f;
     private const float WAVE_FADE_DURING = 0.8f;
     private const float RECT_HEIGHT_CELLS = 5f;
+    /// <summary>The colour-blind aid's symbol: this many units across, shown on bands at least this many cells tall.</summary>
+    private const float SYMBOL_SIZE = 72f;
+    private const float SYMBOL_MIN_CELLS = 0.6f;
+
+    private readonly ColorSymbol symbol;
 
     internal int colorType;
     internal bool pouring;
@@ -45,7 +51,12 @@ public class WaterSc : ImageNode
         Anchor = new Vector2(0.5f, 0f);
         Pivot = new Vector2(0.5f, 1f);
         Wave.Enabled = false;
+        // Anchored at the surface: the symbol hangs into the band below it.
+        symbol = Add(new ColorSymbol(SYMBOL_SIZE) { Anchor = new Vector2(0.5f, 1f) });
     }
+
+    /// <summary>The colour-blind aid's symbol on this band (for tests and diagnostics).</summary>
+    public ColorSymbol Symbol => symbol;
 
     /// <summary>The segment's drawn image (the segment draws itself).</summary>
     public ImageNode waterImage => this;
@@ -59,6 +70,7 @@ public class WaterSc : ImageNode
         height = cells;
         bottleThemeID = theme;
         Color = WaterThemeConfig.GetWaterColor(0, color);
+        symbol.Set(ColorSymbols.WaterSymbol(color), ColorSymbols.InkOn(Color));
         Name = "Water" + pos;
         RefreshView();
     }
@@ -235,6 +247,31 @@ public class WaterSc : ImageNode
     }
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
+
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        PlaceSymbol();
+    }
+
+    /// <summary>
+    /// Keeps the symbol in the middle of the band as it shows now (between this surface and the one
+    /// below, as a drain or a fill moves it), upright and unstretched; a tilted tube's bands and a
+    /// band too thin for it show none.
+    /// </summary>
+    private void PlaceSymbol()
+    {
+        var cell = Config.waterHeight;
+        var band = Position.Y - posInBottle * cell;
+        var tilted = parentTube != null && MathF.Abs(parentTube.Rotation) > 1f;
+        symbol.Wanted = !tilted && band >= SYMBOL_MIN_CELLS * cell;
+        symbol.Follow();
+        if (!symbol.Active) return;
+        var at = new Vector2(0f, -band / 2f);
+        if (symbol.Position != at) symbol.Position = at;
+        var unstretch = new Vector2(Scale.X == 0f ? 1f : 1f / Scale.X, Scale.Y == 0f ? 1f : 1f / Scale.Y);
+        if (symbol.Scale != unstretch) symbol.Scale = unstretch;
+    }
 
     protected override void OnDestroy()
     {

@@ -38,7 +38,7 @@ public static class WaterSortScene
         var res = GameApp.Current.Resources;
         GlobalServices.AddTo(scene);
         var canvas = scene.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
 
         canvas.Add(new ImageNode("Background")
         {

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// The water sort board from the keyboard: a tube's key (1 to 9, then 0, then the letters on the
+/// tubes past ten) taps it, as a click on it would, so two keys pour one tube into another; Z or
+/// Ctrl+Z, H, T and R press the undo, hint, extra-tube and restart buttons; Escape puts a lifted tube
+/// back. The arrow keys and Enter reach the tubes through the focus ring, for which tubes are
+/// controls like the buttons. Each tube, and each of those buttons, wears its key while the
+/// keyboard is in use.
+/// </summary>
+internal sealed class WaterKeyboard(GameWaterController owner)
+{
+    /// <summary>The keys of tubes 11 onwards: letters that are no shortcut of their own.</summary>
+    public const string TUBE_LETTERS = "QWEYUIOPASDFGJKL";
+
+    // In the gap under the glass: clear of the row below on a two-row board.
+    private static readonly Vector2 TubeCapAt = new(0f, -WaterConfig.TUBE_HEIGHT / 2f - 30f);
+    private const float TUBE_CAP_SCALE = 0.85f;
+
+    /// <summary>The key of the tube with this board index: "1" for the first, "0" for the tenth, then letters.</summary>
+    public static string KeyOf(int index) => index switch
+    {
+        < 0 => "",
+        < 9 => (index + 1).ToString(CultureInfo.InvariantCulture),
+        9 => "0",
+        _ when index - 10 < TUBE_LETTERS.Length => TUBE_LETTERS[index - 10].ToString(),
+        _ => "",
+    };
+
+    /// <summary>The board index a key stands for, or -1.</summary>
+    public static int TubeIndexOf(in KeyEvent e)
+    {
+        if (e.Control) return -1;
+        if (e.Digit >= 1) return e.Digit - 1;
+        if (e.Digit == 0) return 9;
+        var at = e.Letter == '\0' ? -1 : TUBE_LETTERS.IndexOf(e.Letter, StringComparison.Ordinal);
+        return at < 0 ? -1 : 10 + at;
+    }
+
+    public bool OnKey(in KeyEvent e)
+    {
+        switch (e.Key)
+        {
+            case Key.Z:
+                return Press(owner.btnUndo, e);
+            case Key.H when !e.Control:
+                return Press(owner.btnHint, e);
+            case Key.T when !e.Control:
+                return Press(owner.btnAddTube, e);
+            case Key.R when !e.Control:
+                return Press(owner.btnRestart, e);
+            case Key.Escape:
+                // A lifted source goes back down as a second tap on it would; otherwise Escape is the back key.
+                if (owner.currentBottle is not { IsSelected: true } lifted) return false;
+                Log.Write($"keyboard: {e} puts tube {lifted.GetBottleIndex()} back");
+                lifted.OnClickBottle();
+                return true;
+        }
+        var index = TubeIndexOf(e);
+        if (index < 0 || owner.GetBottleByIndex(index) is not { } tube) return false;
+        Log.Write($"keyboard: {e} taps tube {index}");
+        KeyboardNavigator.Instance?.FocusOn(tube);
+        tube.OnClickBottle();
+        return true;
+    }
+
+    /// <summary>The focus ring starts on the lifted tube, else on the first tube.</summary>
+    public Node? DefaultFocus => owner.currentBottle ?? (Node?)owner.GetBottleByIndex(0);
+
+    /// <summary>Gives the shortcut buttons their key tops; once, when the scene wakes.</summary>
+    public void LabelButtons()
+    {
+        Label(owner.btnUndo, "Z");
+        Label(owner.btnAddTube, "T");
+        Label(owner.btnHint, "H");
+        Label(owner.btnRestart, "R");
+    }
+
+    /// <summary>Every tube on the board wears its key (a tube added or renumbered gets it in the same frame).</summary>
+    public void Tick()
+    {
+        var layer = owner.bottleLayer;
+        for (var i = 0; i < layer.ChildCount; i++)
+        {
+            if (layer.Children[i] is not TubeSc tube || tube.IsDestroyed) continue;
+            var key = KeyOf(tube.GetBottleIndex());
+            if (tube.FindChild(KeyCap.NAME) is KeyCap cap)
+            {
+                if (cap.Key != key) cap.Key = key;
+                continue;
+            }
+            tube.Add(new KeyCap(key) { Position = TubeCapAt, Scale = new Vector2(TUBE_CAP_SCALE, TUBE_CAP_SCALE) });
+        }
+    }
+
+    private static void Label(ButtonNode button, string key)
+    {
+        if (button.FindChild(KeyCap.NAME) != null) return;
+        button.Add(new KeyCap(key) { Anchor = new Vector2(0f, 1f), Position = new Vector2(18f, -18f), Scale = new Vector2(0.8f, 0.8f) });
+    }
+
+    private static bool Press(ButtonNode button, in KeyEvent e)
+    {
+        Log.Write($"keyboard: {e} presses {button.Name}");
+        button.Click();
+        return true;
+    }
+}
