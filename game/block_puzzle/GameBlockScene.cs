@@ -9,7 +9,8 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// Builds the "GameBlock" scene on the 1080 × 1920 design canvas: the header with the home and
 /// restart buttons, the best score and the score; the framed 10 × 10 board; the tray of three shapes
 /// under it; and the layers dialogs open into. The board and the tray share one scale, so a shape
-/// held over the board has the board's cell spacing. A taller or wider window only adds room around.
+/// held over the board has the board's cell spacing. A taller window only adds room around; a window
+/// wider than tall is arranged by <see cref="BlockScreenLayout"/>, the tray then standing beside the board.
 /// </summary>
 public static class GameBlockScene
 {
@@ -56,7 +57,7 @@ public static class GameBlockScene
         controller.blockLayer = play.Add(new Node("BlockLayer"));
         controller.effectLayer = play.Add(new Node("EffectLayer"));
         var trayAt = (TrayPosition - BoardPosition) / BOARD_SCALE;
-        play.Add(new ImageNode("TrayBack")
+        var trayBack = play.Add(new ImageNode("TrayBack")
         {
             Position = trayAt,
             Size = new Vector2(1110f, 330f),
@@ -66,6 +67,7 @@ public static class GameBlockScene
         });
         // No size, so a shape's position is its place in the tray's own coordinates.
         controller.shapeLayer = play.Add(new BlockTrayLayer { Position = trayAt });
+        var trayKeys = play.Add(new Node("TrayKeys") { Position = trayAt });
 
         BuildHeader(canvas, controller, res);
         controller.textCombo = canvas.Add(new TextNode("TextCombo", "", 110f)
@@ -76,7 +78,8 @@ public static class GameBlockScene
             Color = Color.FromHex(0xFFE45C),
             Scale = Vector2.Zero,
         });
-        controller.dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
+        canvas.Add(new BlockScreenLayout(controller, play, trayBack, trayKeys));
+        controller.dialogLayer = canvas.Add(new DialogLayer());
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
         controller.messageDialog = messageDialog;

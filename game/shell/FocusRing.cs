@@ -11,7 +11,7 @@ namespace ColorPuzzle.Game.Shell;
 public sealed class FocusRing : Node
 {
     public const string NAME = "FocusRing";
-    private const float PAD = 14f;
+    private const float PAD = 10f;
     private const float LINE = 9f;
     private const float HALO = 22f;
     private const float BREATH_SPEED = 4f;
@@ -64,7 +64,7 @@ public sealed class FocusRing : Node
         var size = bounds.Size / unit;
         var radius = CornerOf(Target, size);
         var breath = (MathF.Sin(phase) + 1f) * 0.5f;
-        var pad = PAD + breath * 4f;
+        var pad = PAD + breath * 3f;
         WorldPosition = bounds.Center;
         Place(line, size + new Vector2(pad * 2f), radius + pad);
         Place(shade, size + new Vector2((pad + 3f) * 2f), radius + pad + 3f);

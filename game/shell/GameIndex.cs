@@ -14,7 +14,7 @@ namespace ColorPuzzle.Game.Shell;
 /// home display of a run it counts the launch; on every later return it asks for an interstitial.
 /// Dialogs opened here report back through <see cref="IGameCallback"/>.
 /// </summary>
-public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
+public sealed class GameIndex : Node, IGameCallback, IRewardedCallback, IKeyHandler
 {
     public const string NAME = "GameController";
 
@@ -39,6 +39,12 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     internal HomeCard[] cards = [];
 
     public GameIndex() : base(NAME) { }
+
+    /// <summary>The home screen has no keys of its own: Tab, the arrows and Enter work its buttons.</summary>
+    public bool OnKey(in KeyEvent e) => false;
+
+    /// <summary>The focus ring starts on the first game's card, the screen's main choice.</summary>
+    public Node? DefaultFocus => cards.Length > 0 ? cards[0] : null;
 
     protected override void OnAwake()
     {

@@ -79,8 +79,7 @@ public static class GameIndexScene
         btnVote.Position = new(-VOTE_X, 0f);
         canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
 
-        // Sized past any window shape, so dialogs that fill their layer cover the whole screen.
-        var dialogLayer = canvas.Add(new Node(OpenDialogs.DIALOG_LAYER) { Size = CanvasNode.DesignSize * 3f });
+        var dialogLayer = canvas.Add(new DialogLayer());
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new(0f, -300f);
 

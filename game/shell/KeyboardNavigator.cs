@@ -84,7 +84,12 @@ public sealed class KeyboardNavigator : Node, IKeyListener
     {
         var app = GameApp.Of(this);
         var keyboard = app.Input.LastDevice == InputDevice.Keyboard;
-        if (keyboard) Refresh(app);
+        if (keyboard)
+        {
+            Refresh(app);
+            // A dialog still fading in has nothing to focus yet: its first choice takes the ring once it shows.
+            if (focused == null && !FocusContext.IsScene(context)) FocusOn(Start(app));
+        }
         var show = keyboard && focused != null && IsValid(focused);
         ringShown = show;
         if (ring == null) return;
@@ -131,7 +136,7 @@ public sealed class KeyboardNavigator : Node, IKeyListener
             focused = null;
             Prune();
             if (now != null && remembered.TryGetValue(now, out var back) && IsValid(back)) focused = back;
-            else if (ringShown) FocusOn(Start(app));
+            else if (app.Input.LastDevice == InputDevice.Keyboard && !FocusContext.IsScene(now)) FocusOn(Start(app));
         }
         if (focused != null && !IsValid(focused)) focused = null;
     }
