@@ -74,9 +74,12 @@ public sealed class BlockScreenLayout : Node
         wide ? new Vector2(FRAME / 2f + TRAY_GAP + UtilsBlock.SHAPE_SIZE / 2f, 0f)
             : (GameBlockScene.TrayPosition - GameBlockScene.BoardPosition) / GameBlockScene.BOARD_SCALE;
 
-    /// <summary>A slot's key top in the tray's units: under the slot in a row, left of it in a column.</summary>
+    /// <summary>
+    /// A slot's key top in the tray's units, at the slot's upper left corner: the longest shapes (five
+    /// cells either way) and the largest (three by three) all leave that corner free.
+    /// </summary>
     private static Vector2 KeyAt(int slot, bool wide) =>
-        wide ? new Vector2(-135f, (1 - slot) * UtilsBlock.SHAPE_SIZE) : UtilsBlock.GetShapeByIndex(slot) + new Vector2(0f, -140f);
+        (wide ? new Vector2(0f, (1 - slot) * UtilsBlock.SHAPE_SIZE) : UtilsBlock.GetShapeByIndex(slot)) + new Vector2(-140f, 140f);
 
     protected override void OnAwake() => Place();
 

@@ -21,7 +21,7 @@ public static class ColorSymbols
     [
         "disc", "square", "triangle", "diamond", "star", "heart", "plus", "cross", "ring", "frame",
         "hollow triangle", "crescent", "triangle down", "dome", "two dots", "three dots", "bars", "stripes",
-        "chevron up", "chevron down", "bolt", "drop", "hourglass", "target", "asterisk", "clover", "sun",
+        "chevron up", "chevron down", "bolt", "bowtie", "hourglass", "target", "asterisk", "corner", "sun",
         "arrow", "tick",
     ];
 
@@ -35,8 +35,8 @@ public static class ColorSymbols
         Color.FromHex(0x873905, 0.8f), Color.FromHex(0x7E1027, 0.8f), Color.FromHex(0x741066, 0.8f),
     ];
 
-    private static readonly Color DarkInk = Color.FromHex(0x141726, 0.72f);
-    private static readonly Color LightInk = Color.White.WithAlpha(0.92f);
+    private static readonly Color DarkInk = Color.FromHex(0x141726, 0.85f);
+    private static readonly Color LightInk = Color.White.WithAlpha(0.95f);
 
     public static string SpritePath(int symbol) => DIR + "symbol_" + symbol.ToString(CultureInfo.InvariantCulture);
 
@@ -50,8 +50,8 @@ public static class ColorSymbols
     public static Color InkOn(Color water)
     {
         var luminance = 0.2126f * Linear(water.R) + 0.7152f * Linear(water.G) + 0.0722f * Linear(water.B);
-        // Contrast against black and against white meet at a luminance of about 0.18.
-        return luminance > 0.18f ? DarkInk : LightInk;
+        // The ink with the higher contrast: against black (L + 0.05) / 0.05, against white 1.05 / (L + 0.05).
+        return (luminance + 0.05f) / 0.05f >= 1.05f / (luminance + 0.05f) ? DarkInk : LightInk;
     }
 
     private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);

@@ -18,9 +18,10 @@ internal sealed class WaterKeyboard(GameWaterController owner)
     /// <summary>The keys of tubes 11 onwards: letters that are no shortcut of their own.</summary>
     public const string TUBE_LETTERS = "QWEYUIOPASDFGJKL";
 
-    // In the gap under the glass: clear of the row below on a two-row board.
-    private static readonly Vector2 TubeCapAt = new(0f, -WaterConfig.TUBE_HEIGHT / 2f - 30f);
-    private const float TUBE_CAP_SCALE = 0.85f;
+    // In the glass's mouth, above the most water a tube holds: inside the tube's own rectangle, so it
+    // meets neither a neighbour, nor the row below, nor the bars, and travels with the tube.
+    private static readonly Vector2 TubeCapAt = new(0f, 203f);
+    private const float TUBE_CAP_SCALE = 0.8f;
 
     /// <summary>The key of the tube with this board index: "1" for the first, "0" for the tenth, then letters.</summary>
     public static string KeyOf(int index) => index switch

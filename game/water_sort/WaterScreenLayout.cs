@@ -21,8 +21,6 @@ public sealed class WaterScreenLayout : Node
     public const float MAX_ZOOM = 1.35f;
     /// <summary>Room a board needs above its top row for a source raised over its target, in board units.</summary>
     public const float POUR_ROOM = 380f;
-    /// <summary>Room under the bottom row for the tubes' key tops.</summary>
-    public const float KEY_ROOM = 60f;
 
     private readonly GameWaterController controller;
     private readonly Node board;
@@ -87,7 +85,7 @@ public sealed class WaterScreenLayout : Node
         }
         var x0 = (minX - WaterConfig.TUBE_WIDTH / 2f) * layout.scale;
         var x1 = (maxX + WaterConfig.TUBE_WIDTH / 2f) * layout.scale;
-        var y0 = (minY - WaterConfig.TUBE_HEIGHT / 2f - KEY_ROOM) * layout.scale;
+        var y0 = (minY - WaterConfig.TUBE_HEIGHT / 2f) * layout.scale;
         var y1 = (maxY + POUR_ROOM) * layout.scale;
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.Tests.Keyboard;
+
+/// <summary>Every screen and dialog in a 1280 × 720 window: its text large enough to read, and what the keyboard's Tab walks.</summary>
+public sealed class WideWindowScreensTests
+{
+    private static readonly Vector2 Hd = new(1280, 720);
+
+    public static TheoryData<string> AllScreens => new(Screens.Names);
+
+    /// <summary>
+    /// The pixel height of a text as drawn: its font size through every scale above it, and shrunk
+    /// as the renderer shrinks a line too long for its box (estimated at 0.55 em a Latin letter, 1 em
+    /// a CJK one).
+    /// </summary>
+    private static float Pixels(TextNode t)
+    {
+        var m = t.WorldMatrix;
+        var scale = new Vector2(m.M21, m.M22).Length();
+        var size = t.FontSize * scale;
+        if (!t.ShrinkToFit) return size;
+        var longest = t.Text.Split('\n').Max(line => line.Sum(c => c >= '\u2E80' ? 1f : 0.55f)) * t.FontSize;
+        return longest > t.Size.X && longest > 0 ? size * t.Size.X / longest : size;
+    }
+
+    private static IEnumerable<TextNode> Shown(Node node, float opacity = 1f)
+    {
+        if (!node.Active || node.IsDestroyed) yield break;
+        opacity *= node.Opacity;
+        if (opacity < 0.05f) yield break;
+        if (node is TextNode { Text.Length: > 0 } t && t.Text.Trim().Length > 0) yield return t;
+        foreach (var c in node.Children)
+        {
+            foreach (var x in Shown(c, opacity)) yield return x;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllScreens))]
+    public void No_text_is_drawn_smaller_than_14_pixels_in_a_1280_by_720_window(string screen)
+    {
+        using var s = Screens.Open(screen, Hd);
+        var scene = s.Game.Scene!.Canvas;
+        var overlays = s.Game.Scenes.Persistent.Canvas;
+        var small = Shown(scene).Concat(Shown(overlays))
+            .Select(t => (t, px: Pixels(t)))
+            .Where(x => x.px < 14f)
+            .Select(x => $"{x.t.Name} \"{x.t.Text}\" {x.px:0.0} px")
+            .ToList();
+        Assert.Empty(small);
+    }
+
+    /// <summary>The names Tab walks, from the first key (which only shows the ring) round to where it started.</summary>
+    private static List<string> Walk(Screens s)
+    {
+        s.Game.PressKey(Key.Tab);
+        var navigator = KeyboardNavigator.Instance!;
+        var first = navigator.Focused;
+        var names = new List<string>();
+        for (var i = 0; i < 40 && first != null; i++)
+        {
+            // Controls that share a name (the boxes' hit areas) are told apart by their parent's.
+            var f = navigator.Focused!;
+            names.Add(f.Name == "Hit" && f.Parent != null ? f.Parent.Name + f.Parent.SiblingIndex : f.Name);
+            s.Game.PressKey(Key.Tab);
+            if (navigator.Focused == first) break;
+        }
+        return names;
+    }
+
+    /// <summary>
+    /// Each dialog's controls as Tab walks them from where the ring starts, its first real choice:
+    /// rows from the top, each from the left, then round to the close button in the corner.
+    /// </summary>
+    public static TheoryData<string, string[]> FocusOrders => new()
+    {
+        { "home options", ["BtnSound", "BtnMusic", "BtnVibrate", "BtnColorBlind", "BtnLanguage", "BtnVote", "BtnClose"] },
+        { "water options", ["BtnSound", "BtnMusic", "BtnVibrate", "BtnColorBlind", "BtnLanguage", "BtnRestart", "BtnHome", "BtnVote", "BtnClose"] },
+        { "language picker", ["Btn_en", "Btn_es", "Btn_pt", "Btn_ja", "Btn_zh-hans", "Btn_zh-hant", "Btn_ko", "Btn_ar", "BtnClose"] },
+        { "coin offer", ["BtnWatch", "BtnClose"] },
+        { "rating prompt", ["BtnVote", "BtnClose"] },
+        { "sign in", ["BtnOk", "BtnCancel"] },
+        { "no hint", ["BtnRestart", "BtnAddBottle", "BtnClose"] },
+        { "goods guide", ["BtnContinue"] },
+        { "level complete", ["BtnNextLevel"] },
+        { "box screen", ["TreasureBox0", "TreasureBox1", "TreasureBox2", "TreasureBox3", "TreasureBox4", "TreasureBox5", "TreasureBox6", "TreasureBox7", "TreasureBox8"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusOrders))]
+    public void Tab_walks_each_dialogs_controls_in_reading_order_and_stays_inside_it(string screen, string[] order)
+    {
+        using var s = Screens.Open(screen, Hd);
+        var walked = Walk(s);
+        Assert.Equal(order, walked);
+    }
+}
