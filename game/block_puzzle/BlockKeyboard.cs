@@ -17,6 +17,8 @@ internal sealed class BlockKeyboard
     private readonly GameBlockController game;
     private ShapeBlockSc? held;
     private Coords anchor;
+    private bool settled;
+    private int stillTicks;
 
     public BlockKeyboard(GameBlockController game) => this.game = game;
 
@@ -66,6 +68,8 @@ internal sealed class BlockKeyboard
         game.OnTouchBegan(shape.WorldPosition);
         if (game.currentShape != shape) return;
         held = shape;
+        settled = false;
+        stillTicks = 0;
         anchor = StartCell(shape);
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"keyboard: picks the shape in slot {slot + 1}, over {anchor}"));
         Follow(force: true);
@@ -75,7 +79,12 @@ internal sealed class BlockKeyboard
     public void Tick()
     {
         if (held != null && Held == null) held = null;
-        if (Held != null) Follow();
+        if (Held == null || settled) return;
+        stillTicks = Follow() ? 0 : stillTicks + 1;
+        // Two frames without a move: the pick-up motions are over and the shape rests over its cell (for the window tests).
+        if (stillTicks < 2) return;
+        settled = true;
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"keyboard: shape settled over {anchor}"));
     }
 
     private bool Nudge(int rows, int cols)
@@ -85,6 +94,8 @@ internal sealed class BlockKeyboard
         if (next.row != anchor.row || next.col != anchor.col)
         {
             anchor = next;
+            settled = false;
+            stillTicks = 0;
             Follow(force: true);
             Log.Write(string.Create(CultureInfo.InvariantCulture, $"keyboard: shape over {anchor}, {(game.currentMatchGrids.Count > 0 ? "fits" : "does not fit")}"));
         }
@@ -101,14 +112,16 @@ internal sealed class BlockKeyboard
     }
 
     /// <summary>Moves the shape by what lies between its first block and that block's cell, as the pointer's move would.</summary>
-    private void Follow(bool force = false)
+    /// <returns>Whether the shape had to move.</returns>
+    private bool Follow(bool force = false)
     {
         var shape = Held!;
-        if (shape.BlockCount == 0) return;
+        if (shape.BlockCount == 0) return false;
         var target = game.gridBgLayer.LocalToWorld(UtilsBlock.GetBlockPos(anchor));
         var delta = target - shape.Block(0).WorldPosition;
-        if (!force && delta.LengthSquared() < 0.01f) return;
+        if (!force && delta.LengthSquared() < 0.01f) return false;
         game.OnTouchMoved(target, delta, delta);
+        return true;
     }
 
     /// <summary>The cell for the first block nearest the middle of the board where the whole shape fits; the middle itself when it fits nowhere.</summary>

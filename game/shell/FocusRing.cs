@@ -16,7 +16,7 @@ public sealed class FocusRing : Node
     private const float HALO = 22f;
     private const float BREATH_SPEED = 4f;
     private static readonly Color Ink = Color.FromHex(0xFFE45C);
-    private static readonly Color Shadow = Color.FromHex(0x1B1240, 0.55f);
+    private static readonly Color Shadow = Color.FromHex(0x1B1240, 0.45f);
 
     private readonly ImageNode halo;
     private readonly ImageNode shade;
@@ -27,8 +27,8 @@ public sealed class FocusRing : Node
     {
         Active = false;
         halo = Add(new ImageNode("Halo") { Color = Ink.WithAlpha(0.28f), StrokeWidth = HALO });
-        // A dark edge on both sides of the line keeps the ring visible on a light panel.
-        shade = Add(new ImageNode("Shade") { Color = Shadow, StrokeWidth = LINE + 6f });
+        // A dark edge round the outside of the line keeps the ring visible on a light panel.
+        shade = Add(new ImageNode("Shade") { Color = Shadow, StrokeWidth = 6f });
         line = Add(new ImageNode("Line") { Color = Ink, StrokeWidth = LINE });
     }
 
@@ -85,6 +85,8 @@ public sealed class FocusRing : Node
         return target switch
         {
             ImageNode { Ellipse: true } => MathF.Min(size.X, size.Y) / 2f,
+            // A control drawn by its children (a card) keeps its own rectangle clear: round it like a card.
+            ImageNode { Sprite: null, CornerRadius: 0f, Color.A: < 0.05f } => MathF.Min(size.X, size.Y) * 0.13f,
             ImageNode image when image.Sprite == null => image.CornerRadius * scale,
             // Sprites and game objects (a tube, a tray shape): a soft rounding that suits most shapes.
             _ => MathF.Min(size.X, size.Y) * 0.22f,

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
@@ -15,33 +14,10 @@ namespace ColorPuzzle.Game.WaterSort;
 /// </summary>
 internal sealed class WaterKeyboard(GameWaterController owner)
 {
-    /// <summary>The keys of tubes 11 onwards: letters that are no shortcut of their own.</summary>
-    public const string TUBE_LETTERS = "QWEYUIOPASDFGJKL";
-
     // In the glass's mouth, above the most water a tube holds: inside the tube's own rectangle, so it
     // meets neither a neighbour, nor the row below, nor the bars, and travels with the tube.
     private static readonly Vector2 TubeCapAt = new(0f, 203f);
     private const float TUBE_CAP_SCALE = 0.8f;
-
-    /// <summary>The key of the tube with this board index: "1" for the first, "0" for the tenth, then letters.</summary>
-    public static string KeyOf(int index) => index switch
-    {
-        < 0 => "",
-        < 9 => (index + 1).ToString(CultureInfo.InvariantCulture),
-        9 => "0",
-        _ when index - 10 < TUBE_LETTERS.Length => TUBE_LETTERS[index - 10].ToString(),
-        _ => "",
-    };
-
-    /// <summary>The board index a key stands for, or -1.</summary>
-    public static int TubeIndexOf(in KeyEvent e)
-    {
-        if (e.Control) return -1;
-        if (e.Digit >= 1) return e.Digit - 1;
-        if (e.Digit == 0) return 9;
-        var at = e.Letter == '\0' ? -1 : TUBE_LETTERS.IndexOf(e.Letter, StringComparison.Ordinal);
-        return at < 0 ? -1 : 10 + at;
-    }
 
     public bool OnKey(in KeyEvent e)
     {
@@ -62,7 +38,7 @@ internal sealed class WaterKeyboard(GameWaterController owner)
                 lifted.OnClickBottle();
                 return true;
         }
-        var index = TubeIndexOf(e);
+        var index = WaterTubeKeys.TubeIndexOf(e);
         if (index < 0 || owner.GetBottleByIndex(index) is not { } tube) return false;
         Log.Write($"keyboard: {e} taps tube {index}");
         KeyboardNavigator.Instance?.FocusOn(tube);
@@ -89,7 +65,7 @@ internal sealed class WaterKeyboard(GameWaterController owner)
         for (var i = 0; i < layer.ChildCount; i++)
         {
             if (layer.Children[i] is not TubeSc tube || tube.IsDestroyed) continue;
-            var key = KeyOf(tube.GetBottleIndex());
+            var key = WaterTubeKeys.KeyOf(tube.GetBottleIndex());
             if (tube.FindChild(KeyCap.NAME) is KeyCap cap)
             {
                 if (cap.Key != key) cap.Key = key;

@@ -71,14 +71,14 @@ public sealed class WaterKeyboardTests
     [Fact]
     public void The_key_of_a_tube_is_its_number_then_zero_then_the_letters_that_are_no_shortcut()
     {
-        var keys = Enumerable.Range(0, 17).Select(WaterKeyboard.KeyOf).ToList();
+        var keys = Enumerable.Range(0, 17).Select(WaterTubeKeys.KeyOf).ToList();
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "Q", "W", "E", "Y", "U", "I", "O"], keys);
         foreach (var shortcut in new[] { "Z", "H", "T", "R" }) Assert.DoesNotContain(shortcut, keys);
         for (var i = 0; i < keys.Count; i++)
         {
             var k = keys[i];
             var key = char.IsDigit(k[0]) ? KeyEvent.OfDigit(k[0] - '0') : KeyEvent.OfLetter(k[0]);
-            Assert.Equal(i, WaterKeyboard.TubeIndexOf(new KeyEvent(key)));
+            Assert.Equal(i, WaterTubeKeys.TubeIndexOf(new KeyEvent(key)));
         }
     }
 
