@@ -16,10 +16,16 @@ public sealed class DialogLayer : Node
 {
     public const string PANEL = "Panel";
     public const float MARGIN = 24f;
-    /// <summary>Room a dialog's title ribbon and corner button take beyond its panel, and the panel's usual offset from the middle.</summary>
-    public static readonly Vector2 PanelAllowance = new(60f, 130f);
-    /// <summary>What a dialog with no panel holds: the middle of the design screen, where those views keep their content.</summary>
-    public static readonly Vector2 FullContentHalf = new(540f, 760f);
+    /// <summary>
+    /// Room a dialog's title ribbon and corner button take beyond its panel (about 60 units), and
+    /// the panel's offset from the middle, up to the 150 units the game's dialogs rest at.
+    /// </summary>
+    public static readonly Vector2 PanelAllowance = new(60f, 210f);
+    /// <summary>
+    /// What a dialog with no panel holds: the design screen but its outer edges, where those views
+    /// (the level-complete view's title ribbons and end buttons) keep their content.
+    /// </summary>
+    public static readonly Vector2 FullContentHalf = new(540f, 820f);
 
     private readonly Dictionary<Node, (Vector2 Position, Vector2 Scale)> designed = [];
 

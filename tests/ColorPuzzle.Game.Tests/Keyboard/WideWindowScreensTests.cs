@@ -53,6 +53,24 @@ public sealed class WideWindowScreensTests
         Assert.Empty(small);
     }
 
+    [Theory]
+    [MemberData(nameof(AllScreens))]
+    public void Every_text_and_button_of_each_screen_lies_inside_a_1280_by_720_window_and_above_the_banner(string screen)
+    {
+        using var s = Screens.Open(screen, Hd);
+        var window = FocusOrder.ScreenRect(Hd);
+        var canvas = s.Game.Scene!.Canvas;
+        // The banner's strip along the bottom edge, in pixels.
+        var floor = window.Y + ColorPuzzle.Game.Services.BannerStrip.HEIGHT * canvas.ScaleFactor - 1f;
+        var outside = Shown(s.Root()).Cast<Node>()
+            .Concat(FocusOrder.Collect(s.Root(), new RectF(-1e5f, -1e5f, 2e5f, 2e5f), false).Select(i => i.Node))
+            .Select(n => (n, r: FocusOrder.WorldBounds(n)))
+            .Where(x => x.r.X < window.X - 1f || x.r.X + x.r.Width > window.X + window.Width + 1f || x.r.Y < floor || x.r.Y + x.r.Height > window.Y + window.Height + 1f)
+            .Select(x => $"{x.n.Name} {x.r}")
+            .ToList();
+        Assert.Empty(outside);
+    }
+
     /// <summary>The names Tab walks, from the first key (which only shows the ring) round to where it started.</summary>
     private static List<string> Walk(Screens s)
     {
