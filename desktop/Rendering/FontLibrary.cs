@@ -15,6 +15,7 @@ namespace ColorPuzzle.Desktop.Rendering;
 internal sealed class FontLibrary : IDisposable
 {
     public const string ManifestName = "fonts.txt";
+    public const string FontsFolder = "Fonts";
     private const string AnyLanguage = "*";
 
     private readonly List<Face> faces = [];
@@ -29,43 +30,50 @@ internal sealed class FontLibrary : IDisposable
         public Face[] Faces { get; } = faces;
     }
 
-    public FontLibrary(string fontsDir)
+    public FontLibrary(ResourceStore resources)
     {
-        FontsDir = fontsDir;
-        var manifest = Path.Combine(fontsDir, ManifestName);
-        if (!File.Exists(manifest))
+        ArgumentNullException.ThrowIfNull(resources);
+        FontsDir = Path.Combine(resources.Root, FontsFolder);
+        string manifest;
+        try
         {
-            Log.Write($"fonts: no {ManifestName} in {fontsDir}; texts will not be drawn");
+            manifest = resources.LoadText(FontsFolder + "/" + ManifestName);
+        }
+        catch (IOException e)
+        {
+            Log.Write($"fonts: the font list cannot be read ({e.Message}); no text can be drawn");
             return;
         }
         var probe = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
         var lineNo = 0;
-        foreach (var raw in File.ReadAllLines(manifest))
+        foreach (var raw in manifest.Split('\n'))
         {
             lineNo++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cols = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (cols.Length != 3 || !float.TryParse(cols[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var em) || em <= 0f)
+            if (cols.Length != 3 || !float.TryParse(cols[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var em) || em <= 0f || em > 10f)
             {
                 Log.Write($"fonts: {ManifestName} line {lineNo} is not 'file language em': {raw}");
                 continue;
             }
-            var path = Path.Combine(fontsDir, cols[0]);
+            var path = FontsFolder + "/" + cols[0];
             try
             {
-                var data = File.ReadAllBytes(path);
+                // Checked against the resource manifest first: the rasteriser trusts its input, and
+                // a damaged face would take the whole process down with it.
+                var data = resources.LoadBytes(path);
                 faces.Add(new Face(cols[0], cols[1], em, data, probe.Load(data)));
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or ArgumentException or InvalidDataException or IndexOutOfRangeException)
             {
-                // One unreadable face leaves the others working; its characters fall to the next face.
+                // One unusable face leaves the others working; its characters fall to the next face.
                 Log.Write($"fonts: cannot load {path}: {e.Message}");
             }
         }
         if (faces.Count == 0)
         {
-            Log.Write($"fonts: no usable face in {fontsDir}; texts will not be drawn");
+            Log.Write($"fonts: no usable face in {FontsDir}; no text can be drawn");
             return;
         }
         defaultChain = BuildChain(AnyLanguage);
@@ -73,7 +81,7 @@ internal sealed class FontLibrary : IDisposable
         {
             if (f.Language != AnyLanguage && !chains.ContainsKey(f.Language)) chains[f.Language] = BuildChain(f.Language);
         }
-        Log.Write($"fonts: {faces.Count} faces from {fontsDir}, chains for {string.Join(", ", chains.Keys.Prepend(AnyLanguage))}");
+        Log.Write($"fonts: {faces.Count} faces from {FontsDir}, chains for {string.Join(", ", chains.Keys.Prepend(AnyLanguage))}");
     }
 
     public string FontsDir { get; }
