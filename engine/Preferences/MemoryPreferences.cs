@@ -18,7 +18,7 @@ public class MemoryPreferences : IPreferences
     /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!values.TryGetValue(key, out var v) || v.Kind != PreferenceKind.Int) return defaultValue;
+        if (!Found(key, PreferenceKind.Int, defaultValue, out var v)) return defaultValue;
         if (v.Int is >= int.MinValue and <= int.MaxValue) return (int)v.Int;
         var clamped = v.Int < 0 ? int.MinValue : int.MaxValue;
         ReportOutOfRange(key, FormattableString.Invariant($"{v.Int} does not fit an int; read as {clamped}"));
@@ -28,7 +28,7 @@ public class MemoryPreferences : IPreferences
     /// <summary>The stored float; a value no float holds (infinite, not a number, too large) reads as the default, logged once.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!values.TryGetValue(key, out var v) || v.Kind != PreferenceKind.Float) return defaultValue;
+        if (!Found(key, PreferenceKind.Float, defaultValue, out var v)) return defaultValue;
         var f = (float)v.Float;
         if (float.IsFinite(f)) return f;
         ReportOutOfRange(key, FormattableString.Invariant($"{v.Float} is not a usable number; read as {defaultValue}"));
@@ -42,7 +42,17 @@ public class MemoryPreferences : IPreferences
     }
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+        Found(key, PreferenceKind.String, defaultValue, out var v) ? v.Text! : defaultValue;
+
+    // A value of another type than asked for reads as the default; the game never stores one, so
+    // it is damage and said once.
+    private bool Found<T>(string key, PreferenceKind kind, T defaultValue, out PreferenceValue value)
+    {
+        if (!values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        ReportOutOfRange(key, FormattableString.Invariant($"a {value.Kind} where a {kind} belongs; read as {defaultValue}"));
+        return false;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

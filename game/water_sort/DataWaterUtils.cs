@@ -57,13 +57,13 @@ public static class DataWaterUtils
         dialogHintShown = Prefs.HasKey(KEY_DIALOG_HINT_SHOWN);
         dialogAddBottleShown = Prefs.HasKey(KEY_DIALOG_BOTTLE_SHOWN);
         levelCompleteInfo = Utils.ReadPairList(Prefs.GetString(KEY_SORT_LEVEL_COMPLETE, ""), KEY_SORT_LEVEL_COMPLETE);
-        maxCompleteLevel = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0);
+        maxCompleteLevel = StoredRange.Clamp(KEY_MAX_COMPLETE_LEVEL, Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0), 0, WaterLevelConfig.TOTAL_LEVEL);
         if (maxCompleteLevel == 0)
         {
             maxCompleteLevel = CalculateMaxCompleteLevel();
             Prefs.SetInt(KEY_MAX_COMPLETE_LEVEL, maxCompleteLevel);
         }
-        levelExtraBottle = Utils.ReadPairList(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""), KEY_LEVEL_EXTRA_BOTTLE);
+        levelExtraBottle = ReadExtraBottles(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""));
         currentBottleId = Prefs.GetInt(KEY_CURRENT_BOTTLE_ID, 1);
         dataInited = true;
     }
@@ -79,7 +79,29 @@ public static class DataWaterUtils
         return maxCompleteLevel + 1;
     }
 
-    public static int CalculateMaxCompleteLevel() => levelCompleteInfo.Count == 0 ? 0 : levelCompleteInfo.Keys.Max();
+    public static int CalculateMaxCompleteLevel() => levelCompleteInfo.Count == 0
+        ? 0
+        : StoredRange.Clamp(KEY_SORT_LEVEL_COMPLETE, levelCompleteInfo.Keys.Max(), 0, WaterLevelConfig.TOTAL_LEVEL);
+
+    /// <summary>
+    /// The stored extra tubes per level, keeping only levels of the catalogue and counts a board can
+    /// hold: a damaged count must not ask the layout for a thousand tubes.
+    /// </summary>
+    private static OrderedDictionary<int, int> ReadExtraBottles(string raw)
+    {
+        var pairs = Utils.ReadPairList(raw, KEY_LEVEL_EXTRA_BOTTLE);
+        var kept = new OrderedDictionary<int, int>();
+        foreach (var (level, count) in pairs)
+        {
+            if (level is < 1 or > WaterLevelConfig.TOTAL_LEVEL || count <= 0)
+            {
+                Log.Write($"{KEY_LEVEL_EXTRA_BOTTLE}: dropped the pair {level},{count}: no such level or no tube");
+                continue;
+            }
+            kept[level] = StoredRange.Clamp(KEY_LEVEL_EXTRA_BOTTLE, count, 1, UtilsWater.MAX_BOTTLE_COUNT);
+        }
+        return kept;
+    }
 
     public static int CalculateCurrentLevel() => CalculateMaxCompleteLevel() + 1;
 
@@ -104,14 +126,17 @@ public static class DataWaterUtils
 
     public static int GetGoodsAmount(WaterGoodsType goods) => goods switch
     {
-        WaterGoodsType.UNDO => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO),
-        WaterGoodsType.ADD_TUBE => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE),
-        WaterGoodsType.HINT => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_HINT),
+        WaterGoodsType.UNDO => Stock(goods, UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO),
+        WaterGoodsType.ADD_TUBE => Stock(goods, UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE),
+        WaterGoodsType.HINT => Stock(goods, UtilsWater.DEFAULT_GOODS_AMOUNT_HINT),
         _ => 0,
     };
 
+    private static int Stock(WaterGoodsType goods, int defaultAmount) =>
+        StoredRange.Count(GoodsKey(goods), Prefs.GetInt(GoodsKey(goods), defaultAmount));
+
     public static void AddGoods(WaterGoodsType goods, int amount) =>
-        Prefs.SetInt(GoodsKey(goods), GetGoodsAmount(goods) + amount);
+        Prefs.SetInt(GoodsKey(goods), StoredRange.Add(GoodsKey(goods), GetGoodsAmount(goods), amount));
 
     public static bool OnUseGoods(WaterGoodsType goods)
     {
@@ -174,13 +199,13 @@ public static class DataWaterUtils
         return ((lv - 1) % looks + looks) % looks + 1;
     }
 
-    public static void AddPlayTimes() => Prefs.SetInt(KEY_PLAY_TIMES + GAME_NAME, GetPlayTimes() + 1);
+    public static void AddPlayTimes() => Prefs.SetInt(KEY_PLAY_TIMES + GAME_NAME, StoredRange.Add(KEY_PLAY_TIMES + GAME_NAME, GetPlayTimes(), 1));
 
-    public static int GetPlayTimes() => Prefs.GetInt(KEY_PLAY_TIMES + GAME_NAME, 0);
+    public static int GetPlayTimes() => StoredRange.Count(KEY_PLAY_TIMES + GAME_NAME, Prefs.GetInt(KEY_PLAY_TIMES + GAME_NAME, 0));
 
-    public static void AddCompleteTime() => Prefs.SetInt(KEY_COMPLETE_TIME + GAME_NAME, GetCompleteTime() + 1);
+    public static void AddCompleteTime() => Prefs.SetInt(KEY_COMPLETE_TIME + GAME_NAME, StoredRange.Add(KEY_COMPLETE_TIME + GAME_NAME, GetCompleteTime(), 1));
 
-    public static int GetCompleteTime() => Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0);
+    public static int GetCompleteTime() => StoredRange.Count(KEY_COMPLETE_TIME + GAME_NAME, Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0));
 
     private static string GoodsKey(WaterGoodsType goods) => KEY_BALL_GOOD + goods;
 }

@@ -141,7 +141,9 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
         levelInfo = LoadLevel(level);
 
-        var extra = DataWaterUtils.GetExtraBottle(levelInfo.level);
+        // However many the store says, the board holds no more tubes than the layout has places for.
+        var extra = StoredRange.Clamp(DataWaterUtils.KEY_LEVEL_EXTRA_BOTTLE, DataWaterUtils.GetExtraBottle(levelInfo.level),
+            0, Math.Max(0, UtilsWater.MAX_BOTTLE_COUNT - levelInfo.bottleCount));
         if (extra > 0)
         {
             levelInfo.bottleCount += extra;
