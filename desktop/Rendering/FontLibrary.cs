@@ -76,6 +76,15 @@ internal sealed class FontLibrary : IDisposable
             Log.Write($"fonts: no usable face in {FontsDir}; no text can be drawn");
             return;
         }
+        // Digits and Latin letters (counts, levels, the English texts) come only from the faces
+        // for every language; without one the screens would lose most of their words.
+        if (!faces.Exists(f => f.Language == AnyLanguage))
+        {
+            Log.Write($"fonts: no usable face for every language in {FontsDir}; no text can be drawn");
+            foreach (var f in faces) f.Source.Dispose();
+            faces.Clear();
+            return;
+        }
         defaultChain = BuildChain(AnyLanguage);
         foreach (var f in faces)
         {

@@ -18,7 +18,7 @@ internal sealed class FontlessNotice
     ];
 
     public static readonly Color PanelColor = new(0.55f, 0.1f, 0.12f, 1f);
-    private const int Pad = 4;
+    private const int Pad = 6;
 
     private readonly List<(int X, int Y)> pixels = [];
     private readonly List<(RectF Rect, Color Color)> rects = [];
@@ -44,7 +44,7 @@ internal sealed class FontlessNotice
         rects.Clear();
         var cols = columns + 2 * Pad;
         var rows = Lines.Length * PixelFont.LineHeight - (PixelFont.LineHeight - PixelFont.GlyphHeight) + 2 * Pad;
-        var px = MathF.Max(1f, MathF.Floor(width * 0.92f / cols));
+        var px = MathF.Max(1f, MathF.Floor(width * 0.9f / cols));
         float left = -cols * px / 2f, top = rows * px / 2f;
         rects.Add((new RectF(left, -top, cols * px, rows * px), PanelColor));
         foreach (var (cx, cy) in pixels)

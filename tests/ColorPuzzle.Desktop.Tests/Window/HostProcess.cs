@@ -37,11 +37,12 @@ public sealed class HostProcess : IDisposable
     public static string ScreenshotDir => Path.Combine(AppContext.BaseDirectory, "window-screenshots");
 
     /// <summary>Starts the host and waits until its window shows its first frame.</summary>
-    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="installDir">A copy of the game to run instead of the one beside the tests (see <see cref="GameInstall"/>).</param>
+    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null, string? installDir = null)
     {
         var owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
-        var psi = HostCommand();
+        var psi = HostCommand(installDir);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         if (scene.Length > 0)
@@ -79,9 +80,9 @@ public sealed class HostProcess : IDisposable
     }
 
     /// <summary>The host binary copied beside the tests (the test project references the desktop project).</summary>
-    public static ProcessStartInfo HostCommand()
+    public static ProcessStartInfo HostCommand(string? installDir = null)
     {
-        var dir = AppContext.BaseDirectory;
+        var dir = installDir ?? AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "ColorPuzzle.exe" : "ColorPuzzle");
         if (File.Exists(apphost)) return new ProcessStartInfo(apphost) { UseShellExecute = false };
         var dll = Path.Combine(dir, "ColorPuzzle.dll");
