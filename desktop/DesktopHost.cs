@@ -35,6 +35,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private FontLibrary? fonts;
     private SdlEvents? sdl;
     private MouseState lastMouse;
+    private readonly KeyboardAndWheel keyboard;
     private readonly Screenshots screenshots;
     private readonly SecondStartSignal secondStarts;
     private bool minimized;
@@ -78,6 +79,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += OnKeyDown;
+        keyboard = new KeyboardAndWheel(app.Input);
+        Window.TextInput += (_, e) => keyboard.OnTextInput(e);
         // A minimised game hears it lose focus and then pause, and on coming back resume and then
         // regain focus, as a phone app going to the background and back does.
         Activated += (_, _) =>
@@ -168,6 +171,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         screenshots.Poll();
         if (secondStarts.Poll()) OnSecondStart();
         if (sdl == null) PollMouse();
+        var wheel = Mouse.GetState(Window);
+        keyboard.PollWheel(wheel.ScrollWheelValue, ToBackBuffer(wheel.X, wheel.Y), IsActive);
         app.ScreenSize = BackBufferSize;
         ApplyScreenShapeRule();
         app.Update((float)gameTime.ElapsedGameTime.TotalSeconds);

@@ -3,6 +3,7 @@ using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
+using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Desktop;
 
@@ -120,7 +121,12 @@ internal static class Program
             Audio = audio,
         });
 
+        LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
+        Log.Write(options.LeaderboardUrl is { } server
+            ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
+            : "host: leaderboards kept on this computer (no --leaderboard-url)");
         RegisterScenes(app.Scenes, dataDir);
+
         var start = options.Scene ?? GameEntry.FirstScene ?? TitleScene.Name;
 
         using (var host = new DesktopHost(app, dataDir, start, options, prefs.Notice))

@@ -11,11 +11,15 @@ public sealed class InputSystem
 {
     private readonly record struct Raw(PointerPhase Phase, Vector2 Screen, int PointerId);
 
+    private readonly record struct Typed(string? Text, EditKey Key, Vector2 Screen, float Scroll);
+
     private readonly SceneManager scenes;
     private readonly List<Raw> queue = [];
     private readonly List<Raw> processing = [];
     private readonly List<IPointerListener> listeners = [];
     private readonly Dictionary<int, Press> presses = [];
+    private readonly List<Typed> typedQueue = [];
+    private readonly List<Typed> typedProcessing = [];
     private int backPresses;
 
     private sealed class Press
@@ -41,6 +45,31 @@ public sealed class InputSystem
     public void PressBack()
     {
         lock (queue) backPresses++;
+    }
+
+    /// <summary>
+    /// The node that receives typed text and editing keys, or null. A text field takes it while it
+    /// wants the keyboard; a destroyed or inactive one stops receiving.
+    /// </summary>
+    public ITextInputTarget? TextFocus { get; set; }
+
+    /// <summary>Text the player typed (a character, or a composed string from an input method).</summary>
+    public void TypeText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        lock (queue) typedQueue.Add(new Typed(text, default, default, 0));
+    }
+
+    public void PressEditKey(EditKey key)
+    {
+        lock (queue) typedQueue.Add(new Typed(null, key, default, 0));
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="steps"/> notches at a screen point (positive: away from the player).</summary>
+    public void Scroll(Vector2 screen, float steps)
+    {
+        if (!Enabled || steps == 0) return;
+        lock (queue) typedQueue.Add(new Typed(null, default, screen, steps));
     }
 
     public void AddListener(IPointerListener listener)
@@ -74,12 +103,31 @@ public sealed class InputSystem
         {
             processing.AddRange(queue);
             queue.Clear();
+            typedProcessing.AddRange(typedQueue);
+            typedQueue.Clear();
             backs = backPresses;
             backPresses = 0;
         }
         foreach (var raw in processing) Deliver(raw);
         processing.Clear();
+        foreach (var typed in typedProcessing) Deliver(typed);
+        typedProcessing.Clear();
         for (var i = 0; i < backs; i++) BackPressed?.Invoke();
+    }
+
+    private void Deliver(Typed typed)
+    {
+        if (typed.Scroll != 0)
+        {
+            for (var n = HitTest(ScreenToWorld(typed.Screen)); n != null; n = n.Parent)
+            {
+                if (n.OnScroll(typed.Scroll)) break;
+            }
+            return;
+        }
+        if (TextFocus is not { } target || target is Node { IsDestroyed: true } or Node { ActiveInHierarchy: false }) return;
+        if (typed.Text != null) target.OnTextInput(typed.Text);
+        else target.OnEditKey(typed.Key);
     }
 
     private void Enqueue(Raw raw)

@@ -11,7 +11,6 @@ public sealed class DialogLanSelector : Node
     private const float ROW_HEIGHT = 112f;
     private const float ROW_WIDTH = 760f;
 
-    private static readonly Color Backdrop = Color.Black.WithAlpha(0.6f);
     private static readonly Color PanelColor = Color.FromHex(0xFFF7E8);
     private static readonly Color TitleColor = Color.FromHex(0x6B3E14);
     private static readonly Color RowColor = Color.FromHex(0xFFE2AE);
@@ -32,7 +31,7 @@ public sealed class DialogLanSelector : Node
 
         dialog = Add(new Node("LanPanel") { Size = CanvasNode.DesignSize, Active = false });
         // Covers the screen so taps outside the panel do not reach the options dialog under it.
-        dialog.Add(new ImageNode("Mask") { Size = CanvasNode.DesignSize * 3f, Color = Backdrop, RaycastTarget = true });
+        dialog.Add(new DialogBackdrop());
         var panel = dialog.Add(new ImageNode("Panel") { Size = new(900, panelHeight), Color = PanelColor, CornerRadius = 48, RaycastTarget = true });
         panel.Add(new TextNode("Title", fontSize: 64) { LocaleKey = "SELECT_LANGUAGE", Color = TitleColor, Size = new(640, 90), Position = new(0, panelHeight / 2f - 110f) });
 

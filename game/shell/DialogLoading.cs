@@ -25,13 +25,13 @@ public sealed class DialogLoading : Node
     public readonly TextNode loadingText;
     public readonly Node bgRect;
 
-    private readonly ImageNode backdrop;
     private Routine? starting;
 
     public DialogLoading() : base(NAME)
     {
         Opacity = 0f;
-        backdrop = Add(new ImageNode("Backdrop") { Color = Color.FromHex(0x0A0D17, 0.35f), RaycastTarget = true });
+        // A light dim: the board shows through while the work is done.
+        Add(new DialogBackdrop { Color = Color.FromHex(0x0A0D17, 0.35f) });
         dialogTransform = Add(new ImageNode("Panel")
         {
             Size = new(600, 300),
@@ -78,15 +78,6 @@ public sealed class DialogLoading : Node
     {
         Opacity = 0f;
         this.FadeTo(1f, FADE_IN_SECONDS);
-    }
-
-    protected override void OnAwake() => FitBackdrop();
-
-    protected override void OnUpdate(float dt) => FitBackdrop();
-
-    private void FitBackdrop()
-    {
-        if (Parent != null) backdrop.Size = Parent.Size;
     }
 
     private IEnumerator<Wait> Animate()

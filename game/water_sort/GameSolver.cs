@@ -8,8 +8,18 @@ namespace ColorPuzzle.Game.WaterSort;
 public static partial class GameSolver
 {
     /// <summary>
+    /// Boards one search may hold before it gives up. Catalogue levels need at most a few thousand, and so
+    /// do the dead ends played from them; this bounds a search on anything else to a fraction of a second
+    /// and some tens of megabytes.
+    /// </summary>
+    public const int BOARD_BUDGET = 200_000;
+
+    /// <summary>
     /// The moves from <paramref name="gameState"/> to a complete board, first move first, or null when no
-    /// solution exists. A board that is already complete needs no move and gets an empty list.
+    /// solution is found (none exists, or the search reached <see cref="BOARD_BUDGET"/>). A board that is
+    /// already complete needs no move and gets an empty list. Throws <see cref="ArgumentException"/> with the
+    /// reason for a board the catalogue cannot hold: a colour without exactly one tube's worth of cells,
+    /// a tube overfull or of another capacity, a colour below 1, more than 64 tubes.
     /// </summary>
     public static List<MoveDef>? SolveBoard(GameState gameState)
     {

@@ -53,12 +53,33 @@ public struct SortLevelInfo
             char c = cells[i];
             if (c == '-')
                 colorInfo.Add(-1);
-            else if (c is >= 'A' and <= 'Z' or >= 'a' and <= 'z')
-                colorInfo.Add(char.ToUpperInvariant(c) - 64);
+            else if (ColorOf(c) is int color)
+                colorInfo.Add(color);
             else
-                throw new WaterLevelException(level, $"cell {i} is '{Printable(c)}', neither \"-\" nor a letter");
+                throw new WaterLevelException(level, $"cell {i} is '{Printable(c)}', neither \"-\" nor a colour (A to Z, [, \\ or ])");
         }
         FillEmpty();
+    }
+
+    /// <summary>
+    /// The colour id of a cell character: its upper-case form's code minus 64, so "A" or "a" is 1, "Z" 26,
+    /// and "[", "\\" and "]" are 27 to 29. Null for a character that names no palette colour.
+    /// </summary>
+    public static int? ColorOf(char c)
+    {
+        // Only ASCII letters fold: the invariant upper case of a few other letters (the dotless i) is a
+        // Latin capital, which would turn a damaged cell into a colour.
+        int code = c is >= 'a' and <= 'z' ? c - 32 : c;
+        int color = code - 64;
+        return color is >= 1 and <= WaterThemeConfig.COLOR_COUNT ? color : null;
+    }
+
+    /// <summary>The cell character of colour <paramref name="color"/> (1 to 29): upper case, code = colour + 64.</summary>
+    public static char CellOf(int color)
+    {
+        if (color is < 1 or > WaterThemeConfig.COLOR_COUNT)
+            throw new ArgumentOutOfRangeException(nameof(color), color, $"colours are 1 to {WaterThemeConfig.COLOR_COUNT}");
+        return (char)(color + 64);
     }
 
     /// <summary>Pads the cells with empty ones up to capacity × bottleCount.</summary>

@@ -55,16 +55,25 @@ public static class WaterSortScene
         var controller = scene.Root.Add(new GameWaterController());
 
         // Centred in the room between the header and the goods bar: two rows of tubes at full scale fit.
-        var board = canvas.Add(new Node("BottleLayer") { Position = BoardPosition });
+        controller.bottleLayer = canvas.Add(new Node("BottleLayer") { Position = BoardPosition });
 
         var titleHolder = canvas.Add(new Node("LevelTitle") { Position = new Vector2(0f, 420f) });
-        var levelStartText = titleHolder.Add(new TextNode("LevelStartText", "", 120f)
+        controller.levelStartText = titleHolder.Add(new TextNode("LevelStartText", "", 120f)
         {
             Size = new Vector2(1000f, 160f),
             Opacity = 0f,
             Outline = Color.FromHex(0x0D1120),
         });
 
+        BuildHeader(canvas, res, controller);
+        BuildGoodsBar(canvas, res, controller);
+        BuildLayers(canvas, res, controller);
+        WireButtons(controller);
+    }
+
+    /// <summary>The top bar: options, the level label and restart in a row, the reward cycle bar and the coin counter under them.</summary>
+    private static void BuildHeader(CanvasNode canvas, ResourceStore res, GameWaterController controller)
+    {
         var header = canvas.Add(new Node("HeaderSection")
         {
             Anchor = new Vector2(0.5f, 1f),
@@ -105,7 +114,7 @@ public static class WaterSortScene
             GradientBottom = Color.FromHex(0xE8871E),
             CornerRadius = 22f,
             Fill = ImageFill.Horizontal,
-            FillAmount = 0.073f,
+            FillAmount = LevelRewardBar.MIN_FILL,
         });
         var rewardText = barBack.Add(new TextNode("BarText", "0/5", 34f) { Size = new Vector2(300f, 44f) });
         reward.Add(new ImageNode("Chest", res.LoadSprite("Images/ui/chest"))
@@ -120,6 +129,18 @@ public static class WaterSortScene
         coinItem.Anchor = new Vector2(1f, 1f);
         coinItem.Position = new Vector2(-175f, -235f);
 
+        controller.headerSection = header;
+        controller.btnOptions = btnOptions;
+        controller.btnRestart = btnRestart;
+        controller.textLevel = textLevel;
+        controller.rewardProgressBar = rewardBar;
+        controller.rewardProgressTxt = rewardText;
+        controller.coinItem = coinItem;
+    }
+
+    /// <summary>The goods bar above the banner: undo, extra tube and hint (and the skip button, kept hidden).</summary>
+    private static void BuildGoodsBar(CanvasNode canvas, ResourceStore res, GameWaterController controller)
+    {
         var bottom = canvas.Add(new Node("BottomSection")
         {
             Anchor = new Vector2(0.5f, 0f),
@@ -143,40 +164,39 @@ public static class WaterSortScene
         var btnSkip = bottom.Add(GoodsButton("BtnSkipLevel", res, "Images/ui/icon_skip", "GOODS_SKIP"));
         btnSkip.Active = false;
 
+        controller.bottomSection = bottom;
+        controller.btnUndo = btnUndo;
+        controller.btnAddTube = btnAddTube;
+        controller.btnHint = btnHint;
+        controller.btnSkipLevel = btnSkip;
+    }
+
+    /// <summary>The layers over the board: the level-complete view, the dialog layer and the message strip on top.</summary>
+    private static void BuildLayers(CanvasNode canvas, ResourceStore res, GameWaterController controller)
+    {
         var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
         var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
-        var levelDone = levelDoneLayer.Add(DialogSortLevelComplete.Create(res));
+        var levelDone = levelDoneLayer.Add(DialogSortLevelCompleteLayout.Create(res));
         // Sized past any window shape, so dialogs that fill their layer cover the whole board.
         var dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = MessagePosition;
         levelDone.messageDialog = messageDialog;
 
-        controller.bottleLayer = board;
-        controller.headerSection = header;
-        controller.bottomSection = bottom;
-        controller.textLevel = textLevel;
-        controller.levelStartText = levelStartText;
-        controller.rewardProgressBar = rewardBar;
-        controller.rewardProgressTxt = rewardText;
-        controller.btnOptions = btnOptions;
-        controller.btnRestart = btnRestart;
-        controller.btnUndo = btnUndo;
-        controller.btnAddTube = btnAddTube;
-        controller.btnHint = btnHint;
-        controller.btnSkipLevel = btnSkip;
-        controller.coinItem = coinItem;
         controller.bonusIcon = bonusIcon;
         controller.levelDoneLayer = levelDoneLayer;
         controller.dialogLayer = dialogLayer;
         controller.messageDialog = messageDialog;
+    }
 
-        btnRestart.Clicked += controller.OnClickRestart;
-        coinItem.Clicked += controller.OnClickCoinItem;
-        btnUndo.Clicked += controller.OnClickUndo;
-        btnAddTube.Clicked += controller.OnClickAddBottle;
-        btnHint.Clicked += controller.OnClickHint;
-        btnSkip.Clicked += controller.OnClickSkip;
+    private static void WireButtons(GameWaterController controller)
+    {
+        controller.btnRestart.Clicked += controller.OnClickRestart;
+        controller.coinItem.Clicked += controller.OnClickCoinItem;
+        controller.btnUndo.Clicked += controller.OnClickUndo;
+        controller.btnAddTube.Clicked += controller.OnClickAddBottle;
+        controller.btnHint.Clicked += controller.OnClickHint;
+        controller.btnSkipLevel.Clicked += controller.OnClickSkip;
     }
 
     private static ButtonNode IconButton(string name, ResourceStore res, string icon, Color color)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using ColorPuzzle.Game.WaterSort;
 
@@ -5,8 +6,9 @@ namespace ColorPuzzle.LevelTool;
 
 /// <summary>
 /// Every rule the shipped catalogue keeps: the file format, the board rules (capacity 4, four cells of
-/// each colour, at most 15 tubes, colours a player can tell apart, no level won or with a complete tube
-/// at the start), the guide levels solved by their scripts, and every level solved by the hint solver.
+/// each colour, at most 15 tubes, colours a player can tell apart and as far apart as the level asks, no
+/// level won or with a complete tube at the start), the guide levels solved by their scripts, and every
+/// level solved by the hint solver.
 /// </summary>
 public static class CatalogueChecker
 {
@@ -95,6 +97,8 @@ public static class CatalogueChecker
             for (int b = a + 1; b < colors.Count; b++)
                 if (Palette.Clash(colors[a], colors[b]) is { } clash)
                     Add(clash);
+        if (ColourProblem(level, colors) is { } spread)
+            Add(spread);
         if (board.IsWon())
             Add("starts won");
         for (int t = 0; t < board.Tubes.Count; t++)
@@ -115,6 +119,21 @@ public static class CatalogueChecker
                 Add($"the solver's answer {replay}");
         }
         return problems;
+    }
+
+    /// <summary>Why the closest two colours of a board are too near for its level and colour count, or null.</summary>
+    internal static string? ColourProblem(int level, List<int> colors)
+    {
+        double floor = ColourPicker.Floor(level, colors.Count);
+        for (int a = 0; a < colors.Count; a++)
+            for (int b = a + 1; b < colors.Count; b++)
+            {
+                double d = Palette.DeltaE(colors[a], colors[b]);
+                if (d < floor)
+                    return string.Create(CultureInfo.InvariantCulture,
+                        $"{Palette.Letter(colors[a])} and {Palette.Letter(colors[b])} are delta E00 {d:0.0} apart, below {floor:0.0} for {colors.Count} colours at this level");
+            }
+        return null;
     }
 
     /// <summary>Why the scripted taps do not solve the board by the game's pour rule, or null when they do.</summary>

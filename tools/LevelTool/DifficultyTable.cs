@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace ColorPuzzle.LevelTool;
 
@@ -26,22 +25,7 @@ internal static class DifficultyTable
                 $"{block.Min(m => m.Difficulty):0} / {block.Average(m => m.Difficulty):0.0} / {block.Max(m => m.Difficulty):0}",
             ]);
         }
-        var text = new StringBuilder();
-        if (markdown)
-        {
-            text.AppendLine("| " + string.Join(" | ", head) + " |");
-            text.AppendLine("|" + string.Concat(head.Select(_ => "---|")));
-            foreach (var row in rows)
-                text.AppendLine("| " + string.Join(" | ", row) + " |");
-        }
-        else
-        {
-            var widths = head.Select((h, i) => Math.Max(h.Length, rows.Max(r => r[i].Length))).ToArray();
-            text.AppendLine(string.Join("  ", head.Select((h, i) => h.PadRight(widths[i]))));
-            foreach (var row in rows)
-                text.AppendLine(string.Join("  ", row.Select((c, i) => c.PadRight(widths[i]))));
-        }
-        return text.ToString();
+        return TextTable.Format(head, rows, markdown);
     }
 
     private static string Median(IEnumerable<double> values)

@@ -21,12 +21,15 @@ internal static class LevelGenerator
     /// <summary>Mix levels below this difficulty are drawn again: the late game never turns trivial.</summary>
     public const double MIX_FLOOR = 45;
 
-    /// <summary>The guide levels, solved by their scripted taps (1→0; 1→2, 0→1, 0→2; 0→3, 2→0, 1→2, 1→3).</summary>
+    /// <summary>
+    /// The guide levels, solved by their scripted taps (1→0; 1→2, 0→1, 0→2; 0→3, 2→0, 1→2, 1→3), in the
+    /// palette's farthest pair (yellow and deep blue) and its farthest three (red, sky blue, yellow).
+    /// </summary>
     public static readonly string[] GuideLevels =
     [
         "1,4,2;CC--CC--",
-        "2,4,3;EECCCCEE----",
-        "3,4,4;CCCEEEEAAAAC----",
+        "2,4,3;[[RRRR[[----",
+        "3,4,4;CCCPPPPRRRRC----",
     ];
 
     public static readonly int[][] GuidePours =
@@ -35,6 +38,9 @@ internal static class LevelGenerator
         [1, 2, 0, 1, 0, 2],
         [0, 3, 2, 0, 1, 2, 1, 3],
     ];
+
+    /// <summary>The attempt number of the random stream a level's colours are drawn from (the plan uses -1).</summary>
+    private const int COLOUR_STREAM = -2;
 
     private enum Layout
     {
@@ -70,11 +76,12 @@ internal static class LevelGenerator
             return (guide, LevelMetrics.Measure(guide));
         }
         var plan = PlanFor(seed, level);
+        // The colours come from a stream of their own, so how they are chosen never changes the boards dealt.
+        var colors = ColourPicker.Pick(LevelRng.ForLevel(seed, level, COLOUR_STREAM), level, plan.Colors);
         var found = new List<(LevelBoard Board, LevelMetrics Metrics)>();
         for (int attempt = 0; found.Count < CANDIDATES; attempt++)
         {
             var rng = LevelRng.ForLevel(seed, level, attempt);
-            var colors = PickColors(rng, plan.Colors);
             var board = plan.Layout == Layout.Full ? Deal(rng, colors, 2) : DealSpread(rng, colors);
             if (Enumerable.Range(0, board.Tubes.Count).Any(board.IsComplete))
                 continue;
@@ -121,22 +128,6 @@ internal static class LevelGenerator
     {
         int r = rng.Next(10);
         return r < 1 ? 10 : r < 3 ? 11 : r < 6 ? 12 : 13;
-    }
-
-    /// <summary><paramref name="count"/> colours that a player can tell apart, in random order.</summary>
-    public static List<int> PickColors(LevelRng rng, int count)
-    {
-        while (true)
-        {
-            var order = Enumerable.Range(1, Palette.ColorCount).ToList();
-            rng.Shuffle(order);
-            var picked = new List<int>();
-            foreach (int id in order)
-                if (picked.Count < count && picked.All(p => Palette.Clash(p, id) is null))
-                    picked.Add(id);
-            if (picked.Count == count)
-                return picked;
-        }
     }
 
     /// <summary>Every colour's four cells shuffled into full tubes, then the empty tubes.</summary>

@@ -34,6 +34,8 @@ internal static class SolverReport
         var deadRuns = deadEnds.Select(d => Measure($"from level {d.Level}: {d.Board.ToLevelString()}", d.Board)).ToList();
         PrintRuns("dead ends (searched to the end)", deadRuns, DEAD_END_TARGET_MS);
 
+        PrintHintsAlone(starts);
+
         double fastTotal = 0, referenceTotal = 0;
         int differing = 0, runTogetherDiffering = 0;
         var runTogetherMissing = new List<int>();
@@ -58,6 +60,46 @@ internal static class SolverReport
         Console.WriteLine($"whole catalogue: packed {fastTotal:0} ms, reference {referenceTotal:0} ms, {referenceTotal / fastTotal:0.0} times faster; answers differing: {differing}");
         Console.WriteLine($"with cells run together in the key: {runTogetherMissing.Count} levels left without a solution ({string.Join(", ", runTogetherMissing)}), {runTogetherDiffering} with another answer");
         return 0;
+    }
+
+    /// <summary>
+    /// A player who asks for a hint before every pour, from the start of every level: with the solver asked
+    /// afresh each time some levels send them round in circles; the hint planner wins every one.
+    /// </summary>
+    private static void PrintHintsAlone(LevelBoard[] starts)
+    {
+        var clock = Stopwatch.StartNew();
+        var circling = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var plannerLost = new System.Collections.Concurrent.ConcurrentBag<int>();
+        long plannerSearches = 0;
+        Parallel.For(0, starts.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            if (!WinsByHints(starts[i], GameSolver.SolveBoard))
+                circling.Add(i + 1);
+            var planner = new WaterHintPlanner(s =>
+            {
+                Interlocked.Increment(ref plannerSearches);
+                return GameSolver.SolveBoard(s);
+            });
+            if (!WinsByHints(starts[i], planner.SolveBoard))
+                plannerLost.Add(i + 1);
+        });
+        Console.WriteLine($"hints alone from every level start ({clock.Elapsed.TotalSeconds:0.0} s): solved afresh, {circling.Count} levels go round in circles"
+            + $" ({string.Join(", ", circling.Order().Take(12))}{(circling.Count > 12 ? ", ..." : "")});"
+            + $" with the hint planner {plannerLost.Count} levels are not won, {plannerSearches} searches for {starts.Length} levels");
+    }
+
+    private static bool WinsByHints(LevelBoard start, Func<GameSolver.GameState, List<GameSolver.MoveDef>?> hint)
+    {
+        var board = start.Copy();
+        var seen = new HashSet<string>();
+        while (!board.IsWon())
+        {
+            if (!seen.Add(board.ToLevelString()) || hint(board.ToSolverState()) is not [var first, ..])
+                return false;
+            board.Pour(first.sourceIndex, first.destIndex);
+        }
+        return true;
     }
 
     private static Run Measure(string name, LevelBoard board)

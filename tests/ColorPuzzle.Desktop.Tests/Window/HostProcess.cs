@@ -38,7 +38,8 @@ public sealed class HostProcess : IDisposable
 
     /// <summary>Starts the host and waits until its window shows its first frame.</summary>
     /// <param name="installDir">A copy of the game to run instead of the one beside the tests (see <see cref="GameInstall"/>).</param>
-    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null, string? installDir = null)
+    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null,
+        IReadOnlyList<string>? arguments = null, string? installDir = null)
     {
         var owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
@@ -50,6 +51,7 @@ public sealed class HostProcess : IDisposable
             psi.ArgumentList.Add("--scene");
             psi.ArgumentList.Add(scene);
         }
+        foreach (var a in arguments ?? []) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         // No sound card here: OpenAL's null driver plays into nothing without errors.
@@ -155,6 +157,10 @@ public sealed class HostProcess : IDisposable
     /// <summary>A key press; the pointer is moved into the window first, as keyboard focus follows it without a window manager.</summary>
     public void Key(string key) =>
         XDoTool("mousemove", "--window", Window, "10", "10", "key", "--clearmodifiers", key);
+
+    /// <summary>Types text into the window as key presses, the pointer moved in first as for <see cref="Key"/>.</summary>
+    public void Type(string text) =>
+        XDoTool("mousemove", "--window", Window, "10", "10", "type", "--delay", "40", "--clearmodifiers", text);
 
     public void Resize(int width, int height) => XDoTool("windowsize", Window, $"{width}", $"{height}");
 

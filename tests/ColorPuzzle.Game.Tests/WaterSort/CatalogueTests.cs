@@ -24,10 +24,13 @@ public class CatalogueTests
     [InlineData(10, "3,4,5;IKIKKIKIAAAA", "I and K are both grey or near-white")]
     [InlineData(10, "3,4,5;IYIYYIYIAAAC", "I and Y are both grey or near-white")]
     [InlineData(10, "2,4,4;DSDSSDSD", "D and S are too alike")]
-    [InlineData(10, "2,4,2;ABABBABA", "the solver finds no solution")]
+    [InlineData(10, "2,4,4;JPJPPJPJ", "J and P are too alike (delta E00 15.2)")]
+    [InlineData(10, "3,4,5;APAPPAPARRRC", "A and R are too alike (delta E00 13.3)")]
+    [InlineData(10, "3,4,5;ABCABCABCCBA----", "A and B are delta E00 35.6 apart, below 53.5 for 3 colours at this level")]
+    [InlineData(10, "2,4,2;R[R[[R[R", "the solver finds no solution")]
     [InlineData(10, "2,4,4;AB--BAAB-ABA----", "tube 2 has an empty cell below a colour")]
     [InlineData(10, "2,4,3;ABABBABA;x", "has text after a second \";\"")]
-    [InlineData(10, "2,4,3;ABAB\r", "neither \"-\" nor a letter")]
+    [InlineData(10, "2,4,3;ABAB\r", "neither \"-\" nor a colour")]
     [InlineData(1, "2,4,2;AA--CC--", "guide pour 1->0 is refused")]
     [InlineData(2, "3,4,5;EECCCCEE----AAA-A---", "guide script does not win the level")]
     public void TheCheckerNamesEachBrokenRule(int level, string line, string problem)
@@ -35,6 +38,24 @@ public class CatalogueTests
         var problems = CatalogueChecker.CheckLevel(level, line);
 
         Assert.Contains(problems, p => p.Contains(problem));
+    }
+
+    [Theory]
+    // A board whose colours do not fill one tube each is refused with the reason, not searched.
+    [InlineData("3,4,5;BRB-RB--RBHHBBB-BHRH", 1, "colour 2 has 8 cells; the solver takes boards with exactly 4 cells of each colour")]
+    [InlineData("2,4,3;AAAAAB", 1, "colour 1 has 5, colour 2 has 1 cells")]
+    [InlineData("2,4,2;AB?A", 1, "Level 0: cell 2 is '?'")]
+    [InlineData("2,4,2;ABABBABA", 1, "no solution (1 states")]
+    [InlineData("3,4,4;[[[\\\\\\\\]]]][----", 0, "4 moves, 5 states")]
+    public void LevelTool_solve_answers_or_says_why_not(string level, int exitCode, string printed)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = LevelToolCommands.Run(["solve", level], output, error);
+
+        Assert.Equal(exitCode, code);
+        Assert.Contains(printed, output.ToString() + error.ToString());
     }
 
     [Theory]

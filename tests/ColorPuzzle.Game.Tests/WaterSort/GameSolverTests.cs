@@ -114,18 +114,23 @@ public class GameSolverTests
     {
         var level = new SortLevelInfo(3, "3,4,4;CCCEEEEAAAAC----");
 
-        var viaSolver = SolveLevel(level);
-        var viaWaterSolver = GameWaterSolver.SolveLevel(level);
+        var fromLevel = SolveLevel(level);
 
-        Assert.NotNull(viaSolver);
-        Assert.Equal(viaSolver, viaWaterSolver);
-        Assert.Equal("3.3.3.5  5.5.5.1  1.1.1.3  -1.-1.-1.-1  ", new GameWaterSolver.GameState(level).GetPrintStr());
+        Assert.NotNull(fromLevel);
+        Assert.Equal(SolveBoard(State("3,3,3,5|5,5,5,1|1,1,1,3|")), fromLevel);
+        Assert.Equal("3.3.3.5,5.5.5.1,1.1.1.3,-1.-1.-1.-1", string.Join(",", new GameState(level).allTubes));
     }
 
     [Theory]
     [InlineData("1,1,1,1,1|", "tube 0 has 5 cells, more than its capacity 4")]
     [InlineData("0,1|", "tube 0 holds colour 0")]
     [InlineData("-3|", "tube 0 holds colour -3")]
+    // Colours that do not fill exactly one tube each: the board never ends complete, or only by filling
+    // two tubes with one colour, which "one cell short only receives" forbids (this one is solvable by hand).
+    [InlineData("2,18,2|18,2|18,2,8,8|2,2,2|2,8,18,8", "colour 2 has 8 cells; the solver takes boards with exactly 4 cells of each colour")]
+    [InlineData("1,1,1|2,2,2|", "colour 1 has 3, colour 2 has 3 cells")]
+    [InlineData("1,1,1,1|1,2,2,2|2,2|", "colour 1 has 5, colour 2 has 5 cells")]
+    [InlineData("1,2,2,2|3,2", "colour 1 has 1, colour 3 has 1 cells")]
     public void BoardsTheRulesCannotHoldAreRefused(string board, string reason)
     {
         var state = new GameState(4, Tubes(board).Select(t => t.Concat(Enumerable.Repeat(-1, Math.Max(0, 4 - t.Count))).ToList()).ToList());
@@ -143,11 +148,31 @@ public class GameSolverTests
     [Fact]
     public void ACycleBackToTheStartBoardIsExploredOnceMore()
     {
-        // 0->1 pours two of the three 2s; 1->0 pours them back. The start board is not in the visited set,
-        // so it is popped a second time; only then is its one child known: start, child, start = 3 boards.
-        var search = PackedWaterSearch.FromState(State("1,2,2,2|3,2"));
+        // The one pour, 0->1, moves two of the three 2s and leaves the start board with tubes 0 and 1
+        // swapped. The start key is not in the visited set, so that board is popped too; its one pour
+        // leads back to a known key: 2 boards, and no solution.
+        var search = PackedWaterSearch.FromState(State("1,2,2,2|1,2|1,1"));
 
         Assert.Null(search.Solve());
-        Assert.Equal(3, search.StatesVisited);
+        Assert.Equal(2, search.StatesVisited);
+    }
+
+    [Fact]
+    public void ASearchStopsAtItsBoardBudget()
+    {
+        // A dead end played from a catalogue level whose search runs to its end through 5887 boards.
+        var deadEnd = new GameState(new SortLevelInfo(0, "13,4,15;HOPVVRNMDTENYHNOUJREORM-PUNMOTT-VJDDHRJJEEUPVMYTUHPDY---Y---"));
+        var full = PackedWaterSearch.FromState(deadEnd);
+        var budgeted = PackedWaterSearch.FromState(deadEnd);
+        budgeted.MaxBoardsKept = 1000;
+
+        Assert.Null(full.Solve());
+        Assert.Null(budgeted.Solve());
+
+        Assert.False(full.GaveUp);
+        Assert.Equal(5887, full.StatesVisited);
+        Assert.True(budgeted.GaveUp);
+        Assert.InRange(budgeted.BoardsStored, 1000, 1000 + 15 * 14);
+        Assert.Equal(BOARD_BUDGET, full.MaxBoardsKept);
     }
 }

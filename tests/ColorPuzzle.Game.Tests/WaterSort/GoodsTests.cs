@@ -10,8 +10,8 @@ public sealed class GoodsTests
 {
     // Tubes are 4 cells, bottom first. Colours: A=1, B=2, C=3.
     private const string Solvable = "0,4,4;AABBBBAA--------";
-    // Two full mixed tubes and one with a single free cell: one pointless pour, then nothing.
-    private const string Unsolvable = "0,4,3;AABBBBAACCA-";
+    // A lone A, and a B that can only pass back and forth between the other two tubes: no solution.
+    private const string Unsolvable = "0,4,3;A---AAB-ABBB";
 
     private static Dictionary<int, string> Level(int level, string s) => new() { [level] = s };
 
@@ -378,8 +378,8 @@ public sealed class GoodsTests
     [Fact]
     public void A_free_check_without_a_solution_points_at_the_extra_tube_even_when_it_is_in_use()
     {
-        // Five cells of B can never share one tube: no solution, with or without the extra tube.
-        using var w = WaterSortGame.Start(10, Level(10, "0,4,3;AAABBBBBC---"), Stock(tube: 1));
+        // Three full mixed tubes: no solution, and the extra tube does not make one.
+        using var w = WaterSortGame.Start(10, Level(10, "0,4,3;CAAACBABBCCB"), Stock(tube: 1));
         var c = w.Controller;
         w.Game.Tap(c.btnAddTube);
         w.Game.Advance(0.6);
@@ -430,7 +430,8 @@ public sealed class GoodsTests
     [InlineData("undo")]
     public void A_free_check_made_stale_by_the_player_shows_nothing(string change)
     {
-        using var w = WaterSortGame.Start(5, Level(5, "0,4,4;AABBBBAACC------"), Stock(undo: 5));
+        // Solvable, so a check that were not stale would show its hint; C pours 0 -> 2 and 2 -> 3.
+        using var w = WaterSortGame.Start(5, Level(5, "0,4,4;AABCBBAABCC-C---"), Stock(undo: 5));
         var c = w.Controller;
         if (change == "undo") PourAndSettle(w, 2, 3);
         using var gate = GateSolver(w);

@@ -8,6 +8,8 @@ public class SortLevelInfoTests
     [InlineData("1,4,5;ABBAABAB", 4, 5, "1,2,2,1,1,2,1,2")]
     [InlineData("1,4,5;abbaABab", 4, 5, "1,2,2,1,1,2,1,2")]
     [InlineData("0,4,6;AZ-zYB-A", 4, 6, "1,26,-1,26,25,2,-1,1")]
+    // The last three palette colours follow "Z" by character code.
+    [InlineData("3,4,4;[\\][]\\[\\][]\\[", 4, 4, "27,28,29,27,29,28,27,28,29,27,29,28,27")]
     [InlineData("9,2,3,77,x;AB", 2, 3, "1,2")]
     [InlineData("9,4,2;CC--CC--;anything;else", 4, 2, "3,3,-1,-1,3,3,-1,-1")]
     [InlineData("9,3,2;", 3, 2, "")]
@@ -35,6 +37,18 @@ public class SortLevelInfoTests
     }
 
     [Theory]
+    [InlineData('A', 1)]
+    [InlineData('z', 26)]
+    [InlineData('[', 27)]
+    [InlineData('\\', 28)]
+    [InlineData(']', 29)]
+    public void EveryPaletteColourHasACellCharacterThatReadsBack(char cell, int color)
+    {
+        Assert.Equal(color, SortLevelInfo.ColorOf(cell));
+        Assert.Equal(char.ToUpperInvariant(cell), SortLevelInfo.CellOf(color));
+    }
+
+    [Theory]
     [InlineData("1,4,2ABAB", "no \";\"")]
     [InlineData("", "no \";\"")]
     [InlineData("1,4;ABAB", "has 2 field(s)")]
@@ -47,7 +61,11 @@ public class SortLevelInfoTests
     [InlineData("1,4,-1;", "tube count -1 is negative")]
     [InlineData("1,4,2;AAAABBBBC", "9 cells do not fit in 2 tubes of 4")]
     [InlineData("1,100000,100000;A", "larger than 4096")]
-    [InlineData("1,4,2;AB1A", "cell 2 is '1', neither \"-\" nor a letter")]
+    [InlineData("1,4,2;AB1A", "cell 2 is '1', neither \"-\" nor a colour")]
+    [InlineData("1,4,2;AB@A", "cell 2 is '@'")]
+    [InlineData("1,4,2;AB^A", "cell 2 is '^'")]
+    [InlineData("1,4,2;AB{A", "cell 2 is '{'")]
+    [InlineData("1,4,2;ABıA", "cell 2 is 'ı'")]
     [InlineData("1,4,2;AB A", "cell 2 is ' '")]
     [InlineData("1,4,2;ABÄA", "cell 2 is 'Ä'")]
     [InlineData("1,4,2;ABAB\r", "cell 4 is '\\u000D'")]

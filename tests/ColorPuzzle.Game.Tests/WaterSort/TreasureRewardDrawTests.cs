@@ -50,9 +50,9 @@ public sealed class TreasureRewardDrawTests : IDisposable
     {
         int[] actual = what switch
         {
-            "weights" => DialogSortLevelComplete.RewardWeights(a, b) is var w ? [w.Coin, w.Undo, w.Hint, w.Tube] : [],
-            "coin" => [DialogSortLevelComplete.CoinAmount(a)],
-            "hint" => [DialogSortLevelComplete.HintAmount(a)],
+            "weights" => TreasureRewardDraw.RewardWeights(a, b) is var w ? [w.Coin, w.Undo, w.Hint, w.Tube] : [],
+            "coin" => [TreasureRewardDraw.CoinAmount(a)],
+            "hint" => [TreasureRewardDraw.HintAmount(a)],
             _ => throw new ArgumentException(what),
         };
         Assert.Equal(expected, actual);
@@ -69,7 +69,7 @@ public sealed class TreasureRewardDrawTests : IDisposable
     [InlineData(115, WaterGoodsType.ADD_TUBE)]
     public void A_draw_falls_on_the_type_whose_share_of_one_to_the_sum_holds_it(int r, WaterGoodsType expected)
     {
-        Assert.Equal(expected, DialogSortLevelComplete.ChooseReward((80, 20, 10, 5), r));
+        Assert.Equal(expected, TreasureRewardDraw.ChooseReward((80, 20, 10, 5), r));
     }
 
     [Theory]

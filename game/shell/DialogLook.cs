@@ -1,0 +1,33 @@
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.Shell;
+
+/// <summary>The look the game's dialogs share: a warm paper panel, brown ink, and wide glossy buttons.</summary>
+public static class DialogLook
+{
+    public static readonly Color PanelColor = Color.FromHex(0xFFF7E8);
+    public static readonly Color TitleColor = Color.FromHex(0x6B3E14);
+    public static readonly Color DescColor = Color.FromHex(0x8A5A2B);
+    public static readonly Color BadgeColor = Color.FromHex(0xF2453D);
+
+    /// <summary>A wide glossy button with an icon on the left (when <paramref name="icon"/> is given) and a keyed caption.</summary>
+    public static ButtonNode WideButton(string name, ResourceStore res, string sprite, string? icon, string captionKey)
+    {
+        ArgumentNullException.ThrowIfNull(res);
+        var b = new ButtonNode(name, res.LoadSprite(sprite)) { Size = new(360f, 140f) };
+        var captionX = 0f;
+        if (icon != null)
+        {
+            b.Add(new ImageNode("Icon", res.LoadSprite(icon)) { Position = new(-110f, 4f), Size = new(84f, 84f) });
+            captionX = 40f;
+        }
+        b.Add(new TextNode("Caption", "", 54f)
+        {
+            LocaleKey = captionKey,
+            Position = new(captionX, 4f),
+            Size = new(icon != null ? 220f : 300f, 80f),
+            Outline = Color.Black.WithAlpha(0.25f),
+        });
+        return b;
+    }
+}

@@ -1,0 +1,81 @@
+using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Timing;
+using ColorPuzzle.Game.Services;
+using ColorPuzzle.Game.Shell;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// The rewarded videos of a level, for the extra tube and for skipping the level: no video ready
+/// says so in the message strip; a video pays half a second after it closes, watched to the end or
+/// not. Input waits from the close until the reward is given.
+/// </summary>
+internal sealed class WaterRewardedVideos(GameWaterController owner)
+{
+    private const float REWARD_DELAY = 0.5f;
+
+    /// <summary>What the running (or last) video pays for.</summary>
+    public RVRewardType rvRewardType;
+
+    private Routine? rewardRoutine;
+
+    public void OnClickSkip()
+    {
+        if (!owner.CanOperate() || owner.HasPouringTubes()) return;
+        RequestVideo(RVRewardType.SKIP_LEVEL);
+    }
+
+    public void RequestVideo(RVRewardType reward)
+    {
+        var ads = AdsManager.GetInstance();
+        if (ads == null || !ads.IsRewardedAdReady())
+        {
+            owner.ShowMessage(LanguageManager.Instance.GetLocaleString("AD_NO_READY"));
+            return;
+        }
+        rvRewardType = reward;
+        // The controller is the requester the ad controller reports back to.
+        ads.ShowRewardedAd(owner);
+    }
+
+    /// <summary>The water sort game pays its videos on close, watched to the end or not.</summary>
+    public void OnAdClosed()
+    {
+        if (owner.IsDestroyed) return;
+        owner.givingReward = true;
+        rewardRoutine?.Stop();
+        rewardRoutine = owner.StartRoutine(GiveRVReward());
+    }
+
+    private IEnumerator<Wait?> GiveRVReward()
+    {
+        yield return Wait.Seconds(REWARD_DELAY);
+        rewardRoutine = null;
+        switch (rvRewardType)
+        {
+            case RVRewardType.SKIP_LEVEL:
+                AudioManager.Instance?.PlayMagic();
+                DailyTaskUtils.AddDailyLevelComplete();
+                DataWaterUtils.OnLevelSkipped(owner.levelInfo.level);
+                owner.StartNextLevel();
+                owner.givingReward = false;
+                break;
+            case RVRewardType.ADD_BOTTLE:
+                owner.HideGoodsUseAnimation();
+                if (owner.CanAddBottle())
+                {
+                    owner.AddOneBottle();
+                }
+                else
+                {
+                    // Only one extra tube fits a level; a second video for it has nothing left to give.
+                    Log.Write("extra tube video closed with the tube already on the board");
+                    owner.givingReward = false;
+                }
+                break;
+            default:
+                owner.givingReward = false;
+                break;
+        }
+    }
+}
