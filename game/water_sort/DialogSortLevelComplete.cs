@@ -20,8 +20,10 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
 {
     public const string NAME = "DialogSortLevelComplete";
 
-    internal const int KEY_COUNT = 3;
-    private const int BOX_COUNT = 9;
+    /// <summary>The first level whose win counts towards the reward cycle and opens this view.</summary>
+    public const int FIRST_LEVEL = 3;
+    internal const int KEY_COUNT = TreasureBoxUtils.KEYS_PER_ROUND;
+    private const int BOX_COUNT = TreasureBoxUtils.BOX_COUNT;
     /// <summary>From this many generated rewards on, no more keys are handed out for a video.</summary>
     private const int WATCH_REFUSED_FROM = 7;
     /// <summary>More generated rewards than this when the last key is spent: the add-keys button stays away.</summary>
@@ -48,6 +50,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     internal int openAmount;
     internal int keyLeft;
     internal bool givingRvReward;
+
+    /// <summary>The box screen as stored: every key spent and box opened goes into it as it happens.</summary>
+    internal TreasureBoxUtils.Screen? screen;
 
     private Routine? flow;
 
@@ -81,7 +86,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         effect.Active = false;
         flow?.Stop();
 
-        LevelRewardUtils.OnCompleteLevel();
+        // The win was counted in the cycle when it was stored; this only shows it.
         currentProgress = LevelRewardUtils.GetCurrentProgress();
         totalProgress = LevelRewardUtils.GetCurrentNeed();
         openAmount = 0;
@@ -148,7 +153,8 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         Log.Write($"level complete: progress {currentProgress}/{totalProgress}");
         if (currentProgress >= totalProgress)
         {
-            flow = StartRoutine(ShowBoxScreen());
+            // Stored with the win; a cycle filled before the screen was kept opens one now.
+            flow = StartRoutine(ShowBoxScreen(TreasureBoxUtils.Load() ?? TreasureBoxUtils.OpenScreen(), resumed: false));
             return;
         }
         treasureBox.ShakeRotation(0.5f, 20f, 10, 90f, true)
@@ -163,10 +169,24 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
 
     // ---- Box screen: a full cycle brings in the keys and boxes ----------------------------------
 
-    private IEnumerator<Wait?> ShowBoxScreen()
+    /// <summary>
+    /// A game that was closed or killed on the box screen comes back to it, with the keys it had
+    /// left and its open boxes showing their rewards.
+    /// </summary>
+    public void ResumeBoxScreen(TreasureBoxUtils.Screen stored)
+    {
+        completeSec.Active = false;
+        effect.Active = false;
+        flow?.Stop();
+        currentProgress = LevelRewardUtils.GetCurrentProgress();
+        totalProgress = LevelRewardUtils.GetCurrentNeed();
+        givingRvReward = false;
+        flow = StartRoutine(ShowBoxScreen(stored, resumed: true));
+    }
+
+    private IEnumerator<Wait?> ShowBoxScreen(TreasureBoxUtils.Screen stored, bool resumed)
     {
         AudioManager.Instance?.PlayRewardShowBoxDialog();
-        LevelRewardUtils.AddRewardTime();
         yield return Wait.EndOfFrame;
 
         completeSec.Active = false;
@@ -175,16 +195,18 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         openBoxSec.FadeTo(1f, 0.5f);
         EndBtns.Active = false;
 
-        openAmount = 0;
-        keyLeft = KEY_COUNT;
+        screen = stored;
+        openAmount = stored.Opened.Count;
+        keyLeft = stored.KeysLeft;
         totalRewardNow.Clear();
+        foreach (var b in stored.Opened) totalRewardNow[b.Type] = totalRewardNow.GetValueOrDefault(b.Type) + b.Amount;
 
         var keys = KeyList;
-        keys.Active = true;
+        keys.Active = keyLeft > 0;
         for (var k = 1; k <= KEY_COUNT; k++)
         {
             var key = keys.FindChild("Key" + k)!;
-            key.Active = true;
+            key.Active = k <= keyLeft;
             key.Position = Layout.KeyHome(k);
             key.Rotation = 0f;
             // The keys drop in one after another with a bounce.
@@ -202,8 +224,18 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             box.Scale = Vector2.Zero;
             box.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack, 2f).SetDelay(0.05f * i);
         }
+        if (resumed)
+        {
+            // The boxes show what they held once they have started (their start closes them).
+            yield return Wait.NextFrame;
+            var boxes = Boxes();
+            foreach (var b in stored.Opened) boxes[b.Box].SetReward(b.Type, b.Amount, quiet: true);
+            if (keyLeft == 0) ShowEndButtons(openAmount);
+        }
         flow = null;
-        Log.Write($"level complete: box screen {LevelRewardUtils.GetRewardTime()}");
+        Log.Write(resumed
+            ? $"level complete: box screen {LevelRewardUtils.GetRewardTime()} back with {keyLeft} keys, {openAmount} boxes open"
+            : $"level complete: box screen {LevelRewardUtils.GetRewardTime()}");
     }
 
     private static Vector2 BoxPosition(int i) => new((i % 3 - 1) * 320f, (1 - i / 3) * 300f);
@@ -218,11 +250,14 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             ShowMessage(LanguageManager.Instance.GetLocaleString("NO_MORE_KEYS"));
             return false;
         }
+        var box = boxObj as TreasureBox;
+        var index = box != null ? Boxes().IndexOf(box) : -1;
+        if (index < 0 || screen == null) return false;
 
         var keyId = keyLeft;
+        var (type, amount) = SpendKeyOn(index);
         var keys = KeyList;
         var key = keys.FindChild("Key" + keyId)!;
-        var box = boxObj as TreasureBox;
         key.KillTweens();
         key.Scale = Vector2.One;
         key.WorldMoveTo(boxObj.WorldPosition, KEY_FLIGHT).SetEase(Ease.InOutQuad)
@@ -235,31 +270,58 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
                 key.Position = Layout.KeyHome(keyId);
                 key.Rotation = 0f;
                 key.Scale = Vector2.One;
-                if (box != null) StartRoutine(RewardSequence(box));
+                StartRoutine(RewardSequence(box!, type, amount));
                 if (keyId == 1) keys.Active = false;
             });
 
-        keyLeft--;
         if (keyLeft == 0)
         {
-            var end = EndBtns;
-            end.Active = true;
-            end.Opacity = 0f;
-            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec);
-            var add = BtnAddKey;
-            if (openAmount > ADD_KEY_HIDDEN_ABOVE)
-            {
-                add.Active = false;
-            }
-            else
-            {
-                add.Active = true;
-                RunShine(add.Find("Mask/Line1")!, -300f, 300f);
-                RunShine(add.Find("Mask/Line2")!, -240f, 360f);
-            }
+            ShowEndButtons(openAmount);
             foreach (var b in Boxes()) b.StopBoxAnimation();
         }
         return true;
+    }
+
+    /// <summary>
+    /// The key spent, the box's reward drawn and credited, and the screen with the box open, stored
+    /// as one change before the key even starts to fly: the flight and the reveal only show it.
+    /// </summary>
+    private (WaterGoodsType Type, int Amount) SpendKeyOn(int box)
+    {
+        WaterGoodsType type = WaterGoodsType.NONE;
+        var amount = 0;
+        GameApp.Of(this).Prefs.Batch(() =>
+        {
+            openAmount++;
+            DoGenReward(out type, out amount);
+            TreasureBoxUtils.Credit(type, amount);
+            keyLeft--;
+            screen = new TreasureBoxUtils.Screen(keyLeft, [.. screen!.Opened, new TreasureBoxUtils.OpenedBox(box, type, amount)]);
+            TreasureBoxUtils.Save(screen);
+        });
+        Log.Write($"treasure box: {type.ToString().ToLowerInvariant()} {amount}");
+        return (type, amount);
+    }
+
+    /// <summary>The way off the screen once the keys are spent, with more keys for a video while few boxes are open.</summary>
+    private void ShowEndButtons(int opened)
+    {
+        var end = EndBtns;
+        end.Active = true;
+        end.Opacity = 0f;
+        end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec);
+        var add = BtnAddKey;
+        // Counted before the box the last key went to, as when each reward was drawn at the key's arrival.
+        if (opened - 1 > ADD_KEY_HIDDEN_ABOVE)
+        {
+            add.Active = false;
+        }
+        else
+        {
+            add.Active = true;
+            RunShine(add.Find("Mask/Line1")!, -300f, 300f);
+            RunShine(add.Find("Mask/Line2")!, -240f, 360f);
+        }
     }
 
     private void RunShine(Node line, float fromX, float toX)
@@ -272,25 +334,11 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             .SetId(openBoxSec);
     }
 
-    // ---- A box's reward: drawn, stored, then shown ----------------------------------------------
+    // ---- A box's reward: shown when the key arrives (it was stored when the key set off) ---------
 
-    private IEnumerator<Wait?> RewardSequence(TreasureBox box)
+    private static IEnumerator<Wait?> RewardSequence(TreasureBox box, WaterGoodsType type, int amount)
     {
         yield return Wait.NextFrame;
-        openAmount++;
-        DoGenReward(out var type, out var amount);
-        switch (type)
-        {
-            case WaterGoodsType.COIN:
-                UserData.AddCoin(amount);
-                break;
-            case WaterGoodsType.UNDO:
-            case WaterGoodsType.ADD_TUBE:
-            case WaterGoodsType.HINT:
-                DataWaterUtils.AddGoods(type, amount);
-                break;
-        }
-        Log.Write($"treasure box: {type.ToString().ToLowerInvariant()} {amount}");
         if (!box.IsDestroyed) box.SetReward(type, amount);
     }
 
@@ -365,6 +413,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
                 });
         }
         keyLeft = KEY_COUNT;
+        screen = (screen ?? new TreasureBoxUtils.Screen(0, [])) with { KeysLeft = keyLeft };
+        TreasureBoxUtils.Save(screen);
+        Log.Write($"treasure box: {KEY_COUNT} keys for a video");
     }
 
     public void StartBoxAnimation()
@@ -377,6 +428,12 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     public void OnClickNextLevel()
     {
         if (givingRvReward) return;
+        if (screen != null)
+        {
+            TreasureBoxUtils.CloseScreen();
+            screen = null;
+            Log.Write("level complete: box screen left");
+        }
         Tweens(this).Kill(openBoxSec);
         foreach (var b in Boxes())
         {

@@ -46,7 +46,7 @@ internal static class WaterLevelLoader
     {
         try
         {
-            return WaterLevelConfig.GetLevelStr(level);
+            return Checked(WaterLevelConfig.GetLevelStr(level));
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -55,7 +55,7 @@ internal static class WaterLevelLoader
             {
                 try
                 {
-                    var first = WaterLevelConfig.GetLevelStr(1);
+                    var first = Checked(WaterLevelConfig.GetLevelStr(1));
                     first.level = Math.Clamp(level, 1, WaterLevelConfig.TOTAL_LEVEL);
                     return first;
                 }
@@ -65,8 +65,19 @@ internal static class WaterLevelLoader
                 }
             }
             // Two tubes of one colour each split in half: the smallest board that is still a puzzle.
-            return new SortLevelInfo(Math.Clamp(level, 1, WaterLevelConfig.TOTAL_LEVEL), "0,4,3;AABBAABB");
+            return new SortLevelInfo(Math.Clamp(level, 1, WaterLevelConfig.TOTAL_LEVEL), FALLBACK_LEVEL);
         }
+    }
+
+    /// <summary>The board of last resort, when neither the level nor level 1 can be played.</summary>
+    internal const string FALLBACK_LEVEL = "0,4,3;AABBAABB----";
+
+    // Every level read for play is checked: a line that parses but cannot be won is damage too.
+    private static SortLevelInfo Checked(SortLevelInfo info)
+    {
+        if (WaterLevelConfig.levelCache.TryGetValue(info.level, out var line) && WaterLevelCheck.Problem(info, line) is { } problem)
+            throw new WaterLevelException(info.level, problem);
+        return info;
     }
 
     private static bool IsDamage(Exception e) => e is WaterLevelException or ResourceNotFoundException or IOException;
