@@ -51,26 +51,34 @@ public sealed partial class StartUpWindowTests
     private static partial Regex LogLine();
 
     /// <summary>
-    /// A read-only data folder holding a screenshot request from an earlier session (which the game
-    /// can neither carry out into the folder nor remove): the game starts, plays in memory and says so.
-    /// As root a permission bit does not stop writes, so the folder is then made read-only by a
-    /// read-only mount of its own.
+    /// A data folder the game cannot write holding a screenshot request from an earlier session
+    /// (which the game can neither carry out into the folder nor remove): the game starts, plays in
+    /// memory and says so. Root writes anywhere, so as root the game runs as "nobody", for whom the
+    /// root-owned folder is read-only, with a copy of the display's key it can read.
     /// </summary>
     [WindowFact]
     public void A_leftover_screenshot_request_in_a_read_only_folder_does_not_stop_the_start()
     {
         var dir = Directory.CreateTempSubdirectory("colorpuzzle-readonly-").FullName;
+        var xauth = Path.Combine(Path.GetTempPath(), $"colorpuzzle-xauth-{Guid.NewGuid():N}");
         try
         {
             File.WriteAllText(Path.Combine(dir, Screenshots.RequestFileName), Path.Combine(dir, "shot.png"));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
             var host = HostProcess.HostCommand();
             ProcessStartInfo psi;
             if (Environment.UserName == "root")
             {
-                psi = new ProcessStartInfo("unshare") { UseShellExecute = false };
-                foreach (var a in new[] { "-m", "--", "sh", "-c", "d=$1; shift; mount --bind -o ro \"$d\" \"$d\" && exec \"$@\"", "sh", dir, host.FileName })
+                psi = new ProcessStartInfo("setpriv") { UseShellExecute = false };
+                foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", host.FileName })
                     psi.ArgumentList.Add(a);
                 foreach (var a in host.ArgumentList) psi.ArgumentList.Add(a);
+                if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } key && File.Exists(key))
+                {
+                    File.Copy(key, xauth);
+                    if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(xauth, (UnixFileMode)0b110_100_100);
+                    psi.Environment["XAUTHORITY"] = xauth;
+                }
             }
             else
             {
@@ -92,6 +100,7 @@ public sealed partial class StartUpWindowTests
         {
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
             Directory.Delete(dir, recursive: true);
+            File.Delete(xauth);
         }
     }
 
