@@ -117,7 +117,10 @@ internal sealed class NodeRenderer : IDisposable
         {
             var c = children[i];
             var order = c is CanvasNode canvas ? canvas.SortOrder : 0;
-            layers.Add(new Layer(order, seq++, c, rootWorld, root.Opacity));
+            var world = c is CanvasNode { DrawOffset: var shake } shaken && shake != Vector2.Zero
+                ? Matrix3x2.CreateTranslation(shake * shaken.ScaleFactor) * rootWorld
+                : rootWorld;
+            layers.Add(new Layer(order, seq++, c, world, root.Opacity));
         }
     }
 

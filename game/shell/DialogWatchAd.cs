@@ -124,6 +124,7 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
             DailyTaskUtils.AddDailyAdWatchTime();
             UserData.AddCoin(gemRewardAmount);
         });
+        EventsManager.LogRVComplete("FOR_COINS");
         Log.Write($"coins: video for coins watched, {gemRewardAmount} coins credited, balance {UserData.coinAmount}");
         StartRoutine(GiveReward());
     }

@@ -57,7 +57,7 @@ public static class DataWaterUtils
         dialogHintShown = Prefs.HasKey(KEY_DIALOG_HINT_SHOWN);
         dialogAddBottleShown = Prefs.HasKey(KEY_DIALOG_BOTTLE_SHOWN);
         levelCompleteInfo = Utils.ReadPairList(Prefs.GetString(KEY_SORT_LEVEL_COMPLETE, ""), KEY_SORT_LEVEL_COMPLETE);
-        maxCompleteLevel = StoredRange.Clamp(KEY_MAX_COMPLETE_LEVEL, Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0), 0, WaterLevelConfig.TOTAL_LEVEL);
+        maxCompleteLevel = ReadMaxCompleteLevel();
         if (maxCompleteLevel == 0)
         {
             maxCompleteLevel = CalculateMaxCompleteLevel();
@@ -66,6 +66,25 @@ public static class DataWaterUtils
         levelExtraBottle = ReadExtraBottles(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""));
         currentBottleId = Prefs.GetInt(KEY_CURRENT_BOTTLE_ID, 1);
         dataInited = true;
+    }
+
+    /// <summary>
+    /// The stored highest completed level. It decides the first screen and the level played, so a
+    /// value no play can leave reads as the nearest one that can, with a log line: not a number or
+    /// negative as none completed, past the catalogue as its last level (a larger number would
+    /// overflow to a negative level after it).
+    /// </summary>
+    private static int ReadMaxCompleteLevel()
+    {
+        if (!Prefs.HasKey(KEY_MAX_COMPLETE_LEVEL)) return 0;
+        // A value of another type is logged by the store and read as none.
+        var stored = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0);
+        if (stored < 0)
+        {
+            Log.Write($"{KEY_MAX_COMPLETE_LEVEL}: stored value is not a level (read {stored}); starting from no completed level");
+            return 0;
+        }
+        return StoredRange.Clamp(KEY_MAX_COMPLETE_LEVEL, stored, 0, WaterLevelConfig.TOTAL_LEVEL);
     }
 
     /// <summary>

@@ -56,7 +56,9 @@ public sealed partial class DialogSortLevelComplete
             key.Rotation = 0f;
             // The keys drop in one after another with a bounce.
             key.Scale = Vector2.Zero;
-            key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            var drop = key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            // The last key lands last of everything the screen brings in.
+            if (k == KEY_COUNT) drop.OnComplete(() => Log.Write("level complete: boxes ready"));
         }
 
         var list = BoxList;
@@ -154,7 +156,7 @@ public sealed partial class DialogSortLevelComplete
         var end = EndBtns;
         end.Active = true;
         end.Opacity = 0f;
-        end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec);
+        end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec).OnComplete(() => Log.Write("level complete: end buttons shown"));
         var add = BtnAddKey;
         // Counted before the box the last key went to, as when each reward was drawn at the key's arrival.
         if (opened - 1 > ADD_KEY_HIDDEN_ABOVE)

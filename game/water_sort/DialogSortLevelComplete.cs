@@ -212,6 +212,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
                 });
         }
         keyLeft = KEY_COUNT;
+        EventsManager.LogRVComplete("ADD3KEYS");
         screen = (screen ?? new TreasureBoxUtils.Screen(0, [])) with { KeysLeft = keyLeft };
         TreasureBoxUtils.Save(screen);
         Log.Write($"treasure box: {KEY_COUNT} keys for a video");
@@ -243,6 +244,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
         if (!UserData.IsVoted() && LevelRewardUtils.GetRewardTime() is 1 or 3)
         {
             controller.OnClickNextLevel(false);
+            GameReviewManager.Instance?.ShowRateUs();
         }
         else
         {

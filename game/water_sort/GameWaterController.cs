@@ -159,6 +159,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
+        EventsManager.WaterSortStart(levelInfo.level);
 
         initingLevel = true;
         var showBars = levelInfo.level >= 4;
@@ -171,6 +172,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         UpdateLevelLabels();
         UpdateGoodsBtn();
         UpdateRewardProgress();
+        StatsManager.LevelStart(levelInfo.level);
     }
 
     private void UpdateLevelLabels() => header.ShowLevel(WaterLevelIntro.LevelLabel(levelInfo.level));
@@ -240,9 +242,29 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
+    public void OnClickOptions()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        AudioManager.Instance?.PlayClick();
+        var dialog = dialogLayer.Add(new DialogOptions());
+        dialog.SetGameCallBack(this);
+        dialog.OnShow(true);
+    }
+
+    /// <summary>Leaving for the home screen is worth a few coins.</summary>
+    public void OnClickHome()
+    {
+        UserData.AddCoin(10);
+        AudioManager.Instance?.PlayClick();
+        SceneController.GotoIndexScene();
+    }
+
+    public void OnClickShare() => CommonUtils.ShareGame();
+
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
+        StatsManager.LevelFailed(levelInfo.level);
         AudioManager.Instance?.PlayClick();
         AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
@@ -270,6 +292,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     {
         if (paused || levelComplete || IsDialogOpen()) return;
         if (playingAds) playingAds = false;
+        else OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------
@@ -300,6 +323,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void AddCoinAmount(int amount)
     {
+        CommonUtils.VibrateShort();
         UserData.AddCoin(amount);
         coinItem.ShowBurst();
         RefreshCoinAmount();

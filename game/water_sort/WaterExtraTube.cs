@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -43,6 +44,7 @@ internal sealed class WaterExtraTube(GameWaterController owner)
     {
         owner.idleTime = 0f;
         AudioManager.Instance?.PlayMagic();
+        EventsManager.LogGoodsUse("AddBottle");
 
         owner.levelInfo.bottleCount += 1;
         for (var i = 0; i < owner.levelInfo.capacity; i++) owner.levelInfo.colorInfo.Add(WaterConfig.ALL_COLOR);

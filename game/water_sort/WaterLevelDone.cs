@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -28,13 +29,20 @@ internal sealed class WaterLevelDone(GameWaterController owner)
     public void OnFillingComplete()
     {
         owner.idleTime = 0f;
-        if (!owner.board.AllDone()) return;
+        if (!owner.board.AllDone())
+        {
+            CommonUtils.VibrateMedium();
+            return;
+        }
         if (owner.levelComplete) return;
 
         var level = owner.levelInfo.level;
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
+        EventsManager.WaterSortDone(level);
         Log.Write(RecordWin(level));
+        StatsManager.LevelDone(level);
+        CommonUtils.VibrateMedium();
 
         var wait = 2f;
         if (level >= 3)
@@ -124,6 +132,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         }
         owner.header.FadeOut();
         owner.btnSkipLevel.Active = false;
+        CommonUtils.VibrateLong();
         AudioManager.Instance?.PlayLevelComplete();
         owner.levelDoneLayer.Active = true;
         owner.levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ShowLevelComplete();

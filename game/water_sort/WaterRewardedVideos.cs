@@ -64,12 +64,14 @@ internal sealed class WaterRewardedVideos(GameWaterController owner)
                 Log.Write($"water sort: level {owner.levelInfo.level} skipped for a video");
                 owner.StartNextLevel();
                 owner.givingReward = false;
+                EventsManager.LogRVComplete(nameof(RVRewardType.SKIP_LEVEL));
                 break;
             case RVRewardType.ADD_BOTTLE:
                 owner.HideGoodsUseAnimation();
                 if (owner.CanAddBottle())
                 {
                     owner.AddOneBottle();
+                    EventsManager.LogRVComplete(nameof(RVRewardType.ADD_BOTTLE));
                 }
                 else
                 {

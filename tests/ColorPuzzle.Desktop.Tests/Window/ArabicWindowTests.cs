@@ -62,10 +62,10 @@ public sealed class ArabicWindowTests
             p.SetString(LanguageManager.PREF_KEY_LAN, "ar");
             p.SetInt("KEY_AD_CONSENT", 1);
         });
-        using var host = HostProcess.Start("", data.Path);
+        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, data.Path);
         host.WaitForLog("water sort: level 12 ready");
         var shot = host.Screenshot("water-sort-arabic");
-        // "المستوى 12" in the header, between the options and restart buttons.
+        // "المستوى 12" in the header, between its buttons.
         var level = new Vector2(0f, 960f - 30f - 90f);
         var background = shot.At(level + new Vector2(0f, 70f));
         var (bounds, _) = shot.Ink(level, new Vector2(560f, 110f), background);

@@ -28,7 +28,7 @@ public sealed partial class StartUpWindowTests
             p.SetInt(UserData.KEY_COIN, 777);
             p.SetInt(ColorPuzzle.Game.Services.ConsentInformation.KEY_AD_CONSENT, 1);
         });
-        using var first = HostProcess.Start("", data.Path);
+        using var first = HostProcess.Start(ColorPuzzle.Game.Shell.SceneController.GAME_WATER_SORT, data.Path);
         first.WaitForLog("water sort: level 6 ready");
 
         var (code, output) = Run(HostProcess.HostCommand(), "--data-dir", data.Path);

@@ -68,6 +68,7 @@ public sealed class CoinOfferTests : IDisposable
         WatchToTheEnd(offer);
         // Counted and paid at once, in one stored change; the counter waits for the coins to fly in.
         Assert.Equal(1, DailyTaskUtils.GetDailyAdWatchTime());
+        Assert.Single(w.Events, "RV_FOR_COINS");
         Assert.Equal(DailyTaskStatus.READY, DailyTaskUtils.GetTaskStatus(DailyTaskUtils.VIDEO_TASK_ID));
         Assert.Equal(Coins + 100, UserData.coinAmount);
         Assert.Equal(Coins + 100, w.Game.Prefs.GetInt(UserData.KEY_COIN, 0));
