@@ -18,6 +18,9 @@ internal sealed class HostOptions
                            send scores to the leaderboard server at URL (http:// or https://);
                            without it the leaderboards are kept on this computer
           --help           show this text
+
+        Exit codes: 0 closed, 1 stopped on an error (see log.txt), 2 command line refused,
+        3 already running on this data folder.
         """;
 
     public string? DataDir { get; private set; }
