@@ -25,7 +25,7 @@ public sealed class DialogVote : Node
 
     public DialogVote() : base(NAME)
     {
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         var parts = DialogVoteLayout.Build(this);
         dialogTransform = parts.Panel;
         btnVote = parts.Vote;
@@ -69,7 +69,7 @@ public sealed class DialogVote : Node
     public void OnClickClose()
     {
         AudioManager.Instance?.PlayClick();
-        GameApp.Of(this).Tweens.Kill(btnVote);
+        GameApp.Of(this).Tweens.KillById(btnVote);
         DestroyImmediate();
     }
 }

@@ -14,7 +14,7 @@ public static class GlobalServices
     {
         ArgumentNullException.ThrowIfNull(scene);
         // Texts look their keys up as they wake; the language service must exist before they do.
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         scene.Root.Add(new GlobalManager());
         scene.Root.Add(new AudioManager());
         scene.Root.Add(new AdsManager());

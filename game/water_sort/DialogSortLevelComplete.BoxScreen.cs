@@ -37,7 +37,7 @@ public sealed partial class DialogSortLevelComplete
         completeSec.Active = false;
         openBoxSec.Active = true;
         openBoxSec.Opacity = 0f;
-        openBoxSec.FadeTo(1f, 0.5f);
+        openBoxSec.FadeTo(1f, 0.5f).SetId(openBoxSec);
         EndBtns.Active = false;
 
         screen = stored;

@@ -83,7 +83,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
     {
         completeSec.Active = false;
         openBoxSec.Active = false;
-        Tweens(this).Kill(openBoxSec);
+        Tweens(this).KillById(openBoxSec);
         effect.Active = false;
         flow?.Stop();
 
@@ -137,6 +137,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
         progressText.Text = Percent(startRate);
         AudioManager.Instance?.PlayRewardProgress();
         progressBar.FillTo(LevelRewardBar.Fill(currentProgress, total), 0.8f);
+        Log.Write("level complete: bar filling");
         var shown = MathF.Truncate(startRate);
         progressText.TweenNumber(() => shown, v =>
             {
@@ -162,7 +163,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
             .OnComplete(() =>
             {
                 btnNextLevel.Interactable = true;
-                btnNextLevel.FadeTo(1f, 0.5f);
+                btnNextLevel.FadeTo(1f, 0.5f).OnComplete(() => Log.Write("level complete: next level button shown"));
                 // A slow breath draws the eye to the way on.
                 btnNextLevel.ScaleTo(1.05f, 0.7f).SetEase(Ease.InOutSine).SetDelay(0.5f).SetLoops(-1, LoopType.Yoyo);
             });
@@ -234,7 +235,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
             screen = null;
             Log.Write("level complete: box screen left");
         }
-        Tweens(this).Kill(openBoxSec);
+        Tweens(this).KillById(openBoxSec);
         foreach (var b in Boxes())
         {
             b.StopAllAnimation();

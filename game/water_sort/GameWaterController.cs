@@ -46,7 +46,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal bool canOperate;
     internal bool givingReward;
     internal bool initingLevel;
-    internal bool playingAds;
     internal SortLevelInfo levelInfo;
     internal int wrongOperation;
 
@@ -291,8 +290,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     protected override void OnAppPause(bool paused)
     {
         if (paused || levelComplete || IsDialogOpen()) return;
-        if (playingAds) playingAds = false;
-        else OnClickOptions();
+        OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------

@@ -84,7 +84,7 @@ internal sealed class WaterExtraTube(GameWaterController owner)
             var home = owner.pourInput.HomeOf(t);
             // A lifted source stays lifted at its new place, so the selection still shows.
             if (t == owner.currentBottle && t.IsSelected) home += new Vector2(0f, WaterPourInput.SELECT_LIFT);
-            GameApp.Of(t).Tweens.Kill(t);
+            GameApp.Of(t).Tweens.KillById(t);
             t.MoveTo(home, ADD_TUBE_SHIFT).SetId(t);
         }
     }

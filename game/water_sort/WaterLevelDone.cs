@@ -98,7 +98,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         for (var k = 0; k < m; k++)
         {
             var tube = complete[k];
-            GameApp.Of(tube).Tweens.Kill(tube);
+            GameApp.Of(tube).Tweens.KillById(tube);
             tube.MoveTo(UtilsWater.GetBottlePos(DataWaterUtils.currentBottleId, capacity, k, m) + new Vector2(0f, DONE_LIFT), 0.5f)
                 .SetId(tube);
         }

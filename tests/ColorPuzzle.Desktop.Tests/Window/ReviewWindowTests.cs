@@ -11,7 +11,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// clicks, three boxes are opened, and going on brings up the review sheet; five stars clicked on
 /// it count the player as having rated, in prefs.db, and the event logs hold the level's lines.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class ReviewWindowTests : IDisposable
 {
     private const int Level = 4;

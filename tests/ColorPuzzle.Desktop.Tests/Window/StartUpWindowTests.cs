@@ -13,7 +13,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// cannot be written, and an install whose shipped files were damaged. Each ends in a clear message
 /// or a logged fallback, never a crash, a hang or lost progress.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed partial class StartUpWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
@@ -54,13 +53,13 @@ public sealed partial class StartUpWindowTests
     /// A data folder the game cannot write holding a screenshot request from an earlier session
     /// (which the game can neither carry out into the folder nor remove): the game starts, plays in
     /// memory and says so. Root writes anywhere, so as root the game runs as "nobody", for whom the
-    /// root-owned folder is read-only, with a copy of the display's key it can read.
+    /// root-owned folder is read-only.
     /// </summary>
     [WindowFact]
     public void A_leftover_screenshot_request_in_a_read_only_folder_does_not_stop_the_start()
     {
         var dir = Directory.CreateTempSubdirectory("colorpuzzle-readonly-").FullName;
-        var xauth = Path.Combine(Path.GetTempPath(), $"colorpuzzle-xauth-{Guid.NewGuid():N}");
+        using var screen = VirtualScreen.Start();
         try
         {
             File.WriteAllText(Path.Combine(dir, Screenshots.RequestFileName), Path.Combine(dir, "shot.png"));
@@ -73,12 +72,6 @@ public sealed partial class StartUpWindowTests
                 foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", host.FileName })
                     psi.ArgumentList.Add(a);
                 foreach (var a in host.ArgumentList) psi.ArgumentList.Add(a);
-                if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } key && File.Exists(key))
-                {
-                    File.Copy(key, xauth);
-                    if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(xauth, (UnixFileMode)0b110_100_100);
-                    psi.Environment["XAUTHORITY"] = xauth;
-                }
             }
             else
             {
@@ -87,6 +80,8 @@ public sealed partial class StartUpWindowTests
             }
             psi.ArgumentList.Add("--data-dir");
             psi.ArgumentList.Add(dir);
+            psi.Environment["DISPLAY"] = screen.Display;
+            psi.Environment.Remove("XAUTHORITY");
 
             using var run = new WatchedProcess(psi);
             run.WaitForLine("host: first frame drawn");
@@ -100,7 +95,6 @@ public sealed partial class StartUpWindowTests
         {
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
             Directory.Delete(dir, recursive: true);
-            File.Delete(xauth);
         }
     }
 

@@ -94,7 +94,7 @@ public sealed class RatingTests : IDisposable
         s.Game.Advance(0.2);
         // The next sweep has begun from the left.
         Assert.InRange(line1.Position.X, -440f, -100f);
-        Assert.True(s.App.Tweens.IsTweening(prompt.btnVote));
+        Assert.True(s.App.Tweens.IsTweeningById(prompt.btnVote));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class RatingTests : IDisposable
         Assert.Equal(1, s.Game.Prefs.GetInt(UserData.KEY_VOTED, 0));
         Assert.False(GlobalManager.showAdOnResume);
         Assert.Null(Prompt);
-        Assert.False(s.App.Tweens.IsTweening(button));
+        Assert.False(s.App.Tweens.IsTweeningById(button));
         Assert.False(UserData.ShouldShowVoteOnLaunch());
     }
 

@@ -68,7 +68,7 @@ public sealed class GoodsTests
     private static List<int> ArrowTubes(WaterSortGame w) =>
         w.Tubes.Where(t => t.IsHintShown).Select(t => t.GetBottleIndex()).Order().ToList();
 
-    private static bool Tweening(WaterSortGame w, ButtonNode button, string path) => w.App.Tweens.IsTweening(button.Find(path)!);
+    private static bool Tweening(WaterSortGame w, ButtonNode button, string path) => w.App.Tweens.IsTweeningByTarget(button.Find(path)!);
 
     private static Node? Dialog(WaterSortGame w, string name) => w.Controller.dialogLayer.FindChild(name);
 

@@ -476,7 +476,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal(20, w.Controller.CurrentLevel);
 
         w.Game.AdvanceUntil(() => !view.givingRvReward, 3);
-        Assert.True(w.App.Tweens.IsTweening(box.boxImage));
+        Assert.True(w.App.Tweens.IsTweeningByTarget(box.boxImage));
         OpenBox(w, 5);
         Assert.True(box.IsOpened());
         Assert.Equal(2, view.keyLeft);

@@ -77,7 +77,7 @@ internal sealed class WaterSortGame : IDisposable
     public void TapTube(int index) => Game.Tap(Tube(index));
 
     /// <summary>Waits until no pour is in flight and every tube is back in its place.</summary>
-    public void Settle() => Game.AdvanceUntil(() => !Controller.HasPouringTubes() && !App.Tweens.IsTweening(Tube(0)), 5);
+    public void Settle() => Game.AdvanceUntil(() => !Controller.HasPouringTubes() && !App.Tweens.IsTweeningByTarget(Tube(0)), 5);
 
     public GameApp App => Game.App;
 
