@@ -90,6 +90,29 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_batch_on_a_store_that_stopped_taking_writes_keeps_its_values_for_the_session()
+    {
+        using var folder = new TempFolder();
+        using var p = new SqlitePreferences(folder.File("prefs.db"));
+        var notices = new List<string>();
+        p.WriteFailed += notices.Add;
+        p.SetInt("KEY_SCORE", 100);
+        p.RefuseWrites();
+        p.Batch(() =>
+        {
+            p.SetInt("KEY_SCORE", 200);
+            p.SetString("KEY_BOARD", "1,2,3");
+        });
+        Assert.Equal(200, p.GetInt("KEY_SCORE"));
+        Assert.Equal("1,2,3", p.GetString("KEY_BOARD"));
+        Assert.Equal([PreferencesOpener.UnwritableNotice], notices);
+        Assert.Equal(100, SqlitePreferences.ReadOnlyCopy(p.Path)!.GetInt("KEY_SCORE"));
+        // The store is not left inside a transaction: later batches and writes go on the same way.
+        p.Batch(() => p.SetInt("KEY_SCORE", 300));
+        Assert.Equal(300, p.GetInt("KEY_SCORE"));
+    }
+
+    [Fact]
     public void Sqlite_store_keeps_every_type_exactly_across_a_reopen()
     {
         using var folder = new TempFolder();
