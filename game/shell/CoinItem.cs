@@ -28,6 +28,9 @@ public sealed class CoinItem : ButtonNode
 
     private DelayedCall? burstUnblock;
 
+    // Coins already in the store that are still flying here: the counter shows them as they land.
+    private int arriving;
+
     public CoinItem() : base(NAME)
     {
         var res = GameApp.Current.Resources;
@@ -82,8 +85,24 @@ public sealed class CoinItem : ButtonNode
         burstEffect.Active = false;
     }
 
-    /// <summary>Shows the balance in plain digits.</summary>
-    public void RefreshCoinCount() => coinAmountText.Text = UserData.coinAmount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows the balance in plain digits, less any stored coins still on their way here.</summary>
+    public void RefreshCoinCount() =>
+        coinAmountText.Text = Math.Max(0, UserData.coinAmount - arriving).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Coins the store holds already are about to fly here: the counter holds them back until they land.</summary>
+    public void ExpectCoins(int amount)
+    {
+        arriving += Math.Max(0, amount);
+        RefreshCoinCount();
+    }
+
+    /// <summary>Some of the expected coins have landed: the counter bursts and shows them.</summary>
+    public void CoinsLanded(int amount)
+    {
+        arriving = Math.Max(0, arriving - Math.Max(0, amount));
+        ShowBurst();
+        RefreshCoinCount();
+    }
 
     /// <summary>Restarts the sparkle burst, unless one started less than a second ago.</summary>
     public void ShowBurst()

@@ -46,6 +46,10 @@ public sealed class DialogCoinBonus : Node
     private bool showAds;
     private IGameCallback? dialogCb;
     private bool completed;
+    // Showing coins the store holds already: the counter they fly to, and how many have not landed.
+    private CoinItem? storedTo;
+    private int storedLeft;
+    private bool stored;
 
     public DialogCoinBonus() : base(NAME)
     {
@@ -149,12 +153,42 @@ public sealed class DialogCoinBonus : Node
         countLabel.FadeTo(0f, LABEL_FADE_SECONDS).SetDelay((a - 1) * PICTURE_STAGGER + LABEL_FADE_AT);
     }
 
-    /// <summary>One picture has landed: its coins are credited; the last one ends the reward.</summary>
+    /// <summary>
+    /// Shows a reward the store holds already (a claimed task, a collected gift): the coins fly into
+    /// the counter of <paramref name="cb"/>, which counts them in as they land, and nothing is
+    /// credited, so a reward stored before it shows is never paid twice.
+    /// </summary>
+    public void ShowStoredBonus(IGameCallback cb, int coinAmount)
+    {
+        ArgumentNullException.ThrowIfNull(cb);
+        stored = true;
+        storedTo = cb.GetCoinItem() as CoinItem;
+        storedLeft = Math.Max(0, coinAmount);
+        storedTo?.ExpectCoins(storedLeft);
+        ShowBonus(cb, coinAmount, false);
+    }
+
+    /// <summary>One picture has landed: its coins are credited (or, for a stored reward, shown); the last one ends the reward.</summary>
     public void OnGemMoveDone(int coinAdd, bool lastGem)
     {
         AudioManager.Instance?.PlayCoinGet();
-        dialogCb?.AddCoinAmount(coinAdd);
+        if (stored) ShowLanded(coinAdd);
+        else dialogCb?.AddCoinAmount(coinAdd);
         if (lastGem) OnBonusComplete();
+    }
+
+    private void ShowLanded(int coins)
+    {
+        var landed = Math.Min(coins, storedLeft);
+        storedLeft -= landed;
+        if (storedTo is { IsDestroyed: false } counter) counter.CoinsLanded(landed);
+    }
+
+    // Cut short (the scene clears its dialogs), a stored reward still shows in full on the counter.
+    protected override void OnDestroy()
+    {
+        if (stored && storedLeft > 0) ShowLanded(storedLeft);
+        base.OnDestroy();
     }
 
     public void OnBonusComplete()

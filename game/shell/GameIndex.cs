@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
+using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.WaterSort;
 
@@ -9,9 +10,10 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The controller of the home screen: the coins, the water sort level and the block puzzle's best
-/// score, a card to start each game, the leaderboards, the sound and vibration switches and the options. On the first
-/// home display of a run it counts the launch; on every later return it asks for an interstitial.
-/// Dialogs opened here report back through <see cref="IGameCallback"/>.
+/// score, a card to start each game, the leaderboards, the sound and vibration switches, the
+/// options, the daily tasks with their badge and the online gift. On the first home display of a
+/// run it counts the launch and, on a new day, opens the daily tasks; on every later return it asks
+/// for an interstitial. Dialogs opened here report back through <see cref="IGameCallback"/>.
 /// </summary>
 public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 {
@@ -20,6 +22,9 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     /// <summary>Returns to the home screen ask for an interstitial this long after the screen starts.</summary>
     public const float INTERSTITIAL_DELAY = 0.1f;
     public const float REWARD_DELAY = 0.2f;
+
+    /// <summary>A dialog the first home display of a launch opens by itself comes this long after the screen starts.</summary>
+    public const float LAUNCH_DIALOG_DELAY = 0.4f;
 
     /// <summary>The block store's best-score key, read here until the block store's own class answers it.</summary>
     private const string KEY_BLOCK_BEST = "KEY_BLOCK_BEST";
@@ -35,6 +40,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     internal Node topBarRow = null!;
     internal Node logo = null!;
     internal HomeCard[] cards = [];
+    internal ButtonNode btnDaily = null!;
+    /// <summary>The badge on the daily tasks button and the number in it.</summary>
+    internal ImageNode roundCorner = null!;
+    internal TextNode questDoneText = null!;
+    internal OnlineGift onlineSec = null!;
 
     public GameIndex() : base(NAME) { }
 
@@ -54,6 +64,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         {
             UserData.appOpen = false;
             UserData.OnGameOpen();
+            OpenLaunchDialog();
         }
         else
         {
@@ -64,7 +75,30 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
+        PopIn(btnDaily, 0.15f);
+        PopIn(onlineSec, 0.25f);
         Log.Write($"home: shown with coins '{coinItem.coinAmountText.Text}', water sort '{ballLevelText.Text}', block best '{bestOfBlock.Text}'");
+    }
+
+    /// <summary>
+    /// The first home display of a launch opens one dialog by itself, if any: on the first start of a
+    /// UTC day the daily tasks. The rating prompt, on a launch that calls for it, comes first and
+    /// takes their place, so the two never open together.
+    /// </summary>
+    private void OpenLaunchDialog()
+    {
+        if (!UserData.firstLoginToday) return;
+        UserData.firstLoginToday = false;
+        StartRoutine(ShowDailyTask(LAUNCH_DIALOG_DELAY));
+    }
+
+    /// <summary>The side buttons grow in beside the logo as it pops up.</summary>
+    private static void PopIn(Node button, float delay)
+    {
+        button.Scale = new Vector2(0.4f, 0.4f);
+        button.Opacity = 0f;
+        button.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(delay);
+        button.FadeTo(1f, 0.25f).SetDelay(delay);
     }
 
     // ---- Buttons ---------------------------------------------------------------------------------
@@ -110,6 +144,24 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         dialog.OnShow(false);
     }
 
+    /// <summary>The daily tasks, at once.</summary>
+    public void OnClickDaily() => StartRoutine(ShowDailyTask(0f));
+
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing.</summary>
+    public void OnClickOnlineGift()
+    {
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            messageDialog.ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        // Two taps in one frame open one dialog.
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
+    }
+
     /// <summary>The leaderboards: the first press signs in, later ones open them.</summary>
     public void OnClickRank()
     {
@@ -152,6 +204,15 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         AdsManager.GetInstance()?.ShowInterstitial();
     }
 
+    private IEnumerator<Wait> ShowDailyTask(float delay)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        // Two taps in one frame, or a tap as the launch opens it, open one list.
+        if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) yield break;
+        AudioManager.Instance?.PlayQuestOpen();
+        dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
     private IEnumerator<Wait> RewardCoin(int amount, float delay)
     {
         yield return Wait.Seconds(delay);
@@ -163,8 +224,13 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public void RefreshCoinAmount() => coinItem.RefreshCoinCount();
 
-    /// <summary>The home screen shows no daily task badge yet: there is nothing to refresh.</summary>
-    public void RefreshDailyProgress() { }
+    /// <summary>The badge counts the tasks ready to claim, and is hidden when there are none.</summary>
+    public void RefreshDailyProgress()
+    {
+        var n = DailyTaskUtils.GetReadyTaskCount();
+        roundCorner.Active = n > 0;
+        if (n > 0) questDoneText.Text = n.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void AddCoinAmount(int amount)
     {
@@ -181,7 +247,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public Node? GetCoinItem() => coinItem;
 
-    public void OnCollectOnlineGift() { }
+    public void OnCollectOnlineGift() => onlineSec.OnGetReward();
 
     /// <summary>The options dialog may have turned a switch: the top bar shows it at once.</summary>
     public void OnDialogClosed() => RefreshButtons();
