@@ -87,8 +87,9 @@ public sealed class DailyTaskItem : ImageNode, IRewardedCallback
             progressText.Text = LanguageManager.Instance.GetLocaleString("COMPLETED");
             return;
         }
-        var p = DailyTaskUtils.GetTaskProgress(taskInfo.tid);
         var n = taskInfo.countNeed;
+        // A task done more than it asks reads as done: "5/5", not "7/5".
+        var p = Math.Min(DailyTaskUtils.GetTaskProgress(taskInfo.tid), n);
         progressText.Text = p.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
         progressBar.FillAmount = status == DailyTaskStatus.READY ? 1f : Math.Clamp(p / (float)n, 0f, 1f);
     }
