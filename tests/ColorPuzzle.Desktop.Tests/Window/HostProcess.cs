@@ -185,6 +185,14 @@ public sealed class HostProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Kills the host with SIGKILL, as a crash or the system would: no quit, no pause, nothing flushed on the way out.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited) _ = kill(process.Id, SigKill);
+        process.WaitForExit();
+        exited = true;
+    }
+
     public static string XDoTool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -285,6 +293,7 @@ public sealed class HostProcess : IDisposable
     }
 
     private const int SigTerm = 15;
+    private const int SigKill = 9;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);

@@ -162,17 +162,20 @@ public sealed class OnlineGiftTests
         Assert.Equal(1, shell.LinesContaining("online gift: collected, 60 coins"));
     }
 
+    /// <summary>The ready gift's dialog open with a video ready, and the triple offer's video started from it.</summary>
+    private static (DialogOnlineReward Dialog, RewardedAdCard Card) StartVideo(ShellGame shell)
+    {
+        shell.Game.AdvanceUntil(() => AdsManager.GetInstance()!.IsRewardedAdReady(), 5);
+        var dialog = OpenReady(shell);
+        shell.Game.Tap(dialog.btnGetDouble);
+        return (dialog, (RewardedAdCard)shell.Network!.Layer!.FindChild(RewardedAdCard.NAME)!);
+    }
+
     [Fact]
     public void A_video_triples_the_gift_stored_when_it_is_earned_and_a_second_report_pays_nothing()
     {
         using var shell = AtHome(online: 600f, ads: FillingAds());
-        shell.Game.AdvanceUntil(() => AdsManager.GetInstance()!.IsRewardedAdReady() && Gift(shell).IsRewardReady(), 5);
-        shell.Game.Tap(Gift(shell));
-        var dialog = Dialog(shell)!;
-        shell.Game.Advance(0.3);
-
-        shell.Game.Tap(dialog.btnGetDouble);
-        var card = (RewardedAdCard)shell.Network!.Layer!.FindChild(RewardedAdCard.NAME)!;
+        var (dialog, card) = StartVideo(shell);
         shell.Game.AdvanceUntil(() => card.IsEarned, 3);
         shell.Game.Frame();
         Assert.Equal(Coins + 180, shell.Game.Prefs.GetInt(UserData.KEY_COIN));
@@ -196,13 +199,7 @@ public sealed class OnlineGiftTests
     public void Closing_the_dialog_or_a_video_closed_early_keeps_the_gift_ready()
     {
         using var shell = AtHome(online: 600f, ads: FillingAds());
-        shell.Game.AdvanceUntil(() => AdsManager.GetInstance()!.IsRewardedAdReady() && Gift(shell).IsRewardReady(), 5);
-        shell.Game.Tap(Gift(shell));
-        var dialog = Dialog(shell)!;
-        shell.Game.Advance(0.3);
-        shell.Game.Tap(dialog.btnGetDouble);
-        shell.Game.Frame();
-        var card = shell.Network!.Layer!.FindChild(RewardedAdCard.NAME)!;
+        var (dialog, card) = StartVideo(shell);
         shell.Game.Tap(card.FindDeep(RewardedAdCard.CLOSE_BUTTON)!);
         shell.Game.Advance(1);
         Assert.False(dialog.IsDestroyed);
