@@ -39,7 +39,7 @@ public sealed class DialogDailyTask : Node
     public DialogDailyTask() : base(NAME)
     {
         // Made first, so the keyed texts of the layout find their language loaded.
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         var parts = DialogDailyTaskLayout.Build(this, GameApp.Current.Resources);
         backdrop = parts.Backdrop;
         dialogTransform = parts.Panel;

@@ -39,6 +39,8 @@ internal static class DialogDailyTaskLayout
         var panel = dialog.Add(DialogLook.Panel(new(PANEL_WIDTH, PANEL_HEIGHT)));
         panel.Add(DialogLook.TitleRibbon("DAILY_TASKS", 600f));
         var close = panel.Add(DialogLook.CloseButton(res));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-30f, -30f);
         panel.Add(new TextNode("Desc", "", 40f)
         {
             LocaleKey = "DAILY_TASKS_DESC",

@@ -42,7 +42,7 @@ public sealed class DialogOnlineReward : Node, IRewardedCallback
     public DialogOnlineReward() : base(NAME)
     {
         // Made first, so the keyed texts of the layout find their language loaded.
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         var parts = DialogOnlineRewardLayout.Build(this, GameApp.Current.Resources);
         backdrop = parts.Backdrop;
         dialogTransform = parts.Panel;

@@ -33,6 +33,8 @@ internal static class DialogOnlineRewardLayout
         var panel = dialog.Add(DialogLook.Panel(new(PANEL_WIDTH, PANEL_HEIGHT)));
         panel.Add(DialogLook.TitleRibbon("ONLINE_GIFT", 600f));
         var close = panel.Add(DialogLook.CloseButton(res));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-30f, -30f);
 
         var glow = panel.Add(new ImageNode("Glow", res.LoadSprite("Images/ui/light_burst"))
         {

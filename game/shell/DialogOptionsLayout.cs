@@ -34,6 +34,8 @@ public static class DialogOptionsLayout
         var panel = dialog.Add(DialogLook.Panel(new(PANEL_WIDTH, 1000f)));
         panel.Add(DialogLook.TitleRibbon("SETTINGS", 560f));
         var close = panel.Add(DialogLook.CloseButton(res));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-30f, -30f);
 
         var sound = panel.Add(SwitchRow("BtnSound", res.LoadSprite("Images/ui/icon_sound"), "SOUND", Color.FromHex(0x3FA9F5)));
         var music = panel.Add(SwitchRow("BtnMusic", res.LoadSprite("Images/ui/icon_music"), "MUSIC", Color.FromHex(0xB07BFF)));

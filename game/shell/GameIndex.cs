@@ -3,6 +3,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.WaterSort;
 
@@ -23,13 +24,14 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     public const float INTERSTITIAL_DELAY = 0.1f;
     public const float REWARD_DELAY = 0.2f;
 
-    /// <summary>A dialog the first home display of a launch opens by itself comes this long after the screen starts.</summary>
+    /// <summary>The rating prompt of a launch that qualifies opens this long after the screen starts.</summary>
+    public const float VOTE_DELAY = 0.4f;
+
+    /// <summary>On the first start of a day the daily tasks open this long after the screen starts.</summary>
     public const float LAUNCH_DIALOG_DELAY = 0.4f;
 
-    /// <summary>The block store's best-score key, read here until the block store's own class answers it.</summary>
-    private const string KEY_BLOCK_BEST = "KEY_BLOCK_BEST";
-
     // Scene references, set by the scene builder.
+    internal Func<DialogVote> voteTemplate = () => new DialogVote();
     internal MessageDialog messageDialog = null!;
     internal Node dialogLayer = null!;
     internal CoinItem coinItem = null!;
@@ -71,7 +73,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
             StartRoutine(ShowInterstitial(INTERSTITIAL_DELAY));
         }
         ballLevelText.Text = "Lv. " + DataWaterUtils.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
-        bestOfBlock.Text = Math.Max(0, GameApp.Of(this).Prefs.GetInt(KEY_BLOCK_BEST, 0)).ToString(CultureInfo.InvariantCulture);
+        bestOfBlock.Text = DataBlockUtils.bestScore.ToString(CultureInfo.InvariantCulture);
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
@@ -87,6 +89,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     /// </summary>
     private void OpenLaunchDialog()
     {
+        if (UserData.ShouldShowVoteOnLaunch())
+        {
+            StartRoutine(ShowVoteDialog(VOTE_DELAY));
+            return;
+        }
         if (!UserData.firstLoginToday) return;
         UserData.firstLoginToday = false;
         StartRoutine(ShowDailyTask(LAUNCH_DIALOG_DELAY));
@@ -169,6 +176,9 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         PlayServiceRank.instance?.ShowLeaderBoard();
     }
 
+    /// <summary>The rating button: the rating prompt at once.</summary>
+    public void OnClickVote() => StartRoutine(ShowVoteDialog(0f));
+
     /// <summary>A language asked for by name; only the four names below are understood.</summary>
     public void OnChangeLanguage(string localStr)
     {
@@ -211,6 +221,14 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) yield break;
         AudioManager.Instance?.PlayQuestOpen();
         dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
+    private IEnumerator<Wait> ShowVoteDialog(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        AudioManager.Instance?.PlayDialogOpen();
+        var dialog = dialogLayer.Add(voteTemplate());
+        dialog.Name = DialogVote.NAME;
     }
 
     private IEnumerator<Wait> RewardCoin(int amount, float delay)

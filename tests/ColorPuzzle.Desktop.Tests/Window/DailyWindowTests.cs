@@ -10,7 +10,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// home screen and a gift collected there, the coins checked in the counter and in prefs.db, and the
 /// online time kept through a SIGKILL.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class DailyWindowTests : IDisposable
 {
     private const int Coins = 500;

@@ -268,6 +268,23 @@ public sealed class DailyTaskDialogTests
         Assert.Null(Dialog(shell));
     }
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void On_a_new_day_a_launch_that_asks_for_the_rating_prompt_opens_it_instead_of_the_daily_tasks(int launch, bool prompt)
+    {
+        using var shell = new ShellGame(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 11);
+            p.SetInt(UserData.KEY_APP_OPEN_TIME, launch - 1);
+        });
+        shell.WaitFor(SceneController.INDEX_SCENE);
+        shell.Game.Advance(1);
+
+        Assert.Equal(prompt, shell.DialogLayer.FindChild(DialogVote.NAME) != null);
+        Assert.Equal(!prompt, Dialog(shell) != null);
+    }
+
     [Fact]
     public void A_relaunch_on_the_same_day_opens_nothing_by_itself_and_the_badge_counts_what_is_ready()
     {

@@ -65,7 +65,7 @@ public sealed class OnlineGiftTests
         Assert.Equal("", gift.countDownText.Text);
         Assert.False(gift.textBg.Active);
         Assert.True(gift.burstImage.Active);
-        Assert.True(shell.App.Tweens.IsTweening(gift.burstImage));
+        Assert.True(shell.App.Tweens.IsTweeningByTarget(gift.burstImage));
         Assert.Equal(1, shell.LinesContaining("online gift: ready"));
         // The light turns a sixth of a round in 0.8 s and starts again.
         shell.Game.Advance(2);
