@@ -13,7 +13,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// named "GameController". The work is done by small components: the board, the tray, the drag, the
 /// clearing, the score and the saver; this class keeps the operations the rest of the game calls.
 /// </summary>
-public sealed class GameBlockController : Node
+public sealed partial class GameBlockController : Node
 {
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
@@ -31,6 +31,7 @@ public sealed class GameBlockController : Node
     internal Node dialogLayer = null!;
     internal Node buttonSection = null!;
     internal CoinItem? coinItem;
+    internal OnlineGift? onlineSec;
     internal MessageDialog? messageDialog;
     internal TextNode textBest = null!;
     internal TextNode textCurrent = null!;

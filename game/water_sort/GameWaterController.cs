@@ -34,6 +34,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal ButtonNode btnHint = null!;
     internal ButtonNode btnSkipLevel = null!;
     internal CoinItem coinItem = null!;
+    internal OnlineGift onlineSec = null!;
+    internal ButtonNode btnDailyTask = null!;
 
     // Play state the components share.
     internal bool levelComplete;
@@ -178,6 +180,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void UpdateDayNightMode(bool animation)
     {
+        onlineSec.SetDarkMode(true);
         header.UpdateDayNightMode(animation);
         foreach (var tube in Tubes()) tube.UpdateDayNightMode(animation);
     }
@@ -247,6 +250,32 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         dialog.SetGameCallBack(this);
         dialog.OnShow(true);
     }
+
+    /// <summary>The daily tasks, from level 3 on, while the level takes taps.</summary>
+    public void OnClickDailyTask()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        // Two taps in one frame open one list.
+        if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing.</summary>
+    public void OnClickOnlineGift()
+    {
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
+    }
+
+    public void OnCollectOnlineGift() => onlineSec.OnGetReward();
 
     /// <summary>Leaving for the home screen is worth a few coins.</summary>
     public void OnClickHome()
