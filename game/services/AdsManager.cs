@@ -218,7 +218,7 @@ public sealed class AdsManager : Node
             ad.OnAdFullScreenContentFailed += e =>
             {
                 Log.Write($"ads: rewarded video failed to show ({e})");
-                NotifyRequesterClosed();
+                NotifyRequesterFailed();
                 LoadRewardedAd();
             };
         });
@@ -253,6 +253,18 @@ public sealed class AdsManager : Node
         catch (Exception e)
         {
             Log.Write($"ads: OnAdClosed of the requester threw: {e}");
+        }
+    }
+
+    private void NotifyRequesterFailed()
+    {
+        try
+        {
+            rewardedAdCallBallObj?.OnAdFailedToShow();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"ads: OnAdFailedToShow of the requester threw: {e}");
         }
     }
 

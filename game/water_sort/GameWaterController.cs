@@ -77,6 +77,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        hintPlanner = new WaterHintPlanner(state => solveBoard(state));
     }
 
     /// <summary>The level being played.</summary>
@@ -147,13 +148,14 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
         header.FadeIn();
         btnSkipLevel.Active = false;
-        showingHint = false;
+        HideHint();
         currentBottle = null;
 
         CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
+        hintPlanner.Forget();
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;

@@ -574,6 +574,9 @@ public class TubeSc : Node
     /// <summary>Whether the hint arrow shows (for tests and diagnostics).</summary>
     public bool IsHintShown => hintArrow.Active;
 
+    /// <summary>Whether the arrow marks the hint's source (pointing up) rather than its target.</summary>
+    public bool IsHintOut => hintArrow.Active && hintArrow.Rotation != 0f;
+
     private void StartHintLoop(Vector2 from, Vector2 to, float rotation)
     {
         var tweens = Tweens;

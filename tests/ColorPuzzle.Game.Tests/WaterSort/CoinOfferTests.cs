@@ -165,8 +165,16 @@ public sealed class CoinOfferTests : IDisposable
         w.TapTube(2);
         w.Settle();
 
-        if (goods == "undo") C.OnClickUndo();
-        else C.OnClickHint();
+        if (goods == "undo")
+        {
+            C.OnClickUndo();
+        }
+        else
+        {
+            // The hint is offered from level 9 on, whatever level is on the board.
+            DataWaterUtils.maxCompleteLevel = UtilsWater.LEVEL_UNLOCK_GOODS_HINT - 1;
+            C.OnClickHint();
+        }
 
         Assert.NotNull(Offer);
         Assert.Single(C.moveHistory);
