@@ -249,7 +249,8 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
         }
         if (solid && image.CornerRadius > 0f)
         {
-            EmitRounded(x0, y0, x1, y1, image.CornerRadius, clipX);
+            // A filled rounded bar ends round where its fill ends, as the bar itself does.
+            EmitRounded(x0, y0, MathF.Min(x1, clipX), y1, image.CornerRadius, clipX);
             return;
         }
         if (solid) EmitClipped(tex, x0, y0, x1, y1, SolidUv, SolidUv, SolidUv, SolidUv, clipX);

@@ -117,6 +117,8 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
     {
         if (givingReward) return;
         givingReward = true;
+        // The offer is done: when the video closes, only the dim stays until the coins fly.
+        dialogTransform.Active = false;
         DailyTaskUtils.AddDailyAdWatchTime();
         Log.Write($"coins: video for coins watched, {gemRewardAmount} coins to give");
         StartRoutine(GiveReward());

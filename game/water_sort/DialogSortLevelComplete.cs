@@ -171,9 +171,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
 
         completeSec.Active = false;
         openBoxSec.Active = true;
-        openBoxSec.Opacity = 0f;
-        openBoxSec.FadeTo(1f, 0.5f);
         EndBtns.Active = false;
+        ShowTip(true);
+        FadeInOverTheSky(0.5f);
 
         openAmount = 0;
         keyLeft = KEY_COUNT;
@@ -204,6 +204,32 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         }
         flow = null;
         Log.Write($"level complete: box screen {LevelRewardUtils.GetRewardTime()}");
+    }
+
+    /// <summary>The night sky covers the board at once, so the won tubes never show through it; what stands on it fades in.</summary>
+    private void FadeInOverTheSky(float seconds)
+    {
+        openBoxSec.Opacity = 1f;
+        foreach (var part in openBoxSec.Children)
+        {
+            if (part.Name == Layout.SKY || !part.Active) continue;
+            part.Opacity = 0f;
+            part.FadeTo(1f, seconds).SetId(openBoxSec);
+        }
+    }
+
+    /// <summary>The tip to use the keys shows while there is a key to use.</summary>
+    private void ShowTip(bool shown)
+    {
+        var tip = openBoxSec.FindChild(Layout.TIP)!;
+        tip.KillTweens();
+        if (shown)
+        {
+            tip.Active = true;
+            tip.Opacity = 1f;
+            return;
+        }
+        tip.FadeTo(0f, 0.3f).OnComplete(() => tip.Active = false);
     }
 
     private static Vector2 BoxPosition(int i) => new((i % 3 - 1) * 320f, (1 - i / 3) * 300f);
@@ -242,6 +268,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         keyLeft--;
         if (keyLeft == 0)
         {
+            ShowTip(false);
             var end = EndBtns;
             end.Active = true;
             end.Opacity = 0f;
@@ -344,6 +371,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     {
         givingRvReward = true;
         EndBtns.Active = false;
+        ShowTip(true);
         var keys = KeyList;
         keys.Active = true;
         for (var k = 1; k <= KEY_COUNT; k++)

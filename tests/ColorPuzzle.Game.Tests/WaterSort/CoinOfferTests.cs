@@ -77,6 +77,10 @@ public sealed class CoinOfferTests : IDisposable
         Assert.NotNull(Offer);
 
         rig!.TapButton(VideoCard!, RewardedAdCard.CLOSE_BUTTON);
+        // Once the video is off the screen the offer does not show again before the coins fly.
+        w.Game.Frames(2);
+        Assert.NotNull(Offer);
+        Assert.False(offer.dialogTransform.ActiveInHierarchy);
         w.Game.AdvanceUntil(() => Offer == null, 2);
         var bonus = Bonus;
         Assert.NotNull(bonus);
