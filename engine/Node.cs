@@ -300,6 +300,7 @@ public partial class Node
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        LeaveDrawLayers();
         for (var i = children.Count - 1; i >= 0; i--) children[i].DestroyTree(manager);
         if (IsAwake)
         {

@@ -159,7 +159,19 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
     private void DrawChildren(Node node, in Matrix3x2 nodeWorld, float opacity)
     {
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) DrawNode(children[i], nodeWorld, opacity);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.DrawLayer == null) DrawNode(child, nodeWorld, opacity);
+        }
+        // Nodes that draw in this one's layer come last, each from its own parent's place.
+        var late = node.DrawnHere;
+        for (var i = 0; i < late.Count; i++)
+        {
+            var n = late[i];
+            if (n.Parent is not { } parent || !parent.ActiveInHierarchy) continue;
+            DrawNode(n, parent.WorldMatrix, parent.WorldOpacity);
+        }
     }
 
     // ---- Masks -----------------------------------------------------------------------------------
