@@ -1,0 +1,61 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.WaterSort;
+
+/// <summary>
+/// The stream a tube receives, from the surface it falls on up to the source's lip
+/// (<see cref="WaterConfig.POURING_POS_Y"/> above the tube's centre), in two parts: inside the tube it
+/// runs under the glass; above the rim it draws with the pouring tubes, over the bars around the board.
+/// Its lower end is the landing surface and follows it as it rises, so the stream never shows over the
+/// colours below that surface.
+/// </summary>
+internal sealed class TubeStream(ImageNode inside, ImageNode above, MaskNode waterLayer)
+{
+    private WaterSc? landing;
+
+    public bool IsShown => inside.Active;
+
+    /// <summary>The part of the stream above the rim (for tests and diagnostics).</summary>
+    public ImageNode Above => above;
+
+    /// <summary>Shows the stream in <paramref name="color"/> onto <paramref name="surface"/>, the part above the rim in <paramref name="layer"/>.</summary>
+    public void Show(Color color, WaterSc surface, Node? layer)
+    {
+        landing = surface;
+        inside.Color = color;
+        above.Color = color;
+        inside.Active = true;
+        above.Active = true;
+        above.DrawLayer = layer;
+        Follow(surface);
+    }
+
+    /// <summary>Puts the stream's lower end on the landing surface as it stands now.</summary>
+    public void Follow(WaterSc surface)
+    {
+        if (surface != landing || !inside.Active) return;
+        var floor = WaterConfig.GetBottleConfig(TubeSc.CurrentBottleId()).shuizhuPos;
+        var rim = RimY();
+        // The surface's pivot in the tube's space: through the segment's place in the water layer.
+        var y = Vector2.Transform(Vector2.Zero, surface.LocalMatrix * waterLayer.LocalMatrix).Y;
+        var bottom = Math.Clamp(y, floor.Y, rim);
+        inside.Pivot = new Vector2(0.5f, 0f);
+        inside.Position = new Vector2(floor.X, bottom);
+        inside.Size = new Vector2(WaterThemeConfig.STREAM_WIDTH, rim - bottom);
+        above.Pivot = new Vector2(0.5f, 0f);
+        above.Position = new Vector2(floor.X, rim);
+        above.Size = new Vector2(WaterThemeConfig.STREAM_WIDTH, WaterConfig.POURING_POS_Y - rim);
+    }
+
+    public void Hide()
+    {
+        landing = null;
+        inside.Active = false;
+        above.Active = false;
+        above.DrawLayer = null;
+    }
+
+    /// <summary>The top of the tube's inside, where the glass's rim is.</summary>
+    private float RimY() => waterLayer.Position.Y + waterLayer.Size.Y * (1f - waterLayer.Pivot.Y);
+}
