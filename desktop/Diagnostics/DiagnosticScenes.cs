@@ -43,6 +43,7 @@ internal static class DiagnosticScenes
         scenes.Register(LayoutScene.Name, s => LayoutScene.Build(s, events, dataDir));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
+        WaterPlayScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
     }
 

@@ -14,7 +14,9 @@ namespace ColorPuzzle.Desktop.Diagnostics;
 /// tubes in the screenshot:
 /// <c>tube INDEX M11 M12 M21 M22 M31 M32 cells=LETTERS</c>, the affine map from a point relative to
 /// the tube's centre (tube units) to canvas units, and the tube's settled cells bottom first; the
-/// pour scene adds <c>surface INDEX X Y color=LETTER</c> for each segment of the pouring tube.
+/// pour scene adds <c>surface INDEX X Y color=LETTER</c> for each segment of the pouring tube and
+/// <c>landing INDEX X Y color=LETTER</c> for the target's rising surface. Like the game's, the boards
+/// have a pour layer over them that pouring tubes draw in.
 /// </summary>
 internal static class WaterBoardScenes
 {
@@ -38,8 +40,11 @@ internal static class WaterBoardScenes
     /// <summary>Board of fourteen: the twelve colours in four cells each, mixed, and two empty tubes.</summary>
     public static readonly string[] Tubes14 = MixedTubes(COLORS_14, 2);
 
-    /// <summary>The pour scene: tube 0 pours its two top cells into tube 1, and time stops halfway through the pour.</summary>
-    public static readonly string[] TubesPour = ["CCAA", "A", "BE", ""];
+    /// <summary>
+    /// The pour scene: tube 0 pours its two top cells into tube 1, whose yellow stands on blue, and time
+    /// stops halfway through the pour.
+    /// </summary>
+    public static readonly string[] TubesPour = ["CCAA", "EA", "BE", ""];
     public const int POUR_SOURCE = 0;
     public const int POUR_TARGET = 1;
     public const int POUR_CELLS = 2;
@@ -66,6 +71,7 @@ internal static class WaterBoardScenes
         const int count = 16;
         var layout = new BottleLayout(count, WaterConfig.MAX_HEIGHT);
         var layer = scene.Canvas.Add(new Node("BottleLayer") { Scale = new Vector2(layout.scale, layout.scale) });
+        scene.Canvas.Add(new Node(WaterSortScene.POUR_LAYER));
         var tubes = new TubeSc[count];
         for (var i = 0; i < count; i++)
         {
@@ -111,6 +117,7 @@ internal static class WaterBoardScenes
         DiagnosticScenes.AddBackground(scene);
         var layout = new BottleLayout(cells.Length, WaterConfig.MAX_HEIGHT);
         var layer = scene.Canvas.Add(new Node("BottleLayer") { Scale = new Vector2(layout.scale, layout.scale) });
+        scene.Canvas.Add(new Node(WaterSortScene.POUR_LAYER));
         var tubes = new List<TubeSc>();
         for (var i = 0; i < cells.Length; i++)
         {
@@ -219,6 +226,11 @@ internal static class WaterBoardScenes
                     events.Write(string.Create(CultureInfo.InvariantCulture,
                         $"surface {POUR_SOURCE} {surface.X:R} {surface.Y:R} color={(char)(water.GetColorType() + 64)}"));
                 }
+                // Where the target's rising surface stands: the stream must end there.
+                var landing = tubes[POUR_TARGET].GetTopWater()!;
+                var at = Vector2.Transform(landing.LocalToWorld(Vector2.Zero), toCanvas);
+                events.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"landing {POUR_TARGET} {at.X:R} {at.Y:R} color={(char)(landing.GetColorType() + 64)}"));
             }
             events.Write($"{what} {scene} frame={DiagnosticScenes.Frame(this)}");
         }

@@ -21,7 +21,7 @@ namespace ColorPuzzle.Desktop.Rendering;
 /// subtree draws where the stencil equals the nesting depth; leaving the mask decrements it again.
 /// Nothing on the per-frame path allocates once textures, glyphs and text layouts are cached.
 /// </summary>
-internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
+internal sealed partial class NodeRenderer : IFontStashRenderer2, IDisposable
 {
     /// <summary>Masks nested deeper than this clip by the deepest one allowed (and say so once in the log).</summary>
     public const int MaxMaskDepth = 16;
@@ -254,6 +254,11 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
         SetGradient(color, image.GradientBottom, opacity, r);
         var solid = image.Sprite == null && !image.Ellipse;
 
+        if (solid && image.Liquid.Enabled)
+        {
+            EmitLiquid(image, nodeWorld, opacity, x0, y0, x1, y1);
+            return;
+        }
         if (image.Wave.Enabled)
         {
             EmitWave(image.Wave, tex, x0, y0, x1, y1, clipX, solid);

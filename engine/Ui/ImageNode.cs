@@ -65,8 +65,8 @@ public sealed class WaveSettings
 }
 
 /// <summary>
-/// How a solid rectangle that hangs from its top edge draws as liquid: lighter at the surface and
-/// darker down its band, a bright line just under the surface, and a surface edge that fades over a
+/// How a solid rectangle that hangs from its top edge draws as liquid: lighter at the surface, its own
+/// colour at the middle of its band and darker below, a bright line just under the surface, and a surface edge that fades over a
 /// pixel or so instead of stepping from pixel to pixel. The band runs from the top edge down to where
 /// the parent's y is <see cref="BandBase"/> (measured along the node's own up, so a counter-turned
 /// segment in a tilted tube shades its true depth); below the band the darkest colour holds.
@@ -79,7 +79,7 @@ public sealed class LiquidLook
     /// <summary>How much lighter the band's top is, 0..1 towards white.</summary>
     public float Light { get; set; } = 0.10f;
     /// <summary>How much darker the band's bottom is, 0..1 towards black.</summary>
-    public float Shade { get; set; } = 0.16f;
+    public float Shade { get; set; } = 0.14f;
     /// <summary>The line under the surface, 0..1 towards white, and how deep it reaches in units.</summary>
     public float Highlight { get; set; } = 0.42f;
     public float HighlightDepth { get; set; } = 10f;

@@ -23,6 +23,8 @@ internal sealed class TubeStream(ImageNode inside, ImageNode above, MaskNode wat
     public void Show(Color color, WaterSc surface, Node? layer)
     {
         landing = surface;
+        // The stream is the colour of the surface it falls into, which the liquid look lightens.
+        color = Color.Lerp(color, Color.White, surface.Liquid.Enabled ? surface.Liquid.Light : 0f);
         inside.Color = color;
         above.Color = color;
         inside.Active = true;
@@ -37,8 +39,9 @@ internal sealed class TubeStream(ImageNode inside, ImageNode above, MaskNode wat
         if (surface != landing || !inside.Active) return;
         var floor = WaterConfig.GetBottleConfig(TubeSc.CurrentBottleId()).shuizhuPos;
         var rim = RimY();
-        // The surface's pivot in the tube's space: through the segment's place in the water layer.
-        var y = Vector2.Transform(Vector2.Zero, surface.LocalMatrix * waterLayer.LocalMatrix).Y;
+        // The surface's pivot in the tube's space, through the segment's place in the water layer,
+        // and the wave's height where the stream meets it (the middle of the segment).
+        var y = Vector2.Transform(Vector2.Zero, surface.LocalMatrix * waterLayer.LocalMatrix).Y + surface.Wave.OffsetAt(0.5f);
         var bottom = Math.Clamp(y, floor.Y, rim);
         inside.Pivot = new Vector2(0.5f, 0f);
         inside.Position = new Vector2(floor.X, bottom);

@@ -304,6 +304,13 @@ public class WaterSc : ImageNode
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
 
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        // The wave moves the surface under a falling stream every frame.
+        if (filling && Wave.Enabled) parentTube?.OnLandingSurfaceMoved(this);
+    }
+
     protected override void OnDestroy()
     {
         // The wave's tweens are tagged with the wave, not the segment, so they do not die with it.

@@ -127,20 +127,20 @@ public class PourPresentationTests
         Assert.True(board[1].IsStreamLineShown);
         var stream = board[1].FindChild("StreamLine")!;
         var above = board[1].FindChild("StreamTop")!;
-        Assert.Equal(WaterThemeConfig.GetWaterColor(0, 3), stream.Color);
+        Assert.Equal(Color.Lerp(WaterThemeConfig.GetWaterColor(0, 3), Color.White, landing.Liquid.Light), stream.Color);
         Assert.Equal(stream.Color, above.Color);
         // The surface dips by 10 as the stream hits it, then rises to the promised height.
         Assert.Equal(2 * CellHeight - 10f, landing.Position.Y, 0.01f);
         Assert.True(landing.Wave.Enabled);
         // The stream stands on that surface (the water layer's floor is 230 below the tube's centre),
         // not on the colour below it, and reaches the rim; above the rim it goes on up to the lip.
-        AssertStream(stream, above, -230f + 2 * CellHeight - 10f);
+        AssertStream(stream, above, -230f + 2 * CellHeight - 10f + landing.Wave.OffsetAt(0.5f));
 
         board.At(Prepare + 0.05);
         Assert.Equal(15f, landing.Wave.Height, 0.01f);
         board.At(Prepare + 0.4);
         Assert.Equal(2 * CellHeight - 10f + (2 * CellHeight + 10f) * 0.5f, landing.Position.Y, 3f);
-        AssertStream(stream, above, -230f + landing.Position.Y);
+        AssertStream(stream, above, -230f + landing.Position.Y + landing.Wave.OffsetAt(0.5f));
 
         board.At(Prepare + 0.8);
         Assert.Equal(4 * CellHeight, landing.Position.Y, 0.01f);
