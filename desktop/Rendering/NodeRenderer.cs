@@ -218,7 +218,8 @@ internal sealed partial class NodeRenderer : IFontStashRenderer2, IDisposable
         var r = mask.LocalRect;
         // The clip is the shape, not the tint: opaque white whatever the node's colour or opacity.
         SetGradient(EngineColor.White, null, 1f, r);
-        if (solid) EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, SolidUv, SolidUv, SolidUv, SolidUv);
+        if (solid && mask.CornerRadius > 0f) EmitRounded(r.X, r.Y, r.X + r.Width, r.Y + r.Height, mask.CornerRadius, r.X + r.Width);
+        else if (solid) EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, SolidUv, SolidUv, SolidUv, SolidUv);
         else EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, 0f, 0f, 1f, 1f);
     }
 
