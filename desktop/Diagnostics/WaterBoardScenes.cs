@@ -8,8 +8,9 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Desktop.Diagnostics;
 
 /// <summary>
-/// Water sort boards for looking at the tubes in a real window: 4 and 14 tubes at rest, and a
-/// board frozen in the middle of a pour (<c>--scene diag-board-pour</c>). Once drawn, each reports
+/// Water sort boards for looking at the tubes in a real window: 4 and 14 tubes at rest, a board
+/// frozen in the middle of a pour (<c>--scene diag-board-pour</c>), and one frozen just as a pour
+/// completes a tube (<c>diag-board-complete</c>, beside a tube complete from the start). Once drawn, each reports
 /// where every tube stands so the window tests can find the glass, the water and the gaps between
 /// tubes in the screenshot:
 /// <c>tube INDEX M11 M12 M21 M22 M31 M32 cells=LETTERS</c>, the affine map from a point relative to
@@ -25,6 +26,13 @@ internal static class WaterBoardScenes
     public const string BoardPour = "diag-board-pour";
     public const string BoardBusy = "diag-board-busy";
     public const string BoardHint = "diag-board-hint";
+    public const string BoardComplete = "diag-board-complete";
+
+    /// <summary>The completion scene: tube 2 is done from the start; tube 0 pours into tube 1, which completes and bursts.</summary>
+    public static readonly string[] TubesComplete = ["AA", "AA", "CCCC", "BE", ""];
+
+    /// <summary>Seconds after its pour starts at which the completion scene freezes: just into the burst.</summary>
+    public static float CompleteFreezeTime => WaterConfig.POURING_PREPARE_DURING + WaterConfig.GetPouringDuring(2) + 0.3f + 0.12f;
 
     /// <summary>The hint scene: tube 0 shows the hint's source arrow, tube 1 the target's, tube 2 is lifted as selected.</summary>
     public const int HINT_OUT = 0;
@@ -59,6 +67,7 @@ internal static class WaterBoardScenes
         scenes.Register(BoardPour, s => Build(s, events, BoardPour, TubesPour, pour: true));
         scenes.Register(BoardBusy, s => BuildBusy(s, events));
         scenes.Register(BoardHint, s => Build(s, events, BoardHint, Tubes4, pour: false, hint: true));
+        scenes.Register(BoardComplete, s => Build(s, events, BoardComplete, TubesComplete, pour: true, freezeAt: CompleteFreezeTime));
     }
 
     /// <summary>
@@ -112,7 +121,7 @@ internal static class WaterBoardScenes
         return cells;
     }
 
-    private static void Build(Scene scene, DiagEvents events, string name, string[] cells, bool pour, bool hint = false)
+    private static void Build(Scene scene, DiagEvents events, string name, string[] cells, bool pour, bool hint = false, float? freezeAt = null)
     {
         DiagnosticScenes.AddBackground(scene);
         var layout = new BottleLayout(cells.Length, WaterConfig.MAX_HEIGHT);
@@ -124,7 +133,7 @@ internal static class WaterBoardScenes
             var tube = layer.Add(new TubeSc());
             tubes.Add(tube);
         }
-        scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour, hint));
+        scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour, hint, freezeAt ?? PourFreezeTime));
     }
 
     /// <summary>Keeps every pair of tubes pouring into each other, and reports the frame rate.</summary>
@@ -159,7 +168,8 @@ internal static class WaterBoardScenes
 
     /// <summary>Fills the tubes once the scene is up, runs the pour if asked, and reports the board when it is still.</summary>
     private sealed class BoardReporter(
-        DiagEvents events, string scene, CanvasNode canvas, List<TubeSc> tubes, string[] cells, bool pour, bool hint) : Node("BoardReporter")
+        DiagEvents events, string scene, CanvasNode canvas, List<TubeSc> tubes, string[] cells, bool pour, bool hint, float freezeAt)
+        : Node("BoardReporter")
     {
         protected override void OnAwake()
         {
@@ -195,7 +205,7 @@ internal static class WaterBoardScenes
         {
             yield return Wait.NextFrame;
             tubes[POUR_SOURCE].Pouring2Tube(tubes[POUR_TARGET], POUR_CELLS, PouringDirection.FROM_LEFT);
-            yield return Wait.Seconds(PourFreezeTime);
+            yield return Wait.Seconds(freezeAt);
             // Stopping the clock holds every motion of the pour where it is, for as many frames as a screenshot needs.
             GameApp.Of(this).Time.TimeScale = 0f;
             yield return Wait.NextFrame;

@@ -7,11 +7,13 @@ namespace ColorPuzzle.Game.WaterSort;
 /// <summary>
 /// How a complete tube shows that it is done: a cap in its colour sits on its mouth, so a glance at the
 /// board tells how far the level is, and the moment it completes it bursts: sparkles fly up out of it,
-/// a ring of light spreads from its mouth and the tube gives a small bounce. Undo takes the cap off again.
+/// a flash of its colour spreads from its mouth and the tube gives a small bounce. Undo takes the cap off again.
 /// </summary>
 internal sealed class TubeCompleteLook
 {
-    private const float CAP_Y = 268f;
+    /// <summary>The glass's lip (its sprite has room above it).</summary>
+    private const float CAP_Y = 238f;
+    private const string GLOW_SPRITE = "Images/ui/glow";
     private const float CAP_DROP = 70f;
     private const float CAP_IN_DURING = 0.32f;
     private const float RING_DURING = 0.5f;
@@ -28,11 +30,10 @@ internal sealed class TubeCompleteLook
     {
         this.tube = tube;
         this.sparkles = sparkles;
-        ring = tube.Add(new ImageNode("CompleteRing")
+        ring = tube.Add(new ImageNode("CompleteFlash")
         {
             Position = new Vector2(0f, CAP_Y),
-            Size = new Vector2(170f, 56f),
-            Ellipse = true,
+            Size = new Vector2(300f, 150f),
             Active = false,
         });
         cap = tube.Add(new ImageNode("CompleteCap")
@@ -78,12 +79,14 @@ internal sealed class TubeCompleteLook
         sparkles.Active = true;
 
         var tweens = GameApp.Of(tube).Tweens;
-        ring.Color = Color.Lerp(color, Color.White, 0.6f).WithAlpha(0.9f);
+        // A soft flash of the colour spreads from the mouth.
+        ring.Sprite ??= GameApp.Of(tube).Resources.LoadSprite(GLOW_SPRITE);
+        ring.Color = Color.Lerp(color, Color.White, 0.45f);
         ring.Active = true;
         ring.Opacity = 1f;
-        ring.Scale = new Vector2(0.5f, 0.5f);
+        ring.Scale = new Vector2(0.4f, 0.4f);
         tweens.Kill(ring);
-        ring.ScaleTo(2.4f, RING_DURING).SetEase(Ease.OutCubic);
+        ring.ScaleTo(2f, RING_DURING).SetEase(Ease.OutCubic);
         ring.FadeTo(0f, RING_DURING).SetEase(Ease.InQuad).OnComplete(() => ring.Active = false);
 
         tweens.Kill(cap);

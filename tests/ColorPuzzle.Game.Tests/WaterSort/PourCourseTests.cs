@@ -245,7 +245,7 @@ public class PourCourseTests
         Assert.Equal(WaterThemeConfig.GetWaterColor(0, 2), board[1].GetTopWater()!.Color);
 
         board.At(Prepare + 0.8 + 0.3 + 0.5);
-        VectorAssert.Near(new Vector2(0f, 268f), cap.Position);
+        VectorAssert.Near(new Vector2(0f, 238f), cap.Position);
         Assert.Equal(1f, cap.Opacity);
         VectorAssert.Near(Vector2.One, board[1].Scale);
 
