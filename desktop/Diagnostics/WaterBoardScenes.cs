@@ -159,10 +159,12 @@ internal static class WaterBoardScenes
             if (sinceReport < 1f || DesktopHost.Current is not { } host) return;
             sinceReport = 0f;
             var m = host.Meter;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"fps={m.FramesPerSecond:0.0} work_ms={m.WorkMilliseconds:0.00} bytes_per_frame={m.BytesPerFrame:0} draw_calls={host.Renderer?.DrawCalls ?? 0}");
             label.Text = line;
             events.Write(line);
+            m.LeaveOut(GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 

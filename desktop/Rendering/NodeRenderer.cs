@@ -486,8 +486,16 @@ internal sealed partial class NodeRenderer : IFontStashRenderer2, IDisposable
 
         if (!ReferenceEquals(layout.Source, text))
         {
-            layout.Lines = text.Split('\n');
-            layout.LineWidths = new float[layout.Lines.Length];
+            // A one-line text that changes (a counter, a frame rate) keeps its arrays: no garbage per change.
+            if (layout.Lines.Length == 1 && !text.Contains('\n'))
+            {
+                layout.Lines[0] = text;
+            }
+            else
+            {
+                layout.Lines = text.Split('\n');
+                layout.LineWidths = new float[layout.Lines.Length];
+            }
         }
         layout.Source = text;
         layout.Language = language;
