@@ -14,10 +14,11 @@ internal sealed partial class NodeRenderer
     private const float SurfaceFeatherPixels = 1.4f;
 
     /// <summary>
-    /// A solid rectangle drawn as liquid (<see cref="LiquidLook"/>), in columns across it when its top
-    /// edge waves (one column when it is flat). Each column, from the top down: a feather that fades the
-    /// surface into what lies behind, the bright line under the surface, the band's shade from light
-    /// through its own colour at its middle to dark, and the darkest colour down to the bottom edge.
+    /// A solid rectangle drawn as liquid (<see cref="LiquidLook"/>). Across the whole width: the band's
+    /// lower half, from its own colour at its middle to dark, and the darkest colour down to the bottom
+    /// edge. Over them, in columns that follow the top edge when it waves (one when it is flat): a
+    /// feather that fades the surface into what lies behind, the bright line under the surface, and the
+    /// band's upper half from light to its own colour.
     /// </summary>
     private void EmitLiquid(ImageNode image, in Matrix3x2 nodeWorld, float opacity, float x0, float y0, float x1, float y1)
     {
@@ -38,6 +39,12 @@ internal sealed partial class NodeRenderer
         var feather = SurfaceFeatherPixels * unitsPerPixel;
         world = nodeWorld;
 
+        // The band's lower half and what lies below it have straight edges: one strip each across the
+        // whole width, under the strips that follow the wave.
+        var mid = (y1 + bandBottom) / 2f;
+        LiquidRow(x0, x1, mid, mid, bandBottom, bandBottom, middle, bottom);
+        LiquidRow(x0, x1, bandBottom, bandBottom, y0, y0, bottom, bottom);
+
         var columns = wave.Enabled ? WaveColumns : 1;
         var w = x1 - x0;
         for (var i = 0; i < columns; i++)
@@ -53,10 +60,7 @@ internal sealed partial class NodeRenderer
             var hb = MathF.Max(bandBottom, tb - look.HighlightDepth);
             LiquidRow(xa, xb, ta, tb, ha, hb, highlight, top);
             // The band's own colour holds at its middle, so a cell reads as its colour.
-            var mid = (y1 + bandBottom) / 2f;
             LiquidRow(xa, xb, ha, hb, MathF.Min(ha, mid), MathF.Min(hb, mid), top, middle);
-            LiquidRow(xa, xb, MathF.Min(ha, mid), MathF.Min(hb, mid), bandBottom, bandBottom, middle, bottom);
-            LiquidRow(xa, xb, bandBottom, bandBottom, y0, y0, bottom, bottom);
         }
     }
 

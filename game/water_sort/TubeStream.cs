@@ -39,9 +39,10 @@ internal sealed class TubeStream(ImageNode inside, ImageNode above, MaskNode wat
         if (surface != landing || !inside.Active) return;
         var floor = WaterConfig.GetBottleConfig(TubeSc.CurrentBottleId()).shuizhuPos;
         var rim = RimY();
-        // The surface's pivot in the tube's space, through the segment's place in the water layer,
-        // and the wave's height where the stream meets it (the middle of the segment).
-        var y = Vector2.Transform(Vector2.Zero, surface.LocalMatrix * waterLayer.LocalMatrix).Y + surface.Wave.OffsetAt(0.5f);
+        // The surface in the tube's space (a receiving tube stands upright and its segments are not
+        // turned), and the wave's height where the stream meets it, the middle of the segment.
+        var y = waterLayer.Position.Y + (surface.Anchor.Y - waterLayer.Pivot.Y) * waterLayer.Size.Y + surface.Position.Y
+            + surface.Wave.OffsetAt(0.5f);
         var bottom = Math.Clamp(y, floor.Y, rim);
         inside.Pivot = new Vector2(0.5f, 0f);
         inside.Position = new Vector2(floor.X, bottom);

@@ -69,7 +69,8 @@ public class WaterSc : ImageNode
         setPosition = p => Position = p;
         getRotation = () => Rotation;
         setRotation = r => Rotation = r;
-        // A rising surface carries the stream's lower end with it, in the same step.
+        // A rising surface carries the stream's lower end with it, in the same step; the fill motion
+        // runs for as long as the stream falls, so this also follows the wave frame by frame.
         setFillPosition = p =>
         {
             Position = p;
@@ -303,13 +304,6 @@ public class WaterSc : ImageNode
     }
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
-
-    protected override void OnUpdate(float dt)
-    {
-        base.OnUpdate(dt);
-        // The wave moves the surface under a falling stream every frame.
-        if (filling && Wave.Enabled) parentTube?.OnLandingSurfaceMoved(this);
-    }
 
     protected override void OnDestroy()
     {
