@@ -14,6 +14,9 @@ internal sealed class HostOptions
           --size WxH       window size in pixels for this run, e.g. 540x960
           --fullscreen     start in fullscreen (F11 toggles it)
           --scene NAME     start in this scene instead of the first one (diagnostics and window tests)
+          --leaderboard-url URL
+                           send scores to the leaderboard server at URL (http:// or https://);
+                           without it the leaderboards are kept on this computer
           --help           show this text
         """;
 
@@ -22,6 +25,7 @@ internal sealed class HostOptions
     public int? Height { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? Scene { get; private set; }
+    public Uri? LeaderboardUrl { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; a bad one is an error with a message for the terminal.</summary>
@@ -45,6 +49,10 @@ internal sealed class HostOptions
                 case "--scene":
                     o.Scene = Value(args, ref i, a);
                     break;
+                case "--leaderboard-url":
+                    o.LeaderboardUrl = ParseServerUrl(Value(args, ref i, a))
+                        ?? throw new HostOptionsException($"--leaderboard-url wants an http:// or https:// address, e.g. http://127.0.0.1:5080, not '{args[i]}'.");
+                    break;
                 case "--size":
                     var (w, h) = ParseSize(Value(args, ref i, a))
                         ?? throw new HostOptionsException($"--size wants WIDTHxHEIGHT, e.g. 540x960, not '{args[i]}'.");
@@ -67,6 +75,16 @@ internal sealed class HostOptions
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
         if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide) return null;
         return (w, h);
+    }
+
+    /// <summary>An absolute http or https address with no credentials in it, or null.</summary>
+    public static Uri? ParseServerUrl(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        // A user name or password in the address would end up in logs; the player's token is the credential.
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0) return null;
+        return uri;
     }
 
     public const int MinSide = 100;

@@ -1,8 +1,12 @@
 using ColorPuzzle.Desktop.Audio;
 using ColorPuzzle.Desktop.Diagnostics;
+using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
+using ColorPuzzle.Desktop.Services;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
+using ColorPuzzle.Game.Services;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Desktop;
 
@@ -65,8 +69,17 @@ internal static class Program
             Prefs = prefs.Store,
             PrefsNotice = prefs.Notice,
             Audio = audio,
+            DataFolder = dataDir,
         });
 
+        using var notifications = new DesktopNotifications(new NotificationScheduleFile(dataDir, app.Clock), app.Clock,
+            FreedesktopNotifications.SessionAddress(Environment.GetEnvironmentVariable), app.Log);
+        NotificationManager.UsePlatform(app, notifications);
+        LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
+        Log.Write(options.LeaderboardUrl is { } server
+            ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
+            : "host: leaderboards kept on this computer (no --leaderboard-url)");
+        CommonUtils.Device = new DesktopDeviceServices();
         app.Scenes.Register(TitleScene.Name, TitleScene.Build);
         DiagnosticScenes.Register(app.Scenes, dataDir);
         GameEntry.RegisterScenes(app.Scenes);
@@ -80,6 +93,7 @@ internal static class Program
             return 2;
         }
 
+        GameEntry.PrepareFirstScene(start);
         using (var host = new DesktopHost(app, dataDir, start, options, prefs.Notice))
         {
             host.Run();

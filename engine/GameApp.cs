@@ -38,6 +38,7 @@ public sealed class GameApp : IDisposable
         Input = new InputSystem(Scenes);
         Prefs = options.Prefs;
         Clock = options.Clock;
+        DataFolder = options.DataFolder;
         Log = options.Log ?? new GameLog();
         PrefsNotice = options.PrefsNotice;
         Resources = options.Resources;
@@ -104,6 +105,12 @@ public sealed class GameApp : IDisposable
     /// <summary>The wall clock: dates and time stamps come from here, never from DateTime.Now.</summary>
     public TimeProvider Clock { get; }
 
+    /// <summary>
+    /// The data folder: the local services keep their files here. Null when the game has none; it may
+    /// also be a folder that cannot be written, which each service reports once and works around.
+    /// </summary>
+    public string? DataFolder { get; }
+
     /// <summary>The lines this game logs (<see cref="Engine.Log.Write"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
     public GameLog Log { get; }
 
@@ -144,6 +151,11 @@ public sealed class GameApp : IDisposable
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
     public bool HasQuit { get; private set; }
+
+    /// <summary>The game asked to be closed (the back key pressed twice); the host closes the window, which then quits.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The first half of a frame, up to where the host draws.</summary>
     public void Update(float unscaledDelta)

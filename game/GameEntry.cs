@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
@@ -14,12 +15,24 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(scenes);
         LanguageManager.HookTextNodes();
+        scenes.Register(LoadingScreen.NAME, LoadingScreen.Build);
+        scenes.Register(GameIndexScene.NAME, GameIndexScene.Build);
         scenes.Register(WaterSortScene.NAME, WaterSortScene.Build);
+        scenes.Register(GameBlockScene.NAME, GameBlockScene.Build);
     }
 
     /// <summary>
-    /// The scene the game starts in. There is no loading scene or home screen yet, so the player goes
-    /// straight into the water sort game on their current level.
+    /// Called once before the host opens its first scene by name (<c>--scene</c>): the block puzzle
+    /// opened that way continues the stored game, as its play button on the home screen does.
     /// </summary>
-    public static string? FirstScene => WaterSortScene.NAME;
+    public static void PrepareFirstScene(string name)
+    {
+        if (name == GameBlockScene.NAME) UserData.restoreGame = true;
+    }
+
+    /// <summary>
+    /// The scene the game starts in: the loading scene, which sends a new player into the water sort
+    /// game and a returning one to the home screen.
+    /// </summary>
+    public static string? FirstScene => SceneController.LOADING_SCENE;
 }

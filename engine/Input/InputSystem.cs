@@ -11,11 +11,14 @@ public sealed class InputSystem
 {
     private readonly record struct Raw(PointerPhase Phase, Vector2 Screen, int PointerId);
 
+    private readonly record struct Typed(string? Text, EditKey Key, Vector2 Screen, float Scroll);
+
     private readonly SceneManager scenes;
     private readonly List<Raw> queue = [];
     private readonly List<Raw> processing = [];
-    private readonly List<IPointerListener> listeners = [];
     private readonly Dictionary<int, Press> presses = [];
+    private readonly List<Typed> typedQueue = [];
+    private readonly List<Typed> typedProcessing = [];
     private int backPresses;
 
     private sealed class Press
@@ -43,12 +46,30 @@ public sealed class InputSystem
         lock (queue) backPresses++;
     }
 
-    public void AddListener(IPointerListener listener)
+    /// <summary>
+    /// The node that receives typed text and editing keys, or null. A text field takes it while it
+    /// wants the keyboard; a destroyed or inactive one stops receiving.
+    /// </summary>
+    public ITextInputTarget? TextFocus { get; set; }
+
+    /// <summary>Text the player typed (a character, or a composed string from an input method).</summary>
+    public void TypeText(string text)
     {
-        if (!listeners.Contains(listener)) listeners.Add(listener);
+        if (string.IsNullOrEmpty(text)) return;
+        lock (queue) typedQueue.Add(new Typed(text, default, default, 0));
     }
 
-    public void RemoveListener(IPointerListener listener) => listeners.Remove(listener);
+    public void PressEditKey(EditKey key)
+    {
+        lock (queue) typedQueue.Add(new Typed(null, key, default, 0));
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="steps"/> notches at a screen point (positive: away from the player).</summary>
+    public void Scroll(Vector2 screen, float steps)
+    {
+        if (!Enabled || steps == 0) return;
+        lock (queue) typedQueue.Add(new Typed(null, default, screen, steps));
+    }
 
     public bool IsPressed(int pointerId = 0) => presses.ContainsKey(pointerId);
 
@@ -74,12 +95,31 @@ public sealed class InputSystem
         {
             processing.AddRange(queue);
             queue.Clear();
+            typedProcessing.AddRange(typedQueue);
+            typedQueue.Clear();
             backs = backPresses;
             backPresses = 0;
         }
         foreach (var raw in processing) Deliver(raw);
         processing.Clear();
+        foreach (var typed in typedProcessing) Deliver(typed);
+        typedProcessing.Clear();
         for (var i = 0; i < backs; i++) BackPressed?.Invoke();
+    }
+
+    private void Deliver(Typed typed)
+    {
+        if (typed.Scroll != 0)
+        {
+            for (var n = HitTest(ScreenToWorld(typed.Screen)); n != null; n = n.Parent)
+            {
+                if (n.OnScroll(typed.Scroll)) break;
+            }
+            return;
+        }
+        if (TextFocus is not { } target || target is Node { IsDestroyed: true } or Node { ActiveInHierarchy: false }) return;
+        if (typed.Text != null) target.OnTextInput(typed.Text);
+        else target.OnEditKey(typed.Key);
     }
 
     private void Enqueue(Raw raw)
@@ -97,15 +137,11 @@ public sealed class InputSystem
         var delta = press != null ? world - press.LastWorld : Vector2.Zero;
         var e = new PointerEvent(raw.Phase, raw.Screen, world, raw.PointerId, delta, world - start);
 
-        var consumed = false;
-        for (var i = 0; i < listeners.Count && !consumed; i++) consumed = listeners[i].OnRawPointer(e);
-
         switch (raw.Phase)
         {
             case PointerPhase.Down:
                 press = new Press { StartWorld = world, LastWorld = world };
                 presses[raw.PointerId] = press;
-                if (consumed) break;
                 for (var n = HitTest(world); n != null; n = n.Parent)
                 {
                     if (n.OnPointerDown(e))
@@ -118,13 +154,12 @@ public sealed class InputSystem
             case PointerPhase.Move:
                 if (press == null) break;
                 press.LastWorld = world;
-                if (!consumed && press.Handler is { IsDestroyed: false } dragged) dragged.OnDrag(e);
+                if (press.Handler is { IsDestroyed: false } dragged) dragged.OnDrag(e);
                 break;
             case PointerPhase.Up:
                 presses.Remove(raw.PointerId);
                 if (press?.Handler is not { IsDestroyed: false } handler) break;
                 handler.OnPointerUp(e);
-                if (consumed) break;
                 for (var n = HitTest(world); n != null; n = n.Parent)
                 {
                     if (n == handler)

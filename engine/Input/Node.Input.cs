@@ -10,4 +10,7 @@ public partial class Node
     protected internal virtual void OnDrag(in PointerEvent e) { }
     protected internal virtual void OnPointerUp(in PointerEvent e) { }
     protected internal virtual void OnPointerClick(in PointerEvent e) { }
+
+    /// <summary>The mouse wheel over this node: positive <paramref name="steps"/> scroll the content up (wheel away from the player).</summary>
+    protected internal virtual bool OnScroll(float steps) => false;
 }

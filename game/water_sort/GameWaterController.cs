@@ -46,7 +46,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal bool canOperate;
     internal bool givingReward;
     internal bool initingLevel;
-    internal bool playingAds;
     internal SortLevelInfo levelInfo;
     internal int wrongOperation;
 
@@ -159,6 +158,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
+        EventsManager.WaterSortStart(levelInfo.level);
 
         initingLevel = true;
         var showBars = levelInfo.level >= 4;
@@ -171,6 +171,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         UpdateLevelLabels();
         UpdateGoodsBtn();
         UpdateRewardProgress();
+        StatsManager.LevelStart(levelInfo.level);
     }
 
     private void UpdateLevelLabels() => header.ShowLevel(WaterLevelIntro.LevelLabel(levelInfo.level));
@@ -240,9 +241,29 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
+    public void OnClickOptions()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        AudioManager.Instance?.PlayClick();
+        var dialog = dialogLayer.Add(new DialogOptions());
+        dialog.SetGameCallBack(this);
+        dialog.OnShow(true);
+    }
+
+    /// <summary>Leaving for the home screen is worth a few coins.</summary>
+    public void OnClickHome()
+    {
+        UserData.AddCoin(10);
+        AudioManager.Instance?.PlayClick();
+        SceneController.GotoIndexScene();
+    }
+
+    public void OnClickShare() => CommonUtils.ShareGame();
+
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
+        StatsManager.LevelFailed(levelInfo.level);
         AudioManager.Instance?.PlayClick();
         AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
@@ -269,7 +290,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     protected override void OnAppPause(bool paused)
     {
         if (paused || levelComplete || IsDialogOpen()) return;
-        if (playingAds) playingAds = false;
+        OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------
@@ -293,6 +314,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void AddCoinAmount(int amount)
     {
+        CommonUtils.VibrateShort();
         UserData.AddCoin(amount);
         coinItem.ShowBurst();
         RefreshCoinAmount();

@@ -59,7 +59,7 @@ internal sealed class TubeCompleteLook
     public void ShowAtRest(Color color)
     {
         Paint(color);
-        GameApp.Of(tube).Tweens.Kill(cap);
+        GameApp.Of(tube).Tweens.KillByTarget(cap);
         cap.Active = true;
         cap.Opacity = 1f;
         cap.Position = new Vector2(0f, CAP_Y);
@@ -85,11 +85,11 @@ internal sealed class TubeCompleteLook
         ring.Active = true;
         ring.Opacity = 1f;
         ring.Scale = new Vector2(0.4f, 0.4f);
-        tweens.Kill(ring);
+        tweens.KillByTarget(ring);
         ring.ScaleTo(2f, RING_DURING).SetEase(Ease.OutCubic);
         ring.FadeTo(0f, RING_DURING).SetEase(Ease.InQuad).OnComplete(() => ring.Active = false);
 
-        tweens.Kill(cap);
+        tweens.KillByTarget(cap);
         cap.Active = true;
         cap.Opacity = 0f;
         cap.Position = new Vector2(0f, CAP_Y + CAP_DROP);
@@ -98,7 +98,7 @@ internal sealed class TubeCompleteLook
         cap.ScaleTo(1f, CAP_IN_DURING).SetEase(Ease.OutBack);
         cap.FadeTo(1f, CAP_IN_DURING * 0.5f);
 
-        // A bounce of the glass, on its own tag: the tube's lift and lower are stopped by the tube.
+        // A bounce of the glass, stopped with the cap: the tube's own motions are not its business.
         tube.PunchScale(new Vector2(0.07f, 0.07f), 0.35f, vibrato: 6, elasticity: 0.6f).SetTarget(cap);
     }
 
@@ -106,7 +106,7 @@ internal sealed class TubeCompleteLook
     public void Clear()
     {
         var tweens = GameApp.Of(tube).Tweens;
-        tweens.Kill(cap);
+        tweens.KillByTarget(cap);
         cap.Active = false;
         tube.Scale = Vector2.One;
     }

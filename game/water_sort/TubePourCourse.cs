@@ -12,8 +12,8 @@ namespace ColorPuzzle.Game.WaterSort;
 /// course keeps what the pour needs in its own fields, so a pour allocates nothing.
 /// </summary>
 /// <remarks>
-/// The motions carry an owner that dies with the tube but answers to no tag: the tube's lift and
-/// lower are stopped by the tube, and must never stop a pour.
+/// The motions target the tube, so they die with it, and carry no id: the lift and lower of a
+/// selection, stopped by the tube as their id, never stop a pour.
 /// </remarks>
 internal sealed class TubePourCourse
 {
@@ -21,7 +21,6 @@ internal sealed class TubePourCourse
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private readonly TubeSc tube;
-    private readonly ITweenTarget owner;
     private readonly Func<Vector2> getPosition;
     private readonly Action<Vector2> setPosition;
     private readonly Func<float> getRotation;
@@ -35,10 +34,9 @@ internal sealed class TubePourCourse
     private int held;
     private PouringDirection direction;
 
-    public TubePourCourse(TubeSc tube, ITweenTarget owner)
+    public TubePourCourse(TubeSc tube)
     {
         this.tube = tube;
-        this.owner = owner;
         getPosition = () => tube.Position;
         setPosition = p => tube.Position = p;
         getRotation = () => tube.Rotation;
@@ -62,7 +60,7 @@ internal sealed class TubePourCourse
         var bid = tube.bottleThemeId;
         var aim = to.Position + new Vector2(0f, WaterConfig.POURING_POS_Y);
         tube.ChangePivotPos(TubeSc.GetTubePivot(bid, side));
-        Tweens.Play(new Motion<Vector2>(getPosition, setPosition, aim, WaterConfig.POURING_PREPARE_DURING) { Target = owner });
+        Tweens.Play(new Motion<Vector2>(getPosition, setPosition, aim, WaterConfig.POURING_PREPARE_DURING) { Target = tube });
 
         held = tube.GetWaterHeight();
         TurnTo(TubeSc.GetStartPouringAngle(bid, held, side), WaterConfig.POURING_PREPARE_DURING, Ease.Default, onPrepared);
@@ -88,7 +86,7 @@ internal sealed class TubePourCourse
         var home = tube.GetHomePos();
         Tweens.Play(new Motion<Vector2>(getPosition, setPosition, home + (tube.Pivot - Centre) * TubeSize, WaterConfig.POURING_BACK_DURING)
         {
-            Target = owner,
+            Target = tube,
         });
         // The tilt never passes half a turn, so going straight back to 0 is the short way.
         tube.Rotation = NormalizeAngle(tube.Rotation);
@@ -110,7 +108,7 @@ internal sealed class TubePourCourse
     private void TurnTo(float angle, float during, Ease ease, Action? then)
     {
         var tweens = Tweens;
-        tweens.Play(new Motion<float>(getRotation, setRotation, angle, during) { Ease = ease, Target = owner, OnComplete = then });
+        tweens.Play(new Motion<float>(getRotation, setRotation, angle, during) { Ease = ease, Target = tube, OnComplete = then });
         var layer = tube.WaterLayer.Children;
         for (var i = 0; i < layer.Count; i++)
         {

@@ -30,8 +30,6 @@ namespace ColorPuzzle.Game.WaterSort;
 /// </summary>
 public class TubeSc : Node
 {
-    private const float SELECT_LIFT = 80f;
-    private const float SELECT_MOVE_DURING = 0.1f;
     private const float COMPLETE_EFFECT_DELAY = 0.3f;
     private static readonly Vector2 HintArrowBase = new(0f, 340f);
     private static readonly Vector2 HintArrowLow = new(0f, 240f);
@@ -60,16 +58,14 @@ public class TubeSc : Node
     private bool tapWaiting;
     private Node? pourLayer;
 
-    // The lift and lower motions carry the tube as their id, so killing by the tube stops them. The
-    // pour and return motions must never be stopped that way: they target an owner that dies with
-    // the tube but answers to no tag.
-    private readonly MotionOwner pourMotionOwner;
+    // The controller's lift and lower motions carry the tube as their id, and selection and pours
+    // stop them by that id. The pour and return motions only target the tube (they die with it) and
+    // carry no id, so nothing stops them halfway.
 
     public TubeSc() : base("Tube")
     {
         Size = new Vector2(WaterConfig.TUBE_WIDTH, WaterConfig.TUBE_HEIGHT);
         RaycastTarget = true;
-        pourMotionOwner = new MotionOwner(this);
 
         waterLayer = Add(new MaskNode("WaterLayer"));
         streamLine = Add(new ImageNode("StreamLine")
@@ -100,7 +96,7 @@ public class TubeSc : Node
         });
         completeLook = new TubeCompleteLook(this, completeEffect);
         hintArrow = Add(new ImageNode("HintArrow") { Active = false });
-        pour = new TubePourCourse(this, pourMotionOwner);
+        pour = new TubePourCourse(this);
         stream = new TubeStream(streamLine, streamTop, waterLayer);
         showCompleteEffect = ShowBottleCompleteEffect;
         UpdateDayNightMode(false);
@@ -322,7 +318,7 @@ public class TubeSc : Node
         // Over the bars around the board until it lands, as it is over the other tubes.
         DrawLayer = PourLayer;
         // A lift still running from the selection would fight the pour for the tube's position.
-        Tweens.Kill(this);
+        Tweens.KillById(this);
         var landing = target.PrepareTopWater(top.colorType);
         landing.AppendFillingTube(this, height);
         pour.Start(target, landing, height, direction);
@@ -353,14 +349,14 @@ public class TubeSc : Node
     public void OnSelected()
     {
         AudioManager.Instance?.PlayClick();
-        Tweens.Kill(this);
+        Tweens.KillById(this);
         IsSelected = true;
     }
 
-    public void OnUnSelected(bool playSound, bool animation)
+    public void OnUnSelected(bool playSound)
     {
         IsSelected = false;
-        Tweens.Kill(this);
+        Tweens.KillById(this);
         if (playSound) AudioManager.Instance?.PlayClick();
     }
 
@@ -396,25 +392,10 @@ public class TubeSc : Node
         return MathF.Abs(p.X) <= WaterConfig.TUBE_WIDTH / 2f && MathF.Abs(p.Y) <= WaterConfig.TUBE_HEIGHT / 2f;
     }
 
-    // ---- Selection motions ---------------------------------------------------------------------
+    // ---- Place on the board --------------------------------------------------------------------
 
     /// <summary>This tube's place on the board.</summary>
     public Vector2 GetHomePos() => UtilsWater.GetBottlePos(CurrentBottleId(), capacity, bottleIndex, totalTubes);
-
-    /// <summary>Raises the selected tube 80 units above its place in 0.1 s, replacing a running lift or lower.</summary>
-    public void Lift() => StartSelectionMotion(GetHomePos() + new Vector2(0f, SELECT_LIFT));
-
-    /// <summary>Lowers the tube back to its place in 0.1 s, replacing a running lift or lower.</summary>
-    public void Lower() => StartSelectionMotion(GetHomePos());
-
-    private void StartSelectionMotion(Vector2 to)
-    {
-        var tweens = Tweens;
-        tweens.Kill(this);
-        tweens.To(() => Position, p => Position = p, to, SELECT_MOVE_DURING)
-            .SetId(this)
-            .SetTarget(pourMotionOwner);
-    }
 
     // ---- Looks ---------------------------------------------------------------------------------
 
@@ -498,6 +479,7 @@ public class TubeSc : Node
         Pivot = centre;
         DrawLayer = null;
         SetTouchEnabled(true);
+        Log.Write($"water sort: tube {bottleIndex} back from its pour");
         gameController?.OnPouringComplete(this);
         if (!tapWaiting || IsDestroyed) return;
         tapWaiting = false;
@@ -593,7 +575,7 @@ public class TubeSc : Node
 
     public void HideHint()
     {
-        Tweens.Kill(hintArrow);
+        Tweens.KillByTarget(hintArrow);
         hintArrow.Active = false;
     }
 
@@ -607,7 +589,7 @@ public class TubeSc : Node
     {
         var tweens = Tweens;
         hintArrow.Active = true;
-        tweens.Kill(hintArrow);
+        tweens.KillByTarget(hintArrow);
         hintArrow.Position = from;
         hintArrow.Rotation = rotation;
         tweens.Sequence()
@@ -618,10 +600,4 @@ public class TubeSc : Node
     }
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
-
-    /// <summary>Ties the pour motions to the tube's life without making them stoppable by the tube's tag.</summary>
-    private sealed class MotionOwner(TubeSc tube) : ITweenTarget
-    {
-        public bool IsTweenTargetAlive => !tube.IsDestroyed;
-    }
 }

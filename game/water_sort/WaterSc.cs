@@ -113,9 +113,9 @@ public class WaterSc : ImageNode
     internal void StopMotions()
     {
         var tweens = Tweens;
-        tweens.Kill(this);
-        tweens.Kill(fillMotionTag);
-        tweens.Kill(Wave);
+        tweens.KillByTarget(this);
+        tweens.KillById(fillMotionTag);
+        tweens.KillByTarget(Wave);
         parentTube = null;
     }
 
@@ -266,7 +266,7 @@ public class WaterSc : ImageNode
     internal void DoFilling(TubeSc source, float during)
     {
         var tweens = Tweens;
-        if (doingPouringSources.Count > 0) tweens.Kill(fillMotionTag);
+        if (doingPouringSources.Count > 0) tweens.KillById(fillMotionTag);
         doingPouringSources.Add(source);
         if (pouringSourceTubes.TryGetValue(source, out var promised)) fillingAnimationHeight += promised;
 
@@ -284,7 +284,7 @@ public class WaterSc : ImageNode
     private void StartWave()
     {
         var tweens = Tweens;
-        tweens.Kill(Wave);
+        tweens.KillByTarget(Wave);
         Wave.Enabled = true;
         Wave.Height = 0f;
         tweens.Play(new Motion<float>(getWaveHeight, setWaveHeight, WAVE_HEIGHT, WAVE_RISE_DURING) { Target = Wave });
@@ -293,7 +293,7 @@ public class WaterSc : ImageNode
     private void StopFillingEffects()
     {
         var tweens = Tweens;
-        tweens.Kill(Wave);
+        tweens.KillByTarget(Wave);
         tweens.Play(new Motion<float>(getWaveHeight, setWaveHeight, 0f, WAVE_FADE_DURING)
         {
             Ease = Ease.OutBack,
@@ -308,7 +308,7 @@ public class WaterSc : ImageNode
     protected override void OnDestroy()
     {
         // The wave's tweens are tagged with the wave, not the segment, so they do not die with it.
-        GameApp.CurrentOrNull?.Tweens.Kill(Wave);
+        GameApp.CurrentOrNull?.Tweens.KillByTarget(Wave);
         base.OnDestroy();
     }
 }

@@ -9,7 +9,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// The language picker in a real window: every language tapped in turn with the pointer, and the
 /// keyed texts above it redrawn in that language with glyphs on screen.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class LanguageWindowTests
 {
     // A line of bold glyphs at this size lights well over a thousand pixels in the 540-wide window;
@@ -57,10 +56,9 @@ public sealed class LanguageWindowTests
             }
         }
 
-        // Arabic has no file of its own: its texts are the English ones, drawn the same.
-        Assert.Equal(inkByLanguage["en"], inkByLanguage["ar"]);
-        var distinct = inkByLanguage.Where(l => l.Key != "ar").Select(l => string.Join(",", l.Value)).Distinct().Count();
-        Assert.Equal(LanguageConfig.LAN_LIST.Count - 1, distinct);
+        // Every language draws its own texts.
+        var distinct = inkByLanguage.Select(l => string.Join(",", l.Value)).Distinct().Count();
+        Assert.Equal(LanguageConfig.LAN_LIST.Count, distinct);
     }
 
     private static Dictionary<string, Vector2> Points(IEnumerable<string> events, string kind)

@@ -21,14 +21,13 @@ public sealed class TextSceneFixture : IDisposable
     public void Dispose() => Host?.Dispose();
 }
 
-[Collection(WindowCollection.Name)]
 public sealed class TextWindowTests(TextSceneFixture scene) : IClassFixture<TextSceneFixture>
 {
     // A line of bold glyphs at this size lights thousands of pixels; skipped glyphs light none.
     private const int MinInkPixels = 1500;
     private const int MaxInkWithoutGlyphs = 20;
 
-    public static TheoryData<string> Languages() => new() { "en", "es", "ja", "zh-hans", "zh-hant", "ko" };
+    public static TheoryData<string> Languages() => new() { "en", "es", "ja", "zh-hans", "zh-hant", "ko", "ar" };
 
     [WindowTheory]
     [MemberData(nameof(Languages))]

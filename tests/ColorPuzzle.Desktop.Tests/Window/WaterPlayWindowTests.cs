@@ -10,7 +10,6 @@ public sealed class PlayPourFixture() : WaterBoardFixture(WaterPlayScenes.PlayPo
 /// The real water sort scene in a window, header and bars included: a tube of the bottom row pouring
 /// into one of the top row, photographed halfway through the pour.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WaterPlayWindowTests(PlayPourFixture pour) : IClassFixture<PlayPourFixture>
 {
     /// <summary>What the header is drawn in, and the board behind it.</summary>

@@ -53,11 +53,11 @@ public class MotionTests
         rig.Tweens.Play(new Motion<float>(m.Get, m.Set, 10f, 1f) { Target = target, OnComplete = m.Done });
         rig.Tweens.Play(new Motion<Vector2>(m.GetPoint, m.SetPoint, Vector2.One, 1f) { Id = id, OnComplete = m.Done });
         rig.StepTo(6);
-        Assert.True(rig.Tweens.IsTweening(target));
-        Assert.True(rig.Tweens.IsTweening(id));
+        Assert.True(rig.Tweens.IsTweeningByTarget(target));
+        Assert.True(rig.Tweens.IsTweeningById(id));
 
-        Assert.Equal(1, rig.Tweens.Kill(target));
-        Assert.Equal(1, rig.Tweens.Kill(id));
+        Assert.Equal(1, rig.Tweens.KillByTarget(target));
+        Assert.Equal(1, rig.Tweens.KillById(id));
         var stoppedAt = (m.Value, m.Point);
         rig.StepTo(90);
         Assert.Equal(stoppedAt, (m.Value, m.Point));
