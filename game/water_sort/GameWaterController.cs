@@ -207,8 +207,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
     }
 
-    /// <summary>A source is back in its place; outside the guide levels nothing follows from it.</summary>
-    public void OnPouringComplete(TubeSc sourceTube) { }
+    /// <summary>
+    /// A source is back in its place; outside the guide levels nothing follows from it but the log
+    /// line that says so (logged here, by the game, so a board that pours on its own logs nothing).
+    /// </summary>
+    public void OnPouringComplete(TubeSc sourceTube) =>
+        Log.Write($"water sort: tube {sourceTube.GetBottleIndex()} back from its pour");
 
     public void OnBallMoveComplete()
     {

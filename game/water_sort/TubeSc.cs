@@ -479,7 +479,6 @@ public class TubeSc : Node
         Pivot = centre;
         DrawLayer = null;
         SetTouchEnabled(true);
-        Log.Write($"water sort: tube {bottleIndex} back from its pour");
         gameController?.OnPouringComplete(this);
         if (!tapWaiting || IsDestroyed) return;
         tapWaiting = false;
