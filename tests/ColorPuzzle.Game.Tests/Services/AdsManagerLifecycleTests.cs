@@ -45,12 +45,12 @@ public sealed class AdsManagerLifecycleTests : IDisposable
         Assert.True(banner.IsVisible);
         var strip = banner.Strip!;
         var halfHeight = rig.Layer.Height / 2;
-        Assert.Equal(-halfHeight, strip.LocalToWorld(strip.LocalRect.Min).Y / strip.FindAncestor<Engine.CanvasNode>()!.ScaleFactor, 1);
+        Assert.Equal(-halfHeight, strip.LocalToWorld(strip.LocalRect.Min).Y / strip.FindAncestor<Engine.Ui.CanvasNode>()!.ScaleFactor, 1);
         Assert.Equal(rig.Layer.Width, strip.Width, 1);
 
         rig.Manager.ShowBannerAtTop();
         rig.Game.Frame();
-        Assert.Equal(halfHeight, strip.LocalToWorld(strip.LocalRect.Max).Y / strip.FindAncestor<Engine.CanvasNode>()!.ScaleFactor, 1);
+        Assert.Equal(halfHeight, strip.LocalToWorld(strip.LocalRect.Max).Y / strip.FindAncestor<Engine.Ui.CanvasNode>()!.ScaleFactor, 1);
 
         rig.Manager.HideBanner();
         Assert.False(banner.IsVisible);
@@ -134,8 +134,8 @@ public sealed class AdsManagerLifecycleTests : IDisposable
         rig.Game.Tap(rig.Manager.Banner.Strip!);
         var card = rig.Card(AdCard.KIND_BANNER)!;
         var ad = rig.Manager.Banner.Strip!.Ad;
-        Assert.Equal(ad.Title, ((Engine.TextNode)card.FindDeep("Title")!).Text);
-        Assert.Equal("Sponsored by " + ad.Publisher, ((Engine.TextNode)card.FindDeep("Footer")!).Text);
-        Assert.Equal(ad.CallToAction, ((Engine.TextNode)card.FindDeep(AdCard.CALL_TO_ACTION)!.FindChild("Label")!).Text);
+        Assert.Equal(ad.Title, ((TextNode)card.FindDeep("Title")!).Text);
+        Assert.Equal("Sponsored by " + ad.Publisher, ((TextNode)card.FindDeep("Footer")!).Text);
+        Assert.Equal(ad.CallToAction, ((TextNode)card.FindDeep(AdCard.CALL_TO_ACTION)!.FindChild("Label")!).Text);
     }
 }
