@@ -76,6 +76,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        hintPlanner = new WaterHintPlanner(state => solveBoard(state));
     }
 
     /// <summary>The level being played.</summary>
@@ -148,13 +149,14 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
         header.FadeIn();
         btnSkipLevel.Active = false;
-        showingHint = false;
+        HideHint();
         currentBottle = null;
 
         CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
+        hintPlanner.Forget();
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
@@ -208,8 +210,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
     }
 
-    /// <summary>A source is back in its place; outside the guide levels nothing follows from it.</summary>
-    public void OnPouringComplete(TubeSc sourceTube) { }
+    /// <summary>
+    /// A source is back in its place; outside the guide levels nothing follows from it but the log
+    /// line that says so (logged here, by the game, so a board that pours on its own logs nothing).
+    /// </summary>
+    public void OnPouringComplete(TubeSc sourceTube) =>
+        Log.Write($"water sort: tube {sourceTube.GetBottleIndex()} back from its pour");
 
     public void OnBallMoveComplete()
     {

@@ -15,6 +15,12 @@ public static class WaterSortScene
     public const string NAME = "GameWaterSort";
 
     /// <summary>
+    /// The canvas child that pouring tubes, and the streams above a target's rim, draw in: over the
+    /// header and the goods bar, under the level-complete view, the dialogs and the message strip.
+    /// </summary>
+    public const string POUR_LAYER = "PourLayer";
+
+    /// <summary>
     /// Room kept free at the bottom edge for the banner, with a small gap so the goods buttons do not
     /// sit glued to its top edge.
     /// </summary>
@@ -61,6 +67,7 @@ public static class WaterSortScene
 
         BuildHeader(canvas, res, controller);
         BuildGoodsBar(canvas, res, controller);
+        canvas.Add(new Node(POUR_LAYER));
         BuildLayers(canvas, res, controller);
         WireButtons(controller);
     }
