@@ -65,6 +65,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal readonly WaterExtraTube extraTube;
     internal readonly WaterRewardedVideos videos;
     internal readonly WaterGoodsGuide goodsGuide;
+    internal readonly WaterGuide guide;
 
     public GameWaterController() : base(NAME)
     {
@@ -77,6 +78,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        guide = new WaterGuide(this);
     }
 
     /// <summary>The level being played.</summary>
@@ -94,7 +96,11 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         board = new WaterBoard(bottleLayer);
         header = new WaterHeaderBar(headerSection, textLevel, rewardProgressBar, rewardProgressTxt);
         goodsBar = new WaterGoodsBar(bottomSection, btnUndo, btnAddTube, btnHint);
+        howTo = new WaterHowToPlay(howToPlay);
+        HookLanguage(true);
     }
+
+    protected override void OnDestroy() => HookLanguage(false);
 
     protected override void OnStart()
     {
@@ -145,10 +151,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
+        ShowHowToPlay(false);
         header.FadeIn();
         btnSkipLevel.Active = false;
         showingHint = false;
         currentBottle = null;
+        guide.Reset();
 
         CheckIfNeedShowGoodsGuide();
 
@@ -178,6 +186,11 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     public void UpdateDayNightMode(bool animation)
     {
         header.UpdateDayNightMode(animation);
+        foreach (var text in new[] { guideTitle, guideDesc })
+        {
+            if (animation) text.ColorTo(Color.White, 0.5f);
+            else text.Color = Color.White;
+        }
         foreach (var tube in Tubes()) tube.UpdateDayNightMode(animation);
     }
 
@@ -201,11 +214,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideHint();
         userMoved = true;
         wrongOperation = 0;
+        ShowHowToPlay(false);
         HideGoodsUseAnimation();
     }
 
-    /// <summary>A source is back in its place; outside the guide levels nothing follows from it.</summary>
-    public void OnPouringComplete(TubeSc sourceTube) { }
+    /// <summary>A source is back in its place: on a guide level the hand moves on to the next source.</summary>
+    public void OnPouringComplete(TubeSc sourceTube) => ShowNextGuide();
 
     public void OnBallMoveComplete()
     {

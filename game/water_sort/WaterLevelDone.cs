@@ -35,6 +35,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
         DataWaterUtils.OnLevelComplete(level);
+        owner.guide.HidePanel();
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {level} won");
 

@@ -67,6 +67,8 @@ public static class WaterSortScene
 
         BuildHeader(canvas, res, controller);
         BuildGoodsBar(canvas, res, controller);
+        WaterGuideLayout.BuildPanels(canvas, res, controller);
+        WaterGuideLayout.BuildCursor(canvas, res, controller);
         BuildLayers(canvas, res, controller);
         WireButtons(controller);
     }
