@@ -81,6 +81,7 @@ public sealed class ConsentForm : Node
     {
         FitToScreen();
         AdTheme.PlayEntrance(backdrop, panel);
+        Log.Write("ads: consent form shown");
     }
 
     protected override void OnUpdate(float dt) => FitToScreen();

@@ -26,6 +26,9 @@ public partial class GameWaterController
     /// <summary>The how-to-play card counts as shown.</summary>
     internal bool showingHow2Play => howTo.showing;
 
+    /// <summary>The board indexes a guide level is played by, source then target; none past level 3.</summary>
+    public static IReadOnlyList<int> GuideScript(int level) => WaterGuide.ScriptFor(level);
+
     public void ShowGuideForLevel(int lv) => guide.ShowGuideForLevel(lv);
 
     /// <summary>Points the hand at the next scripted tube; nothing outside the guide.</summary>
