@@ -45,6 +45,7 @@ internal static class DiagnosticScenes
         WaterBoardScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
         scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
+        scenes.Register(BlockEffectsScene.Name, s => BlockEffectsScene.Build(s, events));
     }
 
     internal static void AddBackground(Scene scene) =>
