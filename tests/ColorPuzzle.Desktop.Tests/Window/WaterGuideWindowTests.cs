@@ -21,10 +21,7 @@ public sealed class WaterGuideWindowTests : IDisposable
     {
         using var host = HostProcess.Start("", data.Path);
         host.WaitForLog("ads: consent form shown");
-        host.WaitForLog("water sort: level 1 ready");
-        var consent = host.Screenshot("guide-consent");
-        var accept = Centroid(consent, 0, consent.Height / 2, consent.Width, consent.Height, p => Near(p, AcceptBlue, 30))
-            ?? throw new InvalidOperationException("no accept button on the consent form");
+        var accept = AcceptButton(host);
         host.Click(accept.X, accept.Y);
         host.WaitForLog("ads: consent given");
 
@@ -52,6 +49,21 @@ public sealed class WaterGuideWindowTests : IDisposable
         // Past the guide the board answers any tap and the hand is gone.
         var level4 = host.Screenshot("guide-level-4");
         Assert.Null(HandTip(level4, WaterSortPlayWindowTests.LevelInfo(4)));
+    }
+
+    /// <summary>
+    /// The consent form's accept button, the blue pill in the lower half of the window: looked for in
+    /// one frame after another until the form's fade-in has brought it to its full colour.
+    /// </summary>
+    private static (int X, int Y) AcceptButton(HostProcess host)
+    {
+        for (var attempt = 0; attempt < 30; attempt++)
+        {
+            var shot = host.Screenshot("guide-consent");
+            var found = Centroid(shot, 0, shot.Height / 2, shot.Width, shot.Height, p => Near(p, AcceptBlue, 30), minimum: 2000);
+            if (found != null) return found.Value;
+        }
+        throw new InvalidOperationException("no accept button on the consent form");
     }
 
     /// <summary>The board index of the tube the hand points at: the one whose column holds the fingertip.</summary>
@@ -82,7 +94,7 @@ public sealed class WaterGuideWindowTests : IDisposable
         return null;
     }
 
-    private static (int X, int Y)? Centroid(Screenshot shot, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    private static (int X, int Y)? Centroid(Screenshot shot, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match, int minimum = 1)
     {
         long sx = 0, sy = 0, n = 0;
         for (var y = y0; y < y1; y++)
@@ -95,7 +107,7 @@ public sealed class WaterGuideWindowTests : IDisposable
                 n++;
             }
         }
-        return n == 0 ? null : ((int)(sx / n), (int)(sy / n));
+        return n < minimum ? null : ((int)(sx / n), (int)(sy / n));
     }
 
     private static bool Near((byte R, byte G, byte B) p, (byte R, byte G, byte B) c, int margin) =>
