@@ -24,6 +24,12 @@ public class CanvasNode : Node
     /// <summary>Drawn after canvases of lower order; overlays of the persistent scene use a high one.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// How far from its place the canvas is drawn, in design units (a screen shake). Only the picture
+    /// moves: positions and taps stay where the layout puts them.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>Screen pixels per design unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

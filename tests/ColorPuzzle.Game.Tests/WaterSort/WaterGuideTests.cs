@@ -219,4 +219,22 @@ public sealed class WaterGuideTests
         Assert.Equal(LanguageManager.Instance.GetLocaleString("WATER_GUIDE_TEXT"), w.Controller.guideDesc.Text.Replace('\n', ' '));
         Assert.NotEqual("Level 2", w.Controller.guideTitle.Text);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_options_open_from_level_three_whether_asked_for_or_greeting_a_returning_player(int level, bool opens)
+    {
+        using var w = Start(level);
+        var c = w.Controller;
+        w.Game.Pause();
+        w.Game.Resume();
+        w.Game.Frame();
+        Assert.Equal(opens, c.IsDialogOpen());
+
+        c.dialogLayer.DestroyAllChildrenImmediate();
+        c.OnClickOptions();
+        Assert.Equal(opens, c.IsDialogOpen());
+    }
 }
