@@ -88,6 +88,7 @@ internal static class Program
             return 2;
         }
 
+        GameEntry.PrepareFirstScene(start);
         using (var host = new DesktopHost(app, dataDir, start, options, prefs.Notice))
         {
             host.Run();

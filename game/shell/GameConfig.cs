@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Shell;
@@ -40,6 +41,9 @@ public static class GameConfig
             {
                 case GAME_WATER_SORT:
                     DataWaterUtils.InitUserData();
+                    break;
+                case GAME_BLOCK:
+                    DataBlockUtils.InitUserData();
                     break;
             }
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.WaterSort;
 
@@ -20,9 +21,6 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     /// <summary>Returns to the home screen ask for an interstitial this long after the screen starts.</summary>
     public const float INTERSTITIAL_DELAY = 0.1f;
     public const float REWARD_DELAY = 0.2f;
-
-    /// <summary>The block store's best-score key, read here until the block store's own class answers it.</summary>
-    private const string KEY_BLOCK_BEST = "KEY_BLOCK_BEST";
 
     // Scene references, set by the scene builder.
     internal MessageDialog messageDialog = null!;
@@ -60,7 +58,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
             StartRoutine(ShowInterstitial(INTERSTITIAL_DELAY));
         }
         ballLevelText.Text = "Lv. " + DataWaterUtils.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
-        bestOfBlock.Text = Math.Max(0, GameApp.Of(this).Prefs.GetInt(KEY_BLOCK_BEST, 0)).ToString(CultureInfo.InvariantCulture);
+        bestOfBlock.Text = DataBlockUtils.bestScore.ToString(CultureInfo.InvariantCulture);
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
