@@ -64,7 +64,16 @@ internal sealed class BlockClearing
         game.SaveBoardInfo();
         AudioManager.Instance?.PlayPop();
         CommonUtils.VibrateShort();
-        game.Delay(crushDelay + SETTLE_AFTER, game.NextRound);
+        if (combo > 1) game.ShowComboEffect(crushDelay, combo);
+        if (game.guideMode)
+        {
+            game.DisableUserOp();
+            game.OnGuideStepComplete(crushDelay + SETTLE_AFTER);
+        }
+        else
+        {
+            game.Delay(crushDelay + SETTLE_AFTER, game.NextRound);
+        }
     }
 
     /// <summary>Marks every block of the full lines as cleared and schedules its effects and its removal; the delay of the last.</summary>
@@ -85,7 +94,7 @@ internal sealed class BlockClearing
             {
                 last = h + distances[k] * CRUSH_STEP;
                 PendingScore += points;
-                game.StartRoutine(DoCrushEffect(last, points));
+                game.StartRoutine(DoCrushEffect(last, block.GetCoords(), block.GetColorIndex(), points));
             }
             crushDelay = MathF.Max(crushDelay, last);
             game.StartRoutine(DoCrushBlock(last, block));
@@ -100,9 +109,12 @@ internal sealed class BlockClearing
         ghost.ScaleTo(POP_SCALE, POP_SECONDS).SetEase(Ease.OutSine).Join(ghost.FadeTo(0f, POP_SECONDS)).AppendCallback(ghost.Destroy);
     }
 
-    private IEnumerator<Wait?> DoCrushEffect(float delay, int points)
+    /// <summary>A clear effect at the cell as its moment comes; its points are counted with it.</summary>
+    private IEnumerator<Wait?> DoCrushEffect(float delay, Coords cell, int colorIndex, int points)
     {
         yield return Wait.Seconds(delay);
+        var effect = game.effectLayer.Add(new CrushEffectSc { Position = UtilsBlock.GetBlockPos(cell) });
+        effect.SetScore(colorIndex, points);
         PendingScore -= points;
         game.AddScore(points);
     }

@@ -28,6 +28,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         data.Seed(p =>
         {
             p.SetInt("KEY_AD_CONSENT", 1);
+            p.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
             p.SetString(DataBlockUtils.KEY_BLOCK_BOARD, Board);
             p.SetString(DataBlockUtils.KEY_BLOCK_SHAPE, Tray);
             p.SetInt(DataBlockUtils.KEY_BLOCK_SCORE, 20);
