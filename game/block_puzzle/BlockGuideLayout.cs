@@ -17,7 +17,7 @@ public static class BlockGuideLayout
     /// <summary>Canvas units per unit of a step's text height: 400 puts the box on the board's top edge.</summary>
     public const float TEXT_Y_SCALE = 1.27f;
 
-    private static readonly Vector2 BoxSize = new(960f, 260f);
+    private static readonly Vector2 BoxSize = new(960f, 290f);
 
     public static void Build(CanvasNode canvas, ResourceStore res, GameBlockController controller)
     {
@@ -42,14 +42,14 @@ public static class BlockGuideLayout
         });
         controller.guideTitle = box.Add(new TextNode("GuideTitle", "", 66f)
         {
-            Position = new Vector2(0f, 70f),
+            Position = new Vector2(0f, 84f),
             Size = new Vector2(880f, 90f),
             Color = Color.FromHex(0x2B3180),
         });
         controller.guideDesc = box.Add(new TextNode("GuideDesc", "", DESC_FONT)
         {
-            Position = new Vector2(0f, -40f),
-            Size = new Vector2(900f, 130f),
+            Position = new Vector2(0f, -44f),
+            Size = new Vector2(900f, 170f),
             Color = Color.FromHex(0x4F5699),
         });
         controller.guideCursor = panel.Add(new ImageNode("GuideCursor", res.LoadSprite(WaterGuideLayout.HAND_SPRITE))

@@ -76,7 +76,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
     }
 
     /// <summary>Presses on a slot's shape, moves in small steps and lets go with its first cell over (row, col).</summary>
-    private static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
+    internal static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
     {
         var (x0, y0) = shot.ToPixel(GameBlockScene.SlotCanvas(slot));
         var (x1, y1) = shot.ToPixel(BlockGeometry.ReleaseCanvas(shape, row, col));

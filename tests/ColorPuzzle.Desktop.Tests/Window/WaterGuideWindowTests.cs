@@ -20,10 +20,7 @@ public sealed class WaterGuideWindowTests : IDisposable
     public void A_new_player_follows_the_hand_through_levels_one_to_three_and_reaches_level_four()
     {
         using var host = HostProcess.Start("", data.Path);
-        host.WaitForLog("ads: consent form shown");
-        var accept = AcceptButton(host);
-        host.Click(accept.X, accept.Y);
-        host.WaitForLog("ads: consent given");
+        AcceptConsent(host);
 
         for (var level = 1; level <= 3; level++)
         {
@@ -49,6 +46,15 @@ public sealed class WaterGuideWindowTests : IDisposable
         // Past the guide the board answers any tap and the hand is gone.
         var level4 = host.Screenshot("guide-level-4");
         Assert.Null(HandTip(level4, WaterSortPlayWindowTests.LevelInfo(4)));
+    }
+
+    /// <summary>A new player's first answer: the consent form comes up over the first screen and is accepted with a click.</summary>
+    internal static void AcceptConsent(HostProcess host)
+    {
+        host.WaitForLog("ads: consent form shown");
+        var accept = AcceptButton(host);
+        host.Click(accept.X, accept.Y);
+        host.WaitForLog("ads: consent given");
     }
 
     /// <summary>

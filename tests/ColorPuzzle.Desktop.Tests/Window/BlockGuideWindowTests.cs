@@ -1,0 +1,103 @@
+using System.Numerics;
+using ColorPuzzle.Game.BlockPuzzle;
+
+namespace ColorPuzzle.Desktop.Tests.Window;
+
+/// <summary>
+/// A new player's first block game in the real window: the two guided placements made with real
+/// mouse drags, the clear effects and the combo text on screen, the closing message, and play going
+/// on from the guide's board with the guide stored as done.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class BlockGuideWindowTests : IDisposable
+{
+    private readonly GameDataFolder data = new("colorpuzzle-block-guide-");
+
+    public void Dispose() => data.Dispose();
+
+    [WindowFact]
+    public void A_new_player_plays_the_block_guide_with_real_drags_and_plays_on()
+    {
+        using var host = HostProcess.Start(GameBlockScene.NAME, data.Path);
+        WaterGuideWindowTests.AcceptConsent(host);
+        host.WaitForLog("block guide: step 0 shown");
+        var start = host.Screenshot("block-guide-step-0");
+        // The square's four target cells are lit in its colour; a cell beside them is not.
+        Assert.True(Lit(start.At(GameBlockScene.CellCanvas(3, 6))), $"target shows {start.At(GameBlockScene.CellCanvas(3, 6))}");
+        Assert.False(Lit(start.At(GameBlockScene.CellCanvas(2, 6))));
+
+        BlockPuzzleWindowTests.DragSlotTo(host, start, 0, ShapeBlockUtils.GetShapeInfo(14), 3, 6);
+        host.WaitForLog("block: shape 14 from slot 0 placed at 3,6 3,7 4,6 4,7");
+        host.WaitForLog("block: cleared row 3 and row 4 (combo 2)");
+        // The clear effects throw their chips down over the empty row under the cleared ones (dark once play goes on, below).
+        ShotUntil(host, "block-guide-clear-effect", s => BrightUnderTheRows(s) > 60);
+        host.WaitForLog("block: Combo ×2!");
+        var combo = ShotUntil(host, "block-guide-combo", s => YellowInk(s, new Vector2(0f, 150f)) > 300);
+        Assert.True(YellowInk(combo, new Vector2(0f, 150f)) > 300, $"combo ink {YellowInk(combo, new Vector2(0f, 150f))}");
+
+        host.WaitForLog("block guide: step 1 shown");
+        BlockPuzzleWindowTests.DragSlotTo(host, start, 1, ShapeBlockUtils.GetShapeInfo(3203), 3, 9);
+        host.WaitForLog("block: cleared col 9 and row 5 (combo 2), score 780 when shown");
+        host.WaitForLog("block guide: step 2 shown");
+        host.Screenshot("block-guide-closing");
+        host.WaitForLog("block guide: done, score 780");
+        Assert.Equal(1, data.ReadInt(DataBlockUtils.KEY_GUIDE_DONE));
+        Assert.Equal(780, data.ReadInt(DataBlockUtils.KEY_BLOCK_SCORE));
+
+        // Play goes on: the single cell left in the tray, then a new round is dealt.
+        BlockPuzzleWindowTests.DragSlotTo(host, start, 2, ShapeBlockUtils.GetShapeInfo(1), 0, 0);
+        host.WaitForLog("block: round settled, score 780, 1 blocks");
+        var after = host.Screenshot("block-guide-plays-on");
+        Assert.Equal("0,0,5", data.ReadString(DataBlockUtils.KEY_BLOCK_BOARD));
+        Assert.Equal(9, data.ReadString(DataBlockUtils.KEY_BLOCK_SHAPE)!.Split(',').Length);
+        Assert.False(Lit(after.At(GameBlockScene.CellCanvas(3, 6))));
+        Assert.True(BrightUnderTheRows(after) < 20, $"row 2 shows {BrightUnderTheRows(after)} bright pixels at rest");
+    }
+
+    /// <summary>Screenshots until one shows what <paramref name="shows"/> looks for, failing after a few tries.</summary>
+    private static Screenshot ShotUntil(HostProcess host, string name, Func<Screenshot, bool> shows)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var shot = host.Screenshot(name);
+            if (shows(shot)) return shot;
+        }
+        throw new InvalidOperationException($"no screenshot showed {name}");
+    }
+
+    /// <summary>Bright pixels over the lower half of row 2's empty cells (columns 0 to 8), out of reach of the cleared tiles' swell.</summary>
+    private static int BrightUnderTheRows(Screenshot shot)
+    {
+        var (x0, y0) = shot.ToPixel(GameBlockScene.CellCanvas(2, 0) + new Vector2(-40f, 0f));
+        var (x1, y1) = shot.ToPixel(GameBlockScene.CellCanvas(2, 8) + new Vector2(40f, -40f));
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                if (Math.Max(r, Math.Max(g, b)) > 150) n++;
+            }
+        }
+        return n;
+    }
+
+    // A lit target is a tile's colour at half strength over the dark well: clearly brighter than an empty cell.
+    private static bool Lit((byte R, byte G, byte B) p) => p.R + p.G + p.B > 160;
+
+    private static int YellowInk(Screenshot shot, Vector2 centre)
+    {
+        var (x0, y0) = shot.ToPixel(centre + new Vector2(-450f, 75f));
+        var (x1, y1) = shot.ToPixel(centre + new Vector2(450f, -75f));
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                if (r > 220 && g > 190 && b < 140) n++;
+            }
+        }
+        return n;
+    }
+}
