@@ -22,18 +22,17 @@ public sealed class BlockGuideWindowTests : IDisposable
         WaterGuideWindowTests.AcceptConsent(host);
         host.WaitForLog("block guide: step 0 shown");
         var start = host.Screenshot("block-guide-step-0");
-        // The square's four target cells are lit in its colour; a cell beside them is not.
-        Assert.True(Lit(start.At(GameBlockScene.CellCanvas(3, 6))), $"target shows {start.At(GameBlockScene.CellCanvas(3, 6))}");
-        Assert.False(Lit(start.At(GameBlockScene.CellCanvas(2, 6))));
+        // The square's target cells are lit in its colour; an empty cell above them is not. Both lie
+        // above the gap the hand's fingertip goes to, out of the way of the hand hanging below it.
+        Assert.True(Lit(start.At(GameBlockScene.CellCanvas(4, 7))), $"target shows {start.At(GameBlockScene.CellCanvas(4, 7))}");
+        Assert.False(Lit(start.At(GameBlockScene.CellCanvas(6, 6))));
 
         BlockPuzzleWindowTests.DragSlotTo(host, start, 0, ShapeBlockUtils.GetShapeInfo(14), 3, 6);
         host.WaitForLog("block: shape 14 from slot 0 placed at 3,6 3,7 4,6 4,7");
         host.WaitForLog("block: cleared row 3 and row 4 (combo 2)");
-        // The clear effects throw their chips down over the empty row under the cleared ones (dark once play goes on, below).
-        ShotUntil(host, "block-guide-clear-effect", s => BrightUnderTheRows(s) > 60);
-        host.WaitForLog("block: Combo ×2!");
-        var combo = ShotUntil(host, "block-guide-combo", s => YellowInk(s, new Vector2(0f, 150f)) > 300);
-        Assert.True(YellowInk(combo, new Vector2(0f, 150f)) > 300, $"combo ink {YellowInk(combo, new Vector2(0f, 150f))}");
+        // The clear effects throw their chips down over the empty row under the cleared ones (dark once
+        // play goes on, below), and the combo text springs up in yellow over the board a moment later.
+        WatchTheWave(host);
 
         host.WaitForLog("block guide: step 1 shown");
         BlockPuzzleWindowTests.DragSlotTo(host, start, 1, ShapeBlockUtils.GetShapeInfo(3203), 3, 9);
@@ -54,15 +53,27 @@ public sealed class BlockGuideWindowTests : IDisposable
         Assert.True(BrightUnderTheRows(after) < 20, $"row 2 shows {BrightUnderTheRows(after)} bright pixels at rest");
     }
 
-    /// <summary>Screenshots until one shows what <paramref name="shows"/> looks for, failing after a few tries.</summary>
-    private static Screenshot ShotUntil(HostProcess host, string name, Func<Screenshot, bool> shows)
+    /// <summary>Frames one after another until one has shown the clear effects' chips and one the combo text.</summary>
+    private static void WatchTheWave(HostProcess host)
     {
-        for (var i = 0; i < 20; i++)
+        bool chips = false, combo = false;
+        for (var i = 0; i < 40 && !(chips && combo); i++)
         {
-            var shot = host.Screenshot(name);
-            if (shows(shot)) return shot;
+            var shot = host.Screenshot("block-guide-wave");
+            if (!chips && BrightUnderTheRows(shot) > 60)
+            {
+                chips = true;
+                File.Copy(shot.Path, Path.Combine(HostProcess.ScreenshotDir, "block-guide-clear-effect.png"), overwrite: true);
+            }
+            if (!combo && YellowInk(shot, new Vector2(0f, 150f)) > 300)
+            {
+                combo = true;
+                File.Copy(shot.Path, Path.Combine(HostProcess.ScreenshotDir, "block-guide-combo.png"), overwrite: true);
+            }
         }
-        throw new InvalidOperationException($"no screenshot showed {name}");
+        Assert.True(chips, "no frame showed the clear effects' chips under the cleared rows");
+        Assert.True(combo, "no frame showed the combo text");
+        host.WaitForLog("block: Combo ×2!");
     }
 
     /// <summary>Bright pixels over the lower half of row 2's empty cells (columns 0 to 8), out of reach of the cleared tiles' swell.</summary>

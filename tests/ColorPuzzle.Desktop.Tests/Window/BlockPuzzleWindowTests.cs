@@ -53,7 +53,8 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         host.WaitForLog("block: shape 4 from slot 0 placed at 0,3 0,4 0,5");
         host.WaitForLog("block: cleared row 0 (combo 1), score 120 when shown");
         host.WaitForLog("block: round settled, score 120");
-        var after = host.Screenshot("block-row-cleared");
+        // The clear effects' last stars are still shrinking as the round settles; the row is bare once they have gone.
+        var after = ShotUntil(host, "block-row-cleared", s => Enumerable.Range(0, 10).All(c => IsEmptyCell(s.At(GameBlockScene.CellCanvas(0, c)))));
         for (var c = 0; c < 10; c++)
             Assert.True(IsEmptyCell(after.At(GameBlockScene.CellCanvas(0, c))), $"cell 0,{c} still shows {after.At(GameBlockScene.CellCanvas(0, c))}");
         Assert.True(IsBlock(after.At(GameBlockScene.CellCanvas(1, 0))));
