@@ -65,6 +65,7 @@ internal sealed class BlockClearing
         AudioManager.Instance?.PlayPop();
         CommonUtils.VibrateShort();
         if (combo > 1) game.ShowComboEffect(crushDelay, combo);
+        game.StartRoutine(EffectsOver(crushDelay + CrushEffectSc.VISIBLE_FOR));
         if (game.guideMode)
         {
             game.DisableUserOp();
@@ -107,6 +108,12 @@ internal sealed class BlockClearing
     {
         var ghost = game.effectLayer.Add(new ImageNode("Pop", block.blockImage.Sprite) { Position = block.Position, Size = block.Size });
         ghost.ScaleTo(POP_SCALE, POP_SECONDS).SetEase(Ease.OutSine).Join(ghost.FadeTo(0f, POP_SECONDS)).AppendCallback(ghost.Destroy);
+    }
+
+    private static IEnumerator<Wait?> EffectsOver(float after)
+    {
+        yield return Wait.Seconds(after);
+        Log.Write("block: clear effects over");
     }
 
     /// <summary>A clear effect at the cell as its moment comes; its points are counted with it.</summary>

@@ -165,7 +165,7 @@ internal sealed class BlockGuide(GameBlockController owner)
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"block guide: done, score {owner.currentScore}"));
     }
 
-    public void StopCursorTween() => Tweens.Kill(CURSOR_TWEEN_ID);
+    public void StopCursorTween() => Tweens.KillById(CURSOR_TWEEN_ID);
 
     /// <summary>In guide mode only the step's shape can be picked up.</summary>
     public bool MayPick(ShapeBlockSc shape) => !owner.guideMode || shape.ShapePositionIndex == owner.currentGuideInfo.shapeIndex;

@@ -25,6 +25,9 @@ public sealed class CrushEffectSc : Node
     public const float SHRINK_DURING = 0.5f;
     public const float LIFETIME = 2.5f;
 
+    /// <summary>How long anything of the effect shows: the star has shrunk away, the chips fell before.</summary>
+    public const float VISIBLE_FOR = SHRINK_AT + SHRINK_DURING;
+
     /// <summary>The text and star colour of each block colour index.</summary>
     public static readonly int[] FONT_COLORS = [0x3BC6FF, 0x9DEF2B, 0xFFF43D, 0xFFA222, 0xFF5E74, 0xFF5BDD];
 

@@ -109,8 +109,8 @@ public sealed class ShapeBlockSc : Node
     public void StopAllTweens()
     {
         var tweens = GameApp.Of(this).Tweens;
-        tweens.Kill(unselectId);
-        tweens.Kill(selectId);
+        tweens.KillById(unselectId);
+        tweens.KillById(selectId);
     }
 
     /// <summary>
@@ -151,7 +151,8 @@ public sealed class ShapeBlockSc : Node
             b.ScaleTo(DEFAULT_SCALE, SCALE_DURING).SetId(unselectId);
             b.SetLifted(false);
         }
-        this.MoveTo(UtilsBlock.GetShapeByIndex(ShapePositionIndex), SCALE_DURING).SetId(unselectId);
+        this.MoveTo(UtilsBlock.GetShapeByIndex(ShapePositionIndex), SCALE_DURING).SetId(unselectId)
+            .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: shape back in slot {ShapePositionIndex}")));
     }
 
     /// <summary>

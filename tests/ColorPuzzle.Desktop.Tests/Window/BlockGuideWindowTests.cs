@@ -8,7 +8,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// mouse drags, the clear effects and the combo text on screen, the closing message, and play going
 /// on from the guide's board with the guide stored as done.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class BlockGuideWindowTests : IDisposable
 {
     private readonly GameDataFolder data = new("colorpuzzle-block-guide-");

@@ -7,7 +7,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// A new player in the real window: answers the consent form, then plays the three guide levels by
 /// clicking wherever the hand points, found in each screenshot, and arrives at level 4.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WaterGuideWindowTests : IDisposable
 {
     private static readonly (byte R, byte G, byte B) AcceptBlue = (0x4F, 0x7C, 0xFF);

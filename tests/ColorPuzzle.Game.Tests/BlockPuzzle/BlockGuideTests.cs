@@ -109,7 +109,7 @@ public sealed class BlockGuideTests
         Assert.True(cursor.Opacity < 0.15f);
         At(2.3 + 0.05);
         Assert.True(Vector2.Distance(shape, cursor.Position) < 2f);
-        Assert.True(b.App.Tweens.IsTweening(BlockGuide.CURSOR_TWEEN_ID));
+        Assert.True(b.App.Tweens.IsTweeningById(BlockGuide.CURSOR_TWEEN_ID));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Tests.Shell;
@@ -56,7 +57,7 @@ public sealed class PlayServiceRankTests : StoreTestBase
         platform.Reports.Clear();
 
         rank.ShowLeaderBoard();
-        Prefs.SetInt("KEY_BLOCK_BEST", 1500);
+        DataBlockUtils.SetBestScore(1500);
         rank.ShowLeaderBoard();
         Game.Frame();
 
