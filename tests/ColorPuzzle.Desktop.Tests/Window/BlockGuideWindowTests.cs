@@ -18,7 +18,7 @@ public sealed class BlockGuideWindowTests : IDisposable
     public void A_new_player_plays_the_block_guide_with_real_drags_and_plays_on()
     {
         using var host = HostProcess.Start(GameBlockScene.NAME, data.Path);
-        WaterGuideWindowTests.AcceptConsent(host);
+        WaterGuideWindowTests.AcceptConsent(host, "block-guide-consent");
         host.WaitForLog("block guide: step 0 shown");
         var start = host.Screenshot("block-guide-step-0");
         // The square's target cells are lit in its colour; an empty cell above them is not. Both lie

@@ -19,7 +19,7 @@ public sealed class WaterGuideWindowTests : IDisposable
     public void A_new_player_follows_the_hand_through_levels_one_to_three_and_reaches_level_four()
     {
         using var host = HostProcess.Start("", data.Path);
-        AcceptConsent(host);
+        AcceptConsent(host, "guide-consent");
 
         for (var level = 1; level <= 3; level++)
         {
@@ -48,10 +48,10 @@ public sealed class WaterGuideWindowTests : IDisposable
     }
 
     /// <summary>A new player's first answer: the consent form comes up over the first screen and is accepted with a click.</summary>
-    internal static void AcceptConsent(HostProcess host)
+    internal static void AcceptConsent(HostProcess host, string shotName)
     {
         host.WaitForLog("ads: consent form shown");
-        var accept = AcceptButton(host);
+        var accept = AcceptButton(host, shotName);
         host.Click(accept.X, accept.Y);
         host.WaitForLog("ads: consent given");
     }
@@ -60,11 +60,11 @@ public sealed class WaterGuideWindowTests : IDisposable
     /// The consent form's accept button, the blue pill in the lower half of the window: looked for in
     /// one frame after another until the form's fade-in has brought it to its full colour.
     /// </summary>
-    private static (int X, int Y) AcceptButton(HostProcess host)
+    private static (int X, int Y) AcceptButton(HostProcess host, string shotName)
     {
         for (var attempt = 0; attempt < 30; attempt++)
         {
-            var shot = host.Screenshot("guide-consent");
+            var shot = host.Screenshot(shotName);
             var found = Centroid(shot, 0, shot.Height / 2, shot.Width, shot.Height, p => Near(p, AcceptBlue, 30), minimum: 2000);
             if (found != null) return found.Value;
         }
