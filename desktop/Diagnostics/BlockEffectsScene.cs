@@ -11,7 +11,8 @@ namespace ColorPuzzle.Desktop.Diagnostics;
 /// tests (<c>--scene diag-block-effects</c>): every three seconds row 4 and column 2 clear as a wave
 /// spreading from their crossing, one clear effect per cell in the colours in turn, and the combo
 /// text follows; a running border frames the board, a star bursts in beside a coin pill. Reports
-/// <c>wave N</c> as each wave starts and <c>combo N</c> as its text shows.
+/// <c>wave N</c> as each wave starts, <c>stars up N</c> when the stars nearest the crossing have
+/// grown to full size (they stay so for another 0.3 s), and <c>combo N</c> as its text shows.
 /// </summary>
 internal static class BlockEffectsScene
 {
@@ -74,6 +75,8 @@ internal static class BlockEffectsScene
                     last = MathF.Max(last, Spawn(ROW, k, Math.Abs(k - COL)));
                     if (k != ROW) last = MathF.Max(last, Spawn(k, COL, Math.Abs(k - ROW)));
                 }
+                var n = wave;
+                Delay(CrushEffectSc.SPIN_AT, () => events.Write("stars up " + n.ToString(CultureInfo.InvariantCulture)));
                 StartRoutine(ShowCombo(last));
                 yield return Wait.Seconds(WAVE_EVERY);
             }

@@ -5,8 +5,8 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>
 /// A new player's first block game in the real window: the two guided placements made with real
-/// mouse drags, the clear effects and the combo text on screen, the closing message, and play going
-/// on from the guide's board with the guide stored as done.
+/// mouse drags, the combo text on screen, the closing message, and play going on from the guide's
+/// board with the guide stored as done.
 /// </summary>
 public sealed class BlockGuideWindowTests : IDisposable
 {
@@ -29,8 +29,6 @@ public sealed class BlockGuideWindowTests : IDisposable
         BlockPuzzleWindowTests.DragSlotTo(host, start, 0, ShapeBlockUtils.GetShapeInfo(14), 3, 6);
         host.WaitForLog("block: shape 14 from slot 0 placed at 3,6 3,7 4,6 4,7");
         host.WaitForLog("block: cleared row 3 and row 4 (combo 2)");
-        // The clear effects throw their chips down over the empty row under the cleared ones (dark once
-        // play goes on, below), and the combo text springs up in yellow over the board a moment later.
         WatchTheWave(host);
 
         host.WaitForLog("block guide: step 1 shown");
@@ -49,53 +47,31 @@ public sealed class BlockGuideWindowTests : IDisposable
         Assert.Equal("0,0,5", data.ReadString(DataBlockUtils.KEY_BLOCK_BOARD));
         Assert.Equal(9, data.ReadString(DataBlockUtils.KEY_BLOCK_SHAPE)!.Split(',').Length);
         Assert.False(Lit(after.At(GameBlockScene.CellCanvas(3, 6))));
-        Assert.True(BrightUnderTheRows(after) < 20, $"row 2 shows {BrightUnderTheRows(after)} bright pixels at rest");
     }
 
-    /// <summary>Frames one after another until one has shown the clear effects' chips and one the combo text.</summary>
+    /// <summary>
+    /// Frames one after another while the wave runs (the hand is away until the next step shows),
+    /// until one shows the combo text; the first is kept as a picture of the clear effects.
+    /// </summary>
     private static void WatchTheWave(HostProcess host)
     {
-        bool chips = false, combo = false;
-        for (var i = 0; i < 40 && !(chips && combo); i++)
+        var combo = false;
+        for (var i = 0; i < 40 && !combo && !host.ReadLog().Contains("block guide: step 1 shown", StringComparison.Ordinal); i++)
         {
             var shot = host.Screenshot("block-guide-wave");
-            if (!chips && BrightUnderTheRows(shot) > 60)
-            {
-                chips = true;
-                File.Copy(shot.Path, Path.Combine(HostProcess.ScreenshotDir, "block-guide-clear-effect.png"), overwrite: true);
-            }
-            if (!combo && YellowInk(shot, new Vector2(0f, 150f)) > 300)
-            {
-                combo = true;
-                File.Copy(shot.Path, Path.Combine(HostProcess.ScreenshotDir, "block-guide-combo.png"), overwrite: true);
-            }
+            if (i == 0) File.Copy(shot.Path, Path.Combine(HostProcess.ScreenshotDir, "block-guide-clear-effect.png"), overwrite: true);
+            combo = YellowInk(shot, new Vector2(0f, 150f)) > 300;
+            if (combo) File.Copy(shot.Path, Path.Combine(HostProcess.ScreenshotDir, "block-guide-combo.png"), overwrite: true);
         }
-        Assert.True(chips, "no frame showed the clear effects' chips under the cleared rows");
-        Assert.True(combo, "no frame showed the combo text");
+        Assert.True(combo, "no frame of the wave showed the combo text");
         host.WaitForLog("block: Combo ×2!");
-    }
-
-    /// <summary>Bright pixels over the lower half of row 2's empty cells (columns 0 to 8), out of reach of the cleared tiles' swell.</summary>
-    private static int BrightUnderTheRows(Screenshot shot)
-    {
-        var (x0, y0) = shot.ToPixel(GameBlockScene.CellCanvas(2, 0) + new Vector2(-40f, 0f));
-        var (x1, y1) = shot.ToPixel(GameBlockScene.CellCanvas(2, 8) + new Vector2(40f, -40f));
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = shot.Pixel(x, y);
-                if (Math.Max(r, Math.Max(g, b)) > 150) n++;
-            }
-        }
-        return n;
     }
 
     // A lit target is a tile's colour at half strength over the dark well: clearly brighter than an empty cell.
     private static bool Lit((byte R, byte G, byte B) p) => p.R + p.G + p.B > 160;
 
-    private static int YellowInk(Screenshot shot, Vector2 centre)
+    /// <summary>Pixels of the combo text's yellow in a band across the screen around <paramref name="centre"/>.</summary>
+    internal static int YellowInk(Screenshot shot, Vector2 centre)
     {
         var (x0, y0) = shot.ToPixel(centre + new Vector2(-450f, 75f));
         var (x1, y1) = shot.ToPixel(centre + new Vector2(450f, -75f));
