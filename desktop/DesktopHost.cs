@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Scenes;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
