@@ -1,6 +1,3 @@
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
-
 namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
