@@ -74,6 +74,7 @@ public static class GameBlockScene
             Color = Color.FromHex(0xFFE45C),
             Scale = Vector2.Zero,
         });
+        BlockGuideLayout.Build(canvas, res, controller);
         controller.dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
