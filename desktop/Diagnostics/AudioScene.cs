@@ -1,6 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Desktop.Audio;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Diagnostics;
 
@@ -21,7 +20,7 @@ internal static class AudioScene
         scene.Canvas.Add(new TextNode("Label", $"{ToneHz} Hz tone", 64f) { Size = new Vector2(900f, 120f), Color = Color.White });
         var path = Path.Combine(dataDir, ToneFileName);
         var duration = WriteTone(path, 0.4f);
-        var clip = new AudioClip("diag-tone", ToneFileName, path, duration);
+        var clip = new AudioClip("diag-tone", ToneFileName, path, duration, File.ReadAllBytes(path));
         scene.Canvas.Add(new Player(events, clip));
     }
 
@@ -39,7 +38,7 @@ internal static class AudioScene
                 case 0:
                     backend.PlayOneShot(clip, 1f);
                     backend.PlayOneShot(clip, 0.8f);
-                    backend.PlayMusic(clip, 0.7f, loop: true);
+                    backend.PlayMusic(clip, 0.7f, looping: true);
                     events.Write($"audio started silent={IsSilent(backend)} music={backend.IsMusicPlaying}");
                     step++;
                     break;

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using Microsoft.Xna.Framework.Input;
 
 namespace ColorPuzzle.Desktop.Input;

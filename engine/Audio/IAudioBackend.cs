@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Audio;
 
 /// <summary>
 /// The sound device, supplied by the host: an effects output that plays one-shots over each other
@@ -7,7 +8,7 @@ namespace ColorPuzzle.Engine;
 public interface IAudioBackend
 {
     void PlayOneShot(AudioClip clip, float volume);
-    void PlayMusic(AudioClip clip, float volume, bool loop);
+    void PlayMusic(AudioClip clip, float volume, bool looping);
     void StopMusic();
     void SetMusicVolume(float volume);
     bool IsMusicPlaying { get; }

@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Audio;
 
 /// <summary>No sound device: plays nothing, but keeps the music state so the game's checks behave as with sound.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
@@ -12,10 +13,10 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void PlayOneShot(AudioClip clip, float volume) { }
 
-    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    public void PlayMusic(AudioClip clip, float volume, bool looping)
     {
         music = clip;
-        this.loop = loop;
+        loop = looping;
         musicStarted = Clock();
     }
 

@@ -1,6 +1,8 @@
+using ColorPuzzle.Engine.Scenes;
+using ColorPuzzle.Engine.Ui;
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 /// <summary>
 /// Turns the host's pointer and key reports into node events in the input phase of a frame. The host
@@ -47,7 +49,7 @@ public sealed class InputSystem
     /// The device the player used last: a key press makes it the keyboard, a press or any movement of
     /// the pointer the pointer. The focus ring and the key labels show only while it is the keyboard.
     /// </summary>
-    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
 
     public void PointerDown(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Down, screen, pointerId));
 
@@ -146,7 +148,7 @@ public sealed class InputSystem
             backs = backPresses;
             backPresses = 0;
             if (lastKeySerial > lastPointerSerial) LastDevice = InputDevice.Keyboard;
-            else if (lastPointerSerial > lastKeySerial) LastDevice = InputDevice.Pointer;
+            else if (lastPointerSerial > lastKeySerial) LastDevice = InputDevice.Mouse;
             lastKeySerial = lastPointerSerial = 0;
         }
         foreach (var raw in processing) Deliver(raw);
@@ -246,9 +248,19 @@ public sealed class InputSystem
     {
         if (!node.Active || node.IsDestroyed) return null;
         if (node is MaskNode && !node.ContainsWorldPoint(world)) return null;
+        // Nodes drawn in this one's layer are on top of its children, and found first.
+        var late = node.DrawnHere;
+        for (var i = late.Count - 1; i >= 0; i--)
+        {
+            if (!late[i].ActiveInHierarchy) continue;
+            var hit = HitNode(late[i], world);
+            if (hit != null) return hit;
+        }
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitNode(node.Children[i], world);
+            var child = node.Children[i];
+            if (child.DrawLayer != null) continue;
+            var hit = HitNode(child, world);
             if (hit != null) return hit;
         }
         return node.RaycastTarget && node.ContainsWorldPoint(world) ? node : null;

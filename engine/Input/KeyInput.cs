@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 /// <summary>The keys the game acts on. The host maps its keyboard onto these (the number pad onto the digits).</summary>
 public enum Key
@@ -94,10 +94,10 @@ public interface IKeyListener
     bool OnKey(in KeyEvent e);
 }
 
-/// <summary>What the player last used: the keyboard shows its focus ring and key labels, the pointer hides them.</summary>
+/// <summary>What the player last used: the keyboard shows its focus ring and key labels, the mouse (or a finger) hides them.</summary>
 public enum InputDevice
 {
-    Pointer,
+    Mouse,
     Keyboard,
 }
 

@@ -1,3 +1,8 @@
+using ColorPuzzle.Engine.Audio;
+using ColorPuzzle.Engine.Input;
+using ColorPuzzle.Engine.Preferences;
+using ColorPuzzle.Engine.Resources;
+using ColorPuzzle.Engine.Scenes;
 using System.Numerics;
 
 namespace ColorPuzzle.Engine.Testing;

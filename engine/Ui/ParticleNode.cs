@@ -1,6 +1,7 @@
+using ColorPuzzle.Engine.Resources;
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
 /// A burst (and optionally a steady stream) of small sprites or dots that fly out, fall and fade.
@@ -9,6 +10,7 @@ namespace ColorPuzzle.Engine;
 /// </summary>
 public class ParticleNode : Node
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Plain data stepped for every particle every frame; the renderer reads it as it is.")]
     public struct Particle
     {
         public Vector2 Position;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
@@ -113,12 +112,12 @@ public sealed class BlockScreenLayout : Node
         if (wasWide != wide) Log.Write($"block: {(wide ? "wide" : "tall")} layout at {canvas.Size.X:0}x{canvas.Size.Y:0}");
     }
 
-    /// <summary>The header as a column at the left edge: the score large at the top, the best under it, the buttons, the coins.</summary>
+    /// <summary>The header as a column at the left edge: the score large at the top, the best under it, the buttons, the coins, the online gift.</summary>
     private void PlaceHeader()
     {
         var c = controller;
         var top = new Vector2(0.5f, 1f);
-        tall.Set(c.buttonSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), new Vector2(HEADER_WIDTH, 700f)));
+        tall.Set(c.buttonSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), new Vector2(HEADER_WIDTH, 800f)));
         tall.Set(c.textCurrent, new Placement(top, c.textCurrent.Pivot, new Vector2(0f, -110f), new Vector2(500f, 170f)));
         tall.Set(c.textBest.Parent!, new Placement(top, c.textBest.Parent!.Pivot, new Vector2(0f, -240f), c.textBest.Parent!.Size));
         var home = c.buttonSection.FindChild("BtnHome")!;
@@ -126,5 +125,6 @@ public sealed class BlockScreenLayout : Node
         tall.Set(home, new Placement(top, home.Pivot, new Vector2(-85f, -390f), home.Size));
         tall.Set(restart, new Placement(top, restart.Pivot, new Vector2(85f, -390f), restart.Size));
         if (c.coinItem != null) tall.Set(c.coinItem, new Placement(top, c.coinItem.Pivot, new Vector2(0f, -540f), c.coinItem.Size));
+        if (c.onlineSec != null) tall.Set(c.onlineSec, new Placement(top, c.onlineSec.Pivot, new Vector2(0f, -690f), c.onlineSec.Size));
     }
 }

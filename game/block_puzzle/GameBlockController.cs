@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
@@ -15,7 +13,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// named "GameController". The work is done by small components: the board, the tray, the drag, the
 /// clearing, the score and the saver; this class keeps the operations the rest of the game calls.
 /// </summary>
-public sealed class GameBlockController : Node, IKeyHandler
+public sealed partial class GameBlockController : Node, IKeyHandler
 {
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
@@ -33,6 +31,7 @@ public sealed class GameBlockController : Node, IKeyHandler
     internal Node dialogLayer = null!;
     internal Node buttonSection = null!;
     internal CoinItem? coinItem;
+    internal OnlineGift? onlineSec;
     internal MessageDialog? messageDialog;
     internal TextNode textBest = null!;
     internal TextNode textCurrent = null!;
@@ -99,6 +98,7 @@ public sealed class GameBlockController : Node, IKeyHandler
     protected override void OnStart()
     {
         BuildBackground();
+        Guide.Enter();
         var restoreGame = UserData.restoreGame;
         DataBlockUtils.AddPlayTimes();
         AdsManager.GetInstance()?.ShowBanner();
@@ -141,10 +141,14 @@ public sealed class GameBlockController : Node, IKeyHandler
         }
     }
 
-    /// <summary>Lays out the stored game (or nothing, for a new one) and deals if the tray is empty.</summary>
+    /// <summary>Lays out the guide's game, or the stored one (or nothing, for a new one), and deals if the tray is empty.</summary>
     private void InitGame(StoredBlockGame? stored)
     {
-        if (stored != null)
+        if (guideMode)
+        {
+            Guide.BuildGuideGame();
+        }
+        else if (stored != null)
         {
             var b = stored.Board;
             for (var i = 0; i + 2 < b.Count; i += 3)
@@ -156,6 +160,7 @@ public sealed class GameBlockController : Node, IKeyHandler
             var t = stored.Tray;
             for (var i = 0; i + 2 < t.Count; i += 3) Tray.Create(t[i + 1], t[i + 2], t[i]);
         }
+        if (!guideMode) guidePanel.Active = false;
         Tray.FillShapes();
         Saver.OnShapeChanged();
         canOperate = true;

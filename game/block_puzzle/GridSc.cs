@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
@@ -56,11 +55,5 @@ public sealed class GridSc : Node
         if (shownColor < 0) return;
         shownColor = -1;
         matchImage.Color = Hidden;
-    }
-
-    protected override void OnStart()
-    {
-        shownColor = 0;
-        HideMatch();
     }
 }

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
@@ -19,7 +17,7 @@ public sealed class AdNetwork : Node
     public const string TEST_UNIT_REWARDED = "house-test/rewarded";
     public const string TEST_UNIT_APP_OPEN = "house-test/app-open";
 
-    private static readonly IReadOnlyDictionary<string, AdFormat> TestUnits = new Dictionary<string, AdFormat>
+    private static readonly Dictionary<string, AdFormat> TestUnits = new()
     {
         [TEST_UNIT_BANNER] = AdFormat.BANNER,
         [TEST_UNIT_INTERSTITIAL] = AdFormat.INTERSTITIAL,
@@ -119,6 +117,9 @@ public sealed class AdNetwork : Node
         if (unitFormat != format) return new AdError(AdError.INVALID_REQUEST, $"Ad unit \"{unitId}\" serves {unitFormat}, not {format}.");
         return null;
     }
+
+    /// <summary>Whether the show about to start fails, at the rate the settings give.</summary>
+    internal bool DrawShowFailure() => Settings.ShowFailureRate > 0 && nextRandom() < Settings.ShowFailureRate;
 
     /// <summary>Queues a callback for this node's next update, the one place the game hears from the network.</summary>
     internal void Post(Action action) => posted.Enqueue(action);

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Services;
@@ -221,7 +219,7 @@ public sealed class AdsManager : Node
             ad.OnAdFullScreenContentFailed += e =>
             {
                 Log.Write($"ads: rewarded video failed to show ({e})");
-                NotifyRequesterClosed();
+                NotifyRequesterFailed();
                 LoadRewardedAd();
             };
         });
@@ -257,6 +255,18 @@ public sealed class AdsManager : Node
         catch (Exception e)
         {
             Log.Write($"ads: OnAdClosed of the requester threw: {e}");
+        }
+    }
+
+    private void NotifyRequesterFailed()
+    {
+        try
+        {
+            rewardedAdCallBallObj?.OnAdFailedToShow();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"ads: OnAdFailedToShow of the requester threw: {e}");
         }
     }
 

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
@@ -69,6 +67,12 @@ public sealed class ConsentForm : FullScreenCard
     }
 
     public bool IsAnswered => IsFinished;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        Log.Write("ads: consent form shown");
+    }
 
     private void Answer(bool accept)
     {

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Shell;
 

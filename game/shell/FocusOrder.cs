@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Shell;
 
@@ -17,6 +16,9 @@ public static class FocusOrder
     public readonly record struct Item(Node Node, RectF Rect)
     {
         public Vector2 Center => Rect.Center;
+
+        /// <summary>A scroll view's own controls, in their order, standing in for it until the order is flat.</summary>
+        internal List<Item>? Rows { get; init; }
     }
 
     /// <summary>The controls under <paramref name="root"/> that can take the focus now, in reading order.</summary>
@@ -24,24 +26,43 @@ public static class FocusOrder
     {
         ArgumentNullException.ThrowIfNull(root);
         var items = new List<Item>();
-        Gather(root, root.Parent == null ? 1f : root.Parent.WorldOpacity, screen, items);
+        Gather(root, root.Parent == null ? 1f : root.Parent.WorldOpacity, screen, items, rightToLeft);
         Sort(items, rightToLeft);
-        return items;
+        if (!items.Exists(static i => i.Rows != null)) return items;
+        var flat = new List<Item>(items.Count);
+        foreach (var i in items)
+        {
+            if (i.Rows != null) flat.AddRange(i.Rows);
+            else flat.Add(i);
+        }
+        return flat;
     }
 
     /// <summary>The screen of this size as a world rectangle.</summary>
     public static RectF ScreenRect(Vector2 screenSize) => new(-screenSize.X / 2f, -screenSize.Y / 2f, screenSize.X, screenSize.Y);
 
-    private static void Gather(Node node, float parentOpacity, RectF clip, List<Item> into)
+    private static void Gather(Node node, float parentOpacity, RectF clip, List<Item> into, bool rightToLeft)
     {
         if (!node.Active || node.IsDestroyed || node.IsDestroyPending) return;
         var opacity = parentOpacity * node.Opacity;
         if (opacity < MIN_OPACITY) return;
         var bounds = WorldBounds(node);
         if (node is IFocusable { CanTakeFocus: true } && Overlaps(bounds, clip)) into.Add(new Item(node, bounds));
-        // A mask hides what lies outside it: a list scrolled out of sight is out of reach too.
+        if (node is ScrollView)
+        {
+            // A scroll view's rows are all there, brought into sight as the focus reaches them, and
+            // read in their list's order where the view stands, however far it has scrolled.
+            var rows = new List<Item>();
+            var column = new RectF(clip.X, -1e6f, clip.Width, 2e6f);
+            for (var i = 0; i < node.ChildCount; i++) Gather(node.Children[i], opacity, column, rows, rightToLeft);
+            if (rows.Count == 0) return;
+            Sort(rows, rightToLeft);
+            into.Add(new Item(node, bounds) { Rows = rows });
+            return;
+        }
+        // A mask hides what lies outside it, out of reach of the keyboard too.
         if (node is MaskNode) clip = Intersection(clip, bounds);
-        for (var i = 0; i < node.ChildCount; i++) Gather(node.Children[i], opacity, clip, into);
+        for (var i = 0; i < node.ChildCount; i++) Gather(node.Children[i], opacity, clip, into, rightToLeft);
     }
 
     /// <summary>The axis-aligned box round a node's rectangle as it is drawn (rotation and scale included).</summary>

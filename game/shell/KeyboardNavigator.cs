@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Shell;
 
@@ -76,8 +75,13 @@ public sealed class KeyboardNavigator : Node, IKeyListener
     {
         if (node == focused) return;
         focused = node;
-        if (node != null && context != null) remembered[context] = node;
-        if (node != null) Log.Write($"keyboard: focus {node.Name}");
+        if (node == null) return;
+        if (context != null) remembered[context] = node;
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            if (n is ScrollView list) list.ScrollIntoView(node);
+        }
+        Log.Write($"keyboard: focus {node.Name}");
     }
 
     protected override void OnUpdate(float dt)

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
@@ -14,7 +12,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// It owns the scene's references and the play state that several parts share, and hands each job
 /// to a component of its own (docs/ARCHITECTURE.md lists them); its operations say which one.
 /// </summary>
-public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallback, IKeyHandler
+public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallback
 {
     public const string NAME = "GameController";
 
@@ -36,6 +34,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal ButtonNode btnHint = null!;
     internal ButtonNode btnSkipLevel = null!;
     internal CoinItem coinItem = null!;
+    internal OnlineGift onlineSec = null!;
+    internal ButtonNode btnDailyTask = null!;
 
     // Play state the components share.
     internal bool levelComplete;
@@ -64,6 +64,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal readonly WaterExtraTube extraTube;
     internal readonly WaterRewardedVideos videos;
     internal readonly WaterGoodsGuide goodsGuide;
+    internal readonly WaterGuide guide;
     internal readonly WaterKeyboard keyboard;
 
     public GameWaterController() : base(NAME)
@@ -77,6 +78,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        hintPlanner = new WaterHintPlanner(state => solveBoard(state));
+        guide = new WaterGuide(this);
         keyboard = new WaterKeyboard(this);
     }
 
@@ -95,8 +98,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         board = new WaterBoard(bottleLayer);
         header = new WaterHeaderBar(headerSection, textLevel, rewardProgressBar, rewardProgressTxt);
         goodsBar = new WaterGoodsBar(bottomSection, btnUndo, btnAddTube, btnHint);
+        howTo = new WaterHowToPlay(howToPlay);
+        HookLanguage(true);
         keyboard.LabelButtons();
     }
+
+    protected override void OnDestroy() => HookLanguage(false);
 
     protected override void OnStart()
     {
@@ -111,7 +118,9 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
         bonusIcon.Active = false;
         AdsManager.GetInstance()?.ShowBanner();
-        StartNextLevel();
+        // A box screen the last session did not leave comes back before any new level.
+        if (TreasureBoxUtils.Load() is { } screen) levelDone.ResumeBoxScreen(screen);
+        else StartNextLevel();
         RefreshCoinAmount();
         UpdateDayNightMode(true);
     }
@@ -148,15 +157,18 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
+        ShowHowToPlay(false);
         header.FadeIn();
         btnSkipLevel.Active = false;
-        showingHint = false;
+        HideHint();
         currentBottle = null;
+        guide.Reset();
 
         CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
+        hintPlanner.Forget();
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
@@ -182,7 +194,13 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void UpdateDayNightMode(bool animation)
     {
+        onlineSec.SetDarkMode(true);
         header.UpdateDayNightMode(animation);
+        foreach (var text in new[] { guideTitle, guideDesc })
+        {
+            if (animation) text.ColorTo(Color.White, 0.5f);
+            else text.Color = Color.White;
+        }
         foreach (var tube in Tubes()) tube.UpdateDayNightMode(animation);
     }
 
@@ -192,11 +210,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     }
 
     // ---- Taps and tube reports -------------------------------------------------------------------
-
-    /// <summary>The board's keys (<see cref="WaterKeyboard"/>); they work as the taps they stand for.</summary>
-    public bool OnKey(in KeyEvent e) => keyboard.OnKey(e);
-
-    public Node? DefaultFocus => keyboard.DefaultFocus;
 
     public void OnTouchBottle(TubeSc tube) => pourInput.OnTouchBottle(tube);
 
@@ -211,11 +224,19 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideHint();
         userMoved = true;
         wrongOperation = 0;
+        ShowHowToPlay(false);
         HideGoodsUseAnimation();
     }
 
-    /// <summary>A source is back in its place; outside the guide levels nothing follows from it.</summary>
-    public void OnPouringComplete(TubeSc sourceTube) { }
+    /// <summary>
+    /// A source is back in its place: on a guide level the hand moves on to the next source. The
+    /// log line is the game's (not the tube's), so a board that pours on its own logs nothing.
+    /// </summary>
+    public void OnPouringComplete(TubeSc sourceTube)
+    {
+        Log.Write($"water sort: tube {sourceTube.GetBottleIndex()} back from its pour");
+        ShowNextGuide();
+    }
 
     public void OnBallMoveComplete()
     {
@@ -256,6 +277,32 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         dialog.SetGameCallBack(this);
         dialog.OnShow(true);
     }
+
+    /// <summary>The daily tasks, from level 3 on, while the level takes taps.</summary>
+    public void OnClickDailyTask()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        // Two taps in one frame open one list.
+        if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing.</summary>
+    public void OnClickOnlineGift()
+    {
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
+    }
+
+    public void OnCollectOnlineGift() => onlineSec.OnGetReward();
 
     /// <summary>Leaving for the home screen is worth a few coins.</summary>
     public void OnClickHome()
@@ -312,6 +359,13 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     }
 
     public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
+    {
+        UserData.AddCoin(amount);
+        Log.Write($"coins: {amount} coins credited, balance {UserData.coinAmount}");
+        ShowCoinBonus(worldPos, amount, showAdsOnComplete);
+    }
+
+    public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
     {
         var bonus = dialogLayer.Add(new DialogCoinBonus());
         bonus.ShowBonus(this, amount, showAdsOnComplete);

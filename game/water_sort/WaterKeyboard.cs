@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -42,7 +41,7 @@ internal sealed class WaterKeyboard(GameWaterController owner)
         if (index < 0 || owner.GetBottleByIndex(index) is not { } tube) return false;
         Log.Write($"keyboard: {e} taps tube {index}");
         KeyboardNavigator.Instance?.FocusOn(tube);
-        tube.OnClickBottle();
+        tube.PressFromKeyboard();
         return true;
     }
 

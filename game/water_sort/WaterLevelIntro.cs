@@ -1,7 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -87,5 +84,6 @@ internal sealed class WaterLevelIntro(GameWaterController owner)
         owner.canOperate = true;
         initRoutine = null;
         Log.Write($"water sort: level {owner.levelInfo.level} ready");
+        owner.guide.OnBoardReady(owner.levelInfo.level);
     }
 }

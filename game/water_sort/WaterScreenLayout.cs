@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -121,15 +120,17 @@ public sealed class WaterScreenLayout : Node
         var c = controller;
         var top = new Vector2(0.5f, 1f);
         var middle = new Vector2(0.5f, 0.5f);
-        tall.Set(c.headerSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), new Vector2(HEADER_WIDTH, 760f)));
+        tall.Set(c.headerSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), new Vector2(HEADER_WIDTH, 860f)));
         Put(c.textLevel, top, new Vector2(0f, -70f));
-        Put(c.headerSection.FindChild("BtnHome")!, top, new Vector2(-85f, -220f));
-        Put(c.headerSection.FindChild("BtnShare")!, top, new Vector2(85f, -220f));
-        Put(c.btnOptions, top, new Vector2(-85f, -380f));
-        Put(c.btnRestart, top, new Vector2(85f, -380f));
+        Put(c.headerSection.FindChild("BtnHome")!, top, new Vector2(-85f, -210f));
+        Put(c.headerSection.FindChild("BtnShare")!, top, new Vector2(85f, -210f));
+        Put(c.btnOptions, top, new Vector2(-85f, -360f));
+        Put(c.btnRestart, top, new Vector2(85f, -360f));
+        Put(c.onlineSec, top, new Vector2(-85f, -510f));
+        Put(c.btnDailyTask, top, new Vector2(85f, -510f));
         // The chest hangs off the bar's left end: the bar sits right of the column's middle.
-        Put(c.rewardProgressBar.Parent!.Parent!, top, new Vector2(40f, -540f));
-        Put(c.coinItem, top, new Vector2(0f, -660f));
+        Put(c.rewardProgressBar.Parent!.Parent!, top, new Vector2(40f, -650f));
+        Put(c.coinItem, top, new Vector2(0f, -770f));
 
         tall.Set(c.bottomSection, new Placement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f),
             new Vector2(-MARGIN, WaterSortScene.BANNER_ROOM / 2f), new Vector2(GOODS_WIDTH, 760f)));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
@@ -17,9 +16,11 @@ public sealed class KeyboardWindowTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private void Seed(int completed, bool symbols = false, Action<ColorPuzzle.Engine.IPreferences>? more = null) => data.Seed(p =>
+    private void Seed(int completed, bool symbols = false, Action<IPreferences>? more = null) => data.Seed(p =>
     {
         p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, completed);
+        // Today's login recorded, so the daily tasks do not open over the home screen by themselves.
+        p.SetString(UserData.KEY_LOGIN_DAYS, (DateTimeOffset.UtcNow.UtcTicks / TimeSpan.TicksPerSecond / 86400).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Consent given on an earlier run, so no form covers the screen.
         p.SetInt("KEY_AD_CONSENT", 1);
         if (symbols) p.SetInt(UserData.KEY_COLOR_BLIND, 1);
@@ -88,9 +89,13 @@ public sealed class KeyboardWindowTests : IDisposable
         host.WaitForLog("home: ready");
         host.Key("Tab");
         host.WaitForLog("keyboard: focus WaterSortCard");
-        // Back one from the first card is the last button of the top bar.
-        host.Key("shift+Tab");
-        host.WaitForLog("keyboard: focus BtnOptions");
+        // Back from the first card: the gift and the daily tasks beside the logo, then the top bar's last button.
+        foreach (var back in new[] { "OnlineGift", "BtnDaily", "BtnOptions" })
+        {
+            var mark = host.LogLength;
+            host.Key("shift+Tab");
+            host.WaitForLog("keyboard: focus " + back, since: mark);
+        }
         host.Key("Return");
         host.WaitForLog("options: shown");
         host.WaitForLog("keyboard: focus BtnSound");

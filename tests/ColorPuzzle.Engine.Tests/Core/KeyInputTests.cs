@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Engine.Tests.Core;
 
@@ -87,12 +86,12 @@ public class KeyInputTests
 
     [Theory]
     [InlineData("key", InputDevice.Keyboard)]
-    [InlineData("hover", InputDevice.Pointer)]
-    [InlineData("key hover", InputDevice.Pointer)]
+    [InlineData("hover", InputDevice.Mouse)]
+    [InlineData("key hover", InputDevice.Mouse)]
     [InlineData("hover key", InputDevice.Keyboard)]
     [InlineData("press key", InputDevice.Keyboard)]
-    [InlineData("key press", InputDevice.Pointer)]
-    [InlineData("", InputDevice.Pointer)]
+    [InlineData("key press", InputDevice.Mouse)]
+    [InlineData("", InputDevice.Mouse)]
     public void The_device_used_last_within_a_frame_is_the_one_in_use(string reports, InputDevice expected)
     {
         var (input, _) = Setup();

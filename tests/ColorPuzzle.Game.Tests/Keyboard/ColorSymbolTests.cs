@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.Tests.BlockPuzzle;
@@ -208,10 +207,10 @@ public sealed class ColorSymbolTests
     [Fact]
     public void With_the_switch_on_every_band_shows_its_colours_symbol_and_with_it_off_none_does()
     {
-        using var w = WaterSortGame.Start(10, new() { [10] = "0,4,4;ABCDDCBA--------" }, g => g.Prefs.SetInt(UserData.KEY_COLOR_BLIND, 1));
+        using var w = WaterSortGame.Start(10, new() { [10] = "0,4,6;ABCDDCBABADCCDAB--------" }, g => g.Prefs.SetInt(UserData.KEY_COLOR_BLIND, 1));
         w.Game.Frame();
         var bands = w.Tubes.SelectMany(t => t.GetWaters()).ToList();
-        Assert.Equal(8, bands.Count);
+        Assert.Equal(16, bands.Count);
         Assert.All(bands, b =>
         {
             Assert.True(b.Symbol.Showing);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.Tests.Shell;
 using ColorPuzzle.Game.WaterSort;
@@ -13,7 +12,12 @@ public sealed class KeyboardNavigatorTests : IDisposable
 
     public KeyboardNavigatorTests()
     {
-        shell = new ShellGame(p => p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 8));
+        shell = new ShellGame(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 8);
+            // Today's login recorded by an earlier run: the daily tasks do not open by themselves.
+            p.SetString(UserData.KEY_LOGIN_DAYS, DailyTaskDialogTests.Today());
+        });
         shell.WaitFor(SceneController.INDEX_SCENE);
         // The entrance of the cards and the top bar has played.
         shell.Game.Advance(1.5);
@@ -44,12 +48,13 @@ public sealed class KeyboardNavigatorTests : IDisposable
     {
         shell.Game.PressKey(Key.Tab);
         var seen = new List<string>();
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 12; i++)
         {
             shell.Game.PressKey(Key.Tab);
             seen.Add(Focused!);
         }
-        Assert.Equal(["BlockPuzzleCard", "CoinItem", "BtnRank", "BtnVote", "BtnSound", "BtnVibrate", "BtnOptions", "WaterSortCard", "BlockPuzzleCard", "CoinItem"], seen);
+        // The top bar, the daily tasks and the gift beside the logo, then the cards.
+        Assert.Equal(["BlockPuzzleCard", "CoinItem", "BtnRank", "BtnVote", "BtnSound", "BtnVibrate", "BtnOptions", "BtnDaily", "OnlineGift", "WaterSortCard", "BlockPuzzleCard", "CoinItem"], seen);
         shell.Game.PressKey(Key.Tab, KeyModifiers.Shift);
         Assert.Equal("BlockPuzzleCard", Focused);
     }
@@ -68,8 +73,7 @@ public sealed class KeyboardNavigatorTests : IDisposable
     public void A_dialog_takes_the_focus_while_it_is_open_and_gives_it_back_when_escape_closes_it()
     {
         shell.Game.PressKey(Key.Tab);
-        shell.Game.PressKey(Key.Tab, KeyModifiers.Shift);
-        Assert.Equal("BtnOptions", Focused);
+        while (Focused != "BtnOptions") shell.Game.PressKey(Key.Tab, KeyModifiers.Shift);
         shell.Game.PressKey(Key.Enter);
         shell.Game.Advance(0.6);
         var dialog = shell.DialogLayer.FindChild(DialogOptions.NAME);

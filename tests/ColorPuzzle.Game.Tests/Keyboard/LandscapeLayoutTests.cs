@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.Tests.BlockPuzzle;
@@ -40,7 +39,7 @@ public sealed class LandscapeLayoutTests
         a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 
     /// <summary>Every element inside the window and above the banner, and no two of them on top of each other.</summary>
-    private static void AssertClear(CanvasNode canvas, IReadOnlyList<(string Name, RectF Rect)> parts)
+    private static void AssertClear(CanvasNode canvas, List<(string Name, RectF Rect)> parts)
     {
         var half = canvas.Size / 2f;
         foreach (var (name, r) in parts)
@@ -74,13 +73,14 @@ public sealed class LandscapeLayoutTests
     {
         using var g = WaterSortGame.Start(10, new() { [10] = Level(tubes) }, game => game.ScreenSize = new Vector2(w, h));
         var c = g.Controller;
+        Assert.Equal(tubes, g.Tubes.Count);
         var layout = g.Game.Scene!.Find<WaterScreenLayout>()!.Current;
         Assert.Equal(wide, layout.Wide);
         Assert.Equal(zoom, layout.Zoom, 0.01f);
         Assert.Equal(x, layout.Board.X + WaterScreenLayout.BoardBounds(tubes, 4).Center.X * layout.Zoom, 1f);
 
         var parts = new List<(string, RectF)>();
-        foreach (var b in new Node[] { c.headerSection.FindChild("BtnHome")!, c.headerSection.FindChild("BtnShare")!, c.btnOptions, c.btnRestart, c.coinItem, c.btnUndo, c.btnAddTube, c.btnHint })
+        foreach (var b in new Node[] { c.headerSection.FindChild("BtnHome")!, c.headerSection.FindChild("BtnShare")!, c.btnOptions, c.btnRestart, c.coinItem, c.onlineSec, c.btnDailyTask, c.btnUndo, c.btnAddTube, c.btnHint })
             parts.Add((b.Name, InCanvas(b)));
         parts.Add(("RewardProgress", InCanvas(c.rewardProgressBar.Parent!)));
         parts.Add(("TextLevel", InCanvas(c.textLevel)));
@@ -121,6 +121,7 @@ public sealed class LandscapeLayoutTests
             ("home", InCanvas(c.buttonSection.FindChild("BtnHome")!)),
             ("restart", InCanvas(c.buttonSection.FindChild("BtnRestart")!)),
             ("coins", InCanvas(c.coinItem!)),
+            ("gift", InCanvas(c.onlineSec!)),
             ("best", InCanvas(c.textBest.Parent!)),
             ("score", InCanvas(c.textCurrent)),
         };
@@ -170,14 +171,14 @@ public sealed class WindowTurnTests
     public void A_shape_held_from_the_keyboard_stays_over_its_cell_when_the_window_turns_and_lands_there()
     {
         using var g = BlockGame.Start(Enumerable.Repeat("..........", 10).ToArray(), tray: "0,14,1");
-        g.Game.PressKey(ColorPuzzle.Engine.Key.D1);
-        g.Game.PressKey(ColorPuzzle.Engine.Key.Left);
+        g.Game.PressKey(Key.D1);
+        g.Game.PressKey(Key.Left);
         g.Game.Advance(0.2);
         g.Game.ScreenSize = new System.Numerics.Vector2(1280, 720);
         g.Game.Advance(0.2);
         Assert.True(g.Game.Scene!.Find<BlockScreenLayout>()!.Current.Wide);
         Assert.Equal([(4, 3), (4, 4), (5, 3), (5, 4)], g.Controller.grids.Where(c => c.IsShowingMatch).Select(c => (c.Row, c.Col)).OrderBy(x => x).ToArray());
-        g.Game.PressKey(ColorPuzzle.Engine.Key.Enter);
+        g.Game.PressKey(Key.Enter);
         Assert.Equal("...11.....", g.BoardRows()[4]);
         Assert.Equal("...11.....", g.BoardRows()[5]);
     }

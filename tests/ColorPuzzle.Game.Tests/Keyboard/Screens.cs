@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
@@ -34,7 +33,7 @@ internal sealed class Screens : IDisposable
 
     public static readonly string[] Names =
     [
-        "home", "home options", "language picker", "coin offer", "rating prompt", "sign in",
+        "home", "home options", "language picker", "coin offer", "rating prompt", "sign in", "daily tasks", "online gift",
         "water sort", "water options", "no hint", "goods guide", "level complete", "box screen",
         "block puzzle",
     ];
@@ -58,6 +57,8 @@ internal sealed class Screens : IDisposable
             var layer = s.App.Scenes.Persistent.Canvas.FindChild(GameServices.LAYER_NAME)!;
             return () => layer.Children.FirstOrDefault(c => c is DialogSignIn);
         }),
+        "daily tasks" => Home(screen, s => { s.Home.OnClickDaily(); return Dialog(s.DialogLayer, DialogDailyTask.NAME); }),
+        "online gift" => Home(screen, s => { s.Home.OnClickOnlineGift(); return Dialog(s.DialogLayer, DialogOnlineReward.NAME); }),
         "water sort" => Water(screen, 10, null, _ => null),
         "water options" => Water(screen, 10, null, w => { w.Controller.OnClickOptions(); return Dialog(w.Controller.dialogLayer, DialogOptions.NAME); }),
         "no hint" => Water(screen, 10, null, w => { w.Controller.ShowNoHintDialog(); return Dialog(w.Controller.dialogLayer, DialogNoHint.NAME); }),
@@ -75,7 +76,10 @@ internal sealed class Screens : IDisposable
         var shell = new ShellGame(p =>
         {
             p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 8);
-            // Signed out and never voted, so every dialog of the home screen can open.
+            // Signed out, never voted and the online gift ready, so every dialog of the home screen can open.
+            p.SetFloat(UserData.KEY_ONLINETIME_4GIFT, GameConfig.ONLINE_GIFT_INTERVAL + 5f);
+            // Today's login recorded by an earlier run, so no list opens by itself over the screen asked for.
+            p.SetString(UserData.KEY_LOGIN_DAYS, DailyTaskDialogTests.Today());
         });
         shell.Game.ScreenSize = screen;
         shell.WaitFor(SceneController.INDEX_SCENE);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Keyboard;
@@ -71,6 +70,19 @@ public sealed class WideWindowScreensTests
         Assert.Empty(outside);
     }
 
+    [Fact]
+    public void Tab_down_a_scrolled_list_brings_each_row_it_reaches_into_sight()
+    {
+        using var s = Screens.Open("daily tasks", Hd);
+        var list = (ScrollView)s.Root().FindDeep("TaskList")!;
+        s.Game.PressKey(Key.Tab);
+        while (KeyboardNavigator.Instance!.Focused?.Name != "BtnWatch") s.Game.PressKey(Key.Tab);
+        var view = FocusOrder.WorldBounds(list);
+        var row = FocusOrder.WorldBounds(KeyboardNavigator.Instance.Focused!);
+        Assert.True(list.ScrollOffset > 0f);
+        Assert.True(row.Y >= view.Y - 0.5f && row.Y + row.Height <= view.Y + view.Height + 0.5f, $"{row} outside {view}");
+    }
+
     /// <summary>The names Tab walks, from the first key (which only shows the ring) round to where it started.</summary>
     private static List<string> Walk(Screens s)
     {
@@ -101,6 +113,9 @@ public sealed class WideWindowScreensTests
         { "coin offer", ["BtnWatch", "BtnClose"] },
         { "rating prompt", ["BtnVote", "BtnClose"] },
         { "sign in", ["BtnOk", "BtnCancel"] },
+        // The task rows stand in a scroll view: in their list's order, whatever is scrolled out of sight.
+        { "daily tasks", ["BtnGet", "BtnWatch", "BtnClose"] },
+        { "online gift", ["BtnGetCoin", "BtnGetDouble", "BtnClose"] },
         { "no hint", ["BtnRestart", "BtnAddBottle", "BtnClose"] },
         { "goods guide", ["BtnContinue"] },
         { "level complete", ["BtnNextLevel"] },

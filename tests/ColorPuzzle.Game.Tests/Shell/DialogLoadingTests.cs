@@ -1,3 +1,4 @@
+using System.Globalization;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
 
@@ -15,13 +16,13 @@ public sealed class DialogLoadingTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private float[] Dots() => Enumerable.Range(1, 5).Select(i => dialog.bgRect.FindChild(i.ToString())!.Opacity).ToArray();
+    private float[] Dots() => Enumerable.Range(1, 5).Select(i => dialog.bgRect.FindChild(i.ToString(CultureInfo.InvariantCulture))!.Opacity).ToArray();
 
     [Fact]
     public void It_fades_in_over_0_3_seconds_and_takes_the_taps_beneath()
     {
         var clicks = 0;
-        var below = game.Scene!.Canvas.Add(new Engine.ButtonNode("Tube") { Size = new(400, 400), Position = new(0, -600) });
+        var below = game.Scene!.Canvas.Add(new Engine.Ui.ButtonNode("Tube") { Size = new(400, 400), Position = new(0, -600) });
         dialog.SetAsLastSibling();
         below.Clicked += () => clicks++;
         game.Frame();

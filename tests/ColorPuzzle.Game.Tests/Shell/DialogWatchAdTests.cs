@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Shell;
@@ -127,6 +126,7 @@ public sealed class DialogWatchAdTests : StoreTestBase
         public void OnRevived(bool useCoin) { }
         public void OnRefreshNextBuff(bool useCoin) { }
         public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
+        public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
         public Node? GetCoinItem() => null;
         public void AddCoinAmount(int amount) { }
         public void OnCoinBonusComplete(bool defaultReward) { }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Shell;
@@ -26,7 +25,7 @@ public class LayoutUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void AResizedWindowIsMeasuredAgain()
+    public void A_resized_window_is_measured_again()
     {
         Game.ScreenSize = new Vector2(1080, 1920);
         Assert.Equal(1920, LayoutUtils.RealHeight());
@@ -35,7 +34,7 @@ public class LayoutUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void HexColoursTakeOneByteAChannel()
+    public void Hex_colours_take_one_byte_a_channel()
     {
         var c = Utils.Hex2RgbColor(16744448, 1);
         Assert.Equal(new Color(1, 128 / 255f, 0, 1), c);

@@ -1,8 +1,6 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Services;
-using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;
@@ -33,8 +31,9 @@ internal sealed class WaterSortGame : IDisposable
     /// <see cref="Fills"/> is true; consent was given earlier.
     /// </param>
     /// <param name="log">Hears every line the game logs.</param>
+    /// <param name="waitForBoard">Whether to wait for a board that takes taps (not there when a kept box screen comes back).</param>
     public static WaterSortGame Start(int currentLevel, Dictionary<int, string>? levels = null, Action<HeadlessGame>? beforeStart = null,
-        string? dataFolder = null, AdNetworkSettings? ads = null, Action<string>? log = null)
+        string? dataFolder = null, AdNetworkSettings? ads = null, Action<string>? log = null, bool waitForBoard = true)
     {
         var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder, Log = log });
         WaterLevelConfig.TextLoader = path => Catalogue(path, levels ?? []);
@@ -57,7 +56,8 @@ internal sealed class WaterSortGame : IDisposable
         GameEntry.RegisterScenes(game.Scenes);
         game.LoadScene(WaterSortScene.NAME);
         w = new WaterSortGame(game);
-        w.WaitForInput();
+        // A box screen kept from an earlier run comes back instead of a board.
+        if (waitForBoard) w.WaitForInput();
         return w;
     }
 
@@ -97,6 +97,25 @@ internal sealed class WaterSortGame : IDisposable
             lines[i] = levels.TryGetValue(level, out var s) ? s : DefaultLevel;
         }
         return string.Join('\n', lines);
+    }
+
+    /// <summary>The shipped catalogue's boards of the guide levels 1 to 3, which their scripts must win.</summary>
+    public static Dictionary<int, string> GuideLevels()
+    {
+        var lines = ResourceStore.FindDefault().LoadText("Data/0").Split('\n');
+        return Enumerable.Range(1, 3).ToDictionary(l => l, l => lines[l - 1].Trim());
+    }
+
+    /// <summary>Plays what is left of the guide's script: each pair of taps, then waits for the pour to settle.</summary>
+    public void PlayGuideScript()
+    {
+        var steps = Controller.guideStepsOfCurrentLevel;
+        while (steps.Count > 0)
+        {
+            TapTube(steps[0]);
+            if (steps.Count > 0) TapTube(steps[0]);
+            Settle();
+        }
     }
 
     public Vector2 Home(int index)
