@@ -99,6 +99,9 @@ internal sealed class BlockGame : IDisposable
 
     public string TrayStored => Prefs.GetString(DataBlockUtils.KEY_BLOCK_SHAPE, "?");
 
+    /// <summary>The score bonus dialogs open, oldest first.</summary>
+    public List<DialogScoreBonusSc> BonusDialogs() => Controller.dialogLayer.Children.OfType<DialogScoreBonusSc>().Where(d => !d.IsDestroyed).ToList();
+
     public int Count(string logPrefix) => log.Count(l => l.Contains(logPrefix, StringComparison.Ordinal));
 
     public void Dispose() => Game.Dispose();
