@@ -24,11 +24,16 @@ internal sealed class BlockKnock
     private const float HOLD_SECONDS = 0.3f;
     private const float BLOW_SECONDS = 0.3f;
     private const float BLOW_DEGREES = 24f;
-    private const float HAMMER_SIZE = 1.25f;
+    private const float HAMMER_SIZE = 1.3f;
+    /// <summary>
+    /// The hammer's picture stands upright; held, it lies turned by this much, its head over the
+    /// shape and its striking face down, so the wind-up lifts the head and the blow brings it down.
+    /// </summary>
+    private const float HELD_ANGLE = 70f;
     /// <summary>Where the hammer appears, on the canvas, before it flies to the shape.</summary>
     private static readonly Vector2 HammerStart = new(100.5f, 7.5f);
-    /// <summary>Where the hammer's grip stops beside the shape, in canvas units from the shape's centre.</summary>
-    private static readonly Vector2 StrikeOffset = new(150f, -100f);
+    /// <summary>Where the hammer's grip stops, in canvas units from the shape's centre: the blow lands on the shape's top.</summary>
+    private static readonly Vector2 StrikeOffset = new(215f, 60f);
 
     private readonly GameBlockController game;
     private bool swinging;
@@ -133,13 +138,13 @@ internal sealed class BlockKnock
         var shapeAt = canvas.WorldToLocal(shape.WorldPosition);
         hammer.KillTweens();
         hammer.Position = HammerStart;
-        hammer.Rotation = 0f;
+        hammer.Rotation = HELD_ANGLE;
         hammer.Scale = Vector2.Zero;
         hammer.ScaleTo(HAMMER_SIZE, GROW_SECONDS).SetEase(Ease.OutBack)
             .Append(hammer.MoveTo(shapeAt + StrikeOffset, FLY_SECONDS).SetEase(Ease.InOutSine))
-            .Append(hammer.RotateTo(WIND_UP_DEGREES, WIND_UP_SECONDS).SetEase(Ease.OutSine))
+            .Append(hammer.RotateTo(HELD_ANGLE + WIND_UP_DEGREES, WIND_UP_SECONDS).SetEase(Ease.OutSine))
             .AppendInterval(HOLD_SECONDS)
-            .Append(hammer.RotateTo(BLOW_DEGREES, BLOW_SECONDS).SetEase(Ease.InBack))
+            .Append(hammer.RotateTo(HELD_ANGLE + BLOW_DEGREES, BLOW_SECONDS).SetEase(Ease.InBack))
             .AppendCallback(() =>
             {
                 hammer.Scale = Vector2.Zero;

@@ -44,8 +44,8 @@ internal static class DialogKnockLayout
         panel.Add(new TextNode("Desc", "", 46f)
         {
             LocaleKey = "KNOCK_DESC",
-            Size = new Vector2(760f, 130f),
-            Position = new Vector2(0f, -200f),
+            Size = new Vector2(760f, 110f),
+            Position = new Vector2(0f, -215f),
             Color = BlockDialogLook.Ink,
         });
 
@@ -79,8 +79,8 @@ internal static class DialogKnockLayout
     {
         var stage = panel.Add(new ImageNode("Stage")
         {
-            Size = new Vector2(600f, 480f),
-            Position = new Vector2(0f, 200f),
+            Size = new Vector2(600f, 460f),
+            Position = new Vector2(0f, 220f),
             Color = Color.FromHex(0x2C3478),
             GradientBottom = Color.FromHex(0x1A1E4D),
             CornerRadius = 44f,
@@ -103,25 +103,25 @@ internal static class DialogKnockLayout
     {
         var pill = panel.Add(new ImageNode("UsesLeft")
         {
-            Size = new Vector2(440f, 84f),
-            Position = new Vector2(0f, -70f),
+            Size = new Vector2(520f, 88f),
+            Position = new Vector2(0f, -95f),
             Color = Color.FromHex(0xF2D4A4),
-            CornerRadius = 42f,
+            CornerRadius = 44f,
         });
-        pill.Add(new TextNode("Label", "", 40f)
+        pill.Add(new TextNode("Label", "", 42f)
         {
             LocaleKey = "USES_LEFT",
             Align = TextAlign.Right,
-            Position = new Vector2(-60f, 2f),
-            Size = new Vector2(260f, 60f),
-            Color = BlockDialogLook.Ink,
+            Position = new Vector2(-70f, 2f),
+            Size = new Vector2(300f, 64f),
+            Color = BlockDialogLook.InkSoft,
         });
-        pill.Add(new ImageNode("Hammer", art.Hammer) { Position = new Vector2(110f, 0f), Size = new Vector2(58f, 70f), Rotation = 30f });
-        return pill.Add(new TextNode("HammerLeft", "", 52f)
+        pill.Add(new ImageNode("Hammer", art.Hammer) { Position = new Vector2(130f, 2f), Size = new Vector2(58f, 70f), Rotation = 30f });
+        return pill.Add(new TextNode("HammerLeft", "", 54f)
         {
             Align = TextAlign.Left,
-            Position = new Vector2(190f, 2f),
-            Size = new Vector2(100f, 70f),
+            Position = new Vector2(225f, 2f),
+            Size = new Vector2(110f, 70f),
             Color = BlockDialogLook.Ink,
         });
     }

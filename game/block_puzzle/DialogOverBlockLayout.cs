@@ -14,9 +14,9 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 internal static class DialogOverBlockLayout
 {
     public const float PANEL_WIDTH = 920f;
-    private const float PANEL_HEIGHT = 1360f;
+    private const float PANEL_HEIGHT = 1140f;
     /// <summary>Where the panel's centre rests.</summary>
-    public static readonly Vector2 PanelRest = new(0f, -20f);
+    public static readonly Vector2 PanelRest = new(0f, 10f);
 
     private static readonly Color ScoreInk = Color.FromHex(0xFF8A1C);
     private static readonly Color ScoreLine = Color.FromHex(0x6B3E14);
@@ -60,20 +60,20 @@ internal static class DialogOverBlockLayout
         panel.Add(new TextNode("ScoreLabel", "", 50f)
         {
             LocaleKey = "SCORE",
-            Position = new Vector2(0f, 470f),
+            Position = new Vector2(0f, 430f),
             Size = new Vector2(500f, 70f),
             Color = BlockDialogLook.InkSoft,
         });
         var score = panel.Add(new TextNode("ScoreText", "0", 170f)
         {
-            Position = new Vector2(0f, 330f),
+            Position = new Vector2(0f, 300f),
             Size = new Vector2(760f, 200f),
             Color = ScoreInk,
             Outline = ScoreLine,
         });
         var tag = panel.Add(new ImageNode("NewBestIcon")
         {
-            Position = new Vector2(270f, 460f),
+            Position = new Vector2(270f, 420f),
             Size = new Vector2(300f, 96f),
             Rotation = -10f,
             Color = Color.FromHex(0xFF5A6A),
@@ -98,7 +98,7 @@ internal static class DialogOverBlockLayout
     {
         var pill = panel.Add(new ImageNode("BestScoreSection")
         {
-            Position = new Vector2(0f, 165f),
+            Position = new Vector2(0f, 145f),
             Size = new Vector2(520f, 100f),
             Color = Color.FromHex(0xF2D4A4),
             CornerRadius = 50f,
@@ -125,7 +125,7 @@ internal static class DialogOverBlockLayout
     private static (Node Section, Node CoinIcon, TextNode CoinAdd, ButtonNode Claim, ButtonNode Watch, ImageNode Line1, ImageNode Line2) Reward(
         ImageNode panel, ResourceStore res)
     {
-        var section = panel.Add(new Node("RewardSection") { Position = new Vector2(0f, -230f), Size = new Vector2(860f, 520f), Active = false });
+        var section = panel.Add(new Node("RewardSection") { Position = new Vector2(0f, -215f), Size = new Vector2(860f, 520f), Active = false });
         var band = section.Add(new ImageNode("Band")
         {
             Position = new Vector2(0f, 120f),
@@ -156,7 +156,7 @@ internal static class DialogOverBlockLayout
     /// <summary>Restart and home, where the reward's buttons were.</summary>
     private static (Node Section, ButtonNode Restart, ButtonNode Home) EndButtons(ImageNode panel, ResourceStore res)
     {
-        var section = panel.Add(new Node("ButtonSection") { Position = new Vector2(0f, -300f), Size = new Vector2(860f, 220f), Active = false });
+        var section = panel.Add(new Node("ButtonSection") { Position = new Vector2(0f, -250f), Size = new Vector2(860f, 220f), Active = false });
         var restart = section.Add(BlockDialogLook.Button("BtnRestart", res, "Images/ui/button_green", new Vector2(380f, 170f), "Images/ui/icon_restart", "RESTART",
             Color.FromHex(0x145A1E), 56f));
         restart.Position = new Vector2(-205f, 0f);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
@@ -120,9 +121,22 @@ public sealed partial class GameBlockController : Node, IGameCallback
         canOperate = true;
         Saver.SaveBoardAndShape();
         Score.OfferMissedBonuses();
+        StartRoutine(CheckRestoredGame());
         RefreshCoinAmount();
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"block: game ready, score {currentScore}, best {DataBlockUtils.GetBestScore()}, {Board.Count} blocks, tray {TrayText()}"));
+    }
+
+    /// <summary>
+    /// A stored game that comes back with no tray shape that fits goes to the end-of-game check at
+    /// once (the knock, or the end), rather than waiting for a placement that cannot be made.
+    /// </summary>
+    private IEnumerator<Wait?> CheckRestoredGame()
+    {
+        yield return Wait.EndOfFrame;
+        if (guideMode) yield break;
+        SolutionCheckForShapes();
+        if (IsGameOver()) CheckGameOver();
     }
 
     private void BuildBackground()

@@ -31,7 +31,7 @@ internal static class BlockEndSprites
         var headC = new Vector2(0f, 74f);
         float Handle(Vector2 p) => Sdf.RoundBox(p, new(0f, -38f), new(15f, 74f), 13f);
         float Head(Vector2 p) => Sdf.RoundBox(p, headC, new(84f, 36f), 16f);
-        float Neck(Vector2 p) => Sdf.RoundBox(p, new(0f, 74f), new(24f, 44f), 8f);
+        float Neck(Vector2 p) => Sdf.RoundBox(p, new(0f, 36f), new(23f, 12f), 6f);
 
         // A soft shadow under the whole tool, then the outlines.
         c.Paint((_, p) => Math.Clamp(1f - Sdf.Union(Handle(p - new Vector2(4f, -5f)), Head(p - new Vector2(4f, -5f))) / 6f, 0f, 1f) * 0.3f, new Rgba(0f, 0f, 0.05f));
@@ -49,8 +49,8 @@ internal static class BlockEndSprites
             c.Paint(c.Field(p => Sdf.Segment(p, new(-14f, y - 4f), new(14f, y + 4f), 1.5f)), Rgba.Hex(0x7E1020).WithAlpha(0.7f));
         }
 
-        // The neck that holds the head, then the steel head lit from the top.
-        UiSprites.Outlined(c, p => Neck(p), 5f, Ink, p => Vertical(p, 110f, 40f, Rgba.Hex(0xC7CFDD), Rgba.Hex(0x6C768C)));
+        // The collar that holds the head, then the steel head lit from the top.
+        UiSprites.Outlined(c, p => Neck(p), 5f, Ink, p => Vertical(p, 48f, 24f, Rgba.Hex(0xC7CFDD), Rgba.Hex(0x6C768C)));
         UiSprites.Outlined(c, p => Head(p), 6f, Ink, p => Vertical(p, 106f, 42f, Rgba.Hex(0xE9EEF7), Rgba.Hex(0x7C879E)));
         // Red bands near each striking face, and the faces a little darker where they meet the work.
         foreach (var x in new[] { -52f, 52f })
