@@ -140,8 +140,10 @@ internal sealed class BlockKnock
         hammer.Position = HammerStart;
         hammer.Rotation = HELD_ANGLE;
         hammer.Scale = Vector2.Zero;
+        var slot = shape.ShapePositionIndex;
         hammer.ScaleTo(HAMMER_SIZE, GROW_SECONDS).SetEase(Ease.OutBack)
             .Append(hammer.MoveTo(shapeAt + StrikeOffset, FLY_SECONDS).SetEase(Ease.InOutSine))
+            .AppendCallback(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: the hammer winds up over slot {slot}")))
             .Append(hammer.RotateTo(HELD_ANGLE + WIND_UP_DEGREES, WIND_UP_SECONDS).SetEase(Ease.OutSine))
             .AppendInterval(HOLD_SECONDS)
             .Append(hammer.RotateTo(HELD_ANGLE + BLOW_DEGREES, BLOW_SECONDS).SetEase(Ease.InBack))

@@ -293,6 +293,8 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
         AudioManager.Instance?.PlayCoinGet();
         coinsInFlight = Math.Max(0, coinsInFlight - coin.amountAdd);
         ShowCounter();
+        if (coinsInFlight == 0 && CoinCounter() is CoinItem counter)
+            Log.Write($"block: the game's coins have landed, the counter shows {counter.coinAmountText.Text}");
         (CoinCounter() as CoinItem)?.ShowBurst();
         coin.HideCoin();
         coin.coinTrail.Active = false;

@@ -67,7 +67,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
     }
 
     /// <summary>Screenshots until one shows what <paramref name="shows"/> looks for (a few tries), and returns the last.</summary>
-    private static Screenshot ShotUntil(HostProcess host, string name, Func<Screenshot, bool> shows)
+    internal static Screenshot ShotUntil(HostProcess host, string name, Func<Screenshot, bool> shows)
     {
         var shot = host.Screenshot(name);
         for (var i = 0; i < 10 && !shows(shot); i++) shot = host.Screenshot(name);
@@ -75,7 +75,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
     }
 
     /// <summary>Presses on a slot's shape, moves in small steps and lets go with its first cell over (row, col).</summary>
-    private static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
+    internal static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
     {
         var (x0, y0) = shot.ToPixel(GameBlockScene.SlotCanvas(slot));
         var (x1, y1) = shot.ToPixel(BlockGeometry.ReleaseCanvas(shape, row, col));
@@ -94,7 +94,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
     // Empty cells are the board's dark navy; blocks are bright, saturated colours.
     private static bool IsEmptyCell((byte R, byte G, byte B) p) => p.R + p.G + p.B < 200 && p.B >= p.R;
 
-    private static bool IsBlock((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) > 180;
+    internal static bool IsBlock((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) > 180;
 
     private static int ScoreInk(Screenshot shot) =>
         shot.CountDifferent(new Vector2(0f, 960f - 30f - 250f), new Vector2(600f, 150f), shot.At(new Vector2(-420f, 960f - 30f - 250f)), margin: 200);

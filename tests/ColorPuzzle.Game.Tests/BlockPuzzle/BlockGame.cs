@@ -71,11 +71,11 @@ internal sealed class BlockGame : IDisposable
     /// a single cell fits anywhere free and completes no line, nothing larger fits at all.
     /// </summary>
     public static string[] NoFitBoard() => Enumerable.Range(0, UtilsBlock.ROWS).Reverse()
-        .Select(r => string.Concat(Enumerable.Range(0, UtilsBlock.COLS).Select(c => (r + 2 * c) % 5 == 0 ? '.' : '#')))
+        .Select(r => string.Concat(Enumerable.Range(0, UtilsBlock.COLS).Select(c => BlockGeometry.IsNoFitHole(r, c) ? '.' : '#')))
         .ToArray();
 
     /// <summary>The square, the domino and the straight five: none of them fits on <see cref="NoFitBoard"/>.</summary>
-    public const string NoFitTray = "0,14,1,1,2,3,2,8,5";
+    public const string NoFitTray = BlockGeometry.NoFitTray;
 
     /// <summary>Starts on <see cref="NoFitBoard"/> with <paramref name="videoKnocks"/> and <paramref name="coinKnocks"/> used: the end-of-game check runs at once.</summary>
     public static BlockGame StartWithNoMove(int videoKnocks = 0, int coinKnocks = 0, int coins = 500, int score = 1230, int best = 4000,
