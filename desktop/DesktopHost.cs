@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Scenes;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -37,12 +36,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private readonly KeyboardAndWheel keyboard;
     private readonly Screenshots screenshots;
-    private bool minimized;
-    private bool minimizedReported;
+    private readonly WindowLifecycle lifecycle;
     private volatile bool quitAsked;
     private bool toggleFullscreenAsked;
     private bool applyingSize;
     private bool firstFrameDrawn;
+    // The size of the last frame drawn: a new size (resize, fullscreen) is said once it is on screen.
+    private Vector2 drawnSize;
     private bool workStarted;
     private bool quitDone;
     private Point windowedSize;
@@ -79,13 +79,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.KeyDown += OnKeyDown;
         keyboard = new KeyboardAndWheel(app.Input);
         Window.TextInput += (_, e) => keyboard.OnTextInput(e);
-        // A minimised game hears it lose focus and then pause, and on coming back resume and then
-        // regain focus, as a phone app going to the background and back does.
-        Activated += (_, _) =>
-        {
-            if (!minimizedReported) app.Focus(true);
-        };
-        Deactivated += (_, _) => app.Focus(false);
+        lifecycle = new WindowLifecycle(app);
+        Activated += (_, _) => lifecycle.OnActivated();
+        Deactivated += (_, _) => lifecycle.OnDeactivated();
         Exiting += (_, _) => OnQuit();
 
         // A polite kill (the session ending, a test finishing) closes the game as the window's close button would.
@@ -109,7 +105,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, m => minimized = m);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, lifecycle.SetMinimized);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -142,22 +138,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             toggleFullscreenAsked = false;
             SetFullscreen(!graphics.IsFullScreen);
         }
-        if (minimized != minimizedReported)
-        {
-            minimizedReported = minimized;
-            app.Input.Enabled = !minimized;
-            if (minimized)
-            {
-                app.Focus(false);
-                app.Pause(true);
-            }
-            else
-            {
-                app.Pause(false);
-                if (IsActive) app.Focus(true);
-            }
-        }
-        if (minimized)
+        lifecycle.Update(IsActive);
+        if (lifecycle.Paused)
         {
             // A minimised game is paused: no frames, no time passing, nothing drawn.
             SuppressDraw();
@@ -190,6 +172,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             firstFrameDrawn = true;
             Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
         }
+        else if (size != drawnSize)
+        {
+            Log.Write($"host: frame drawn at {size.X}x{size.Y}");
+        }
+        drawnSize = size;
         base.Draw(gameTime);
     }
 

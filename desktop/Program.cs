@@ -2,7 +2,7 @@ using ColorPuzzle.Desktop.Audio;
 using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
-using ColorPuzzle.Engine;
+using ColorPuzzle.Desktop.Services;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
@@ -68,8 +68,12 @@ internal static class Program
             Prefs = prefs.Store,
             PrefsNotice = prefs.Notice,
             Audio = audio,
+            DataFolder = dataDir,
         });
 
+        using var notifications = new DesktopNotifications(new NotificationScheduleFile(dataDir, app.Clock), app.Clock,
+            FreedesktopNotifications.SessionAddress(Environment.GetEnvironmentVariable), app.Log);
+        NotificationManager.UsePlatform(app, notifications);
         LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
         Log.Write(options.LeaderboardUrl is { } server
             ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"

@@ -1,3 +1,8 @@
+using ColorPuzzle.Engine.Audio;
+using ColorPuzzle.Engine.Input;
+using ColorPuzzle.Engine.Preferences;
+using ColorPuzzle.Engine.Resources;
+using ColorPuzzle.Engine.Scenes;
 using System.Numerics;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
@@ -38,6 +43,7 @@ public sealed class GameApp : IDisposable
         Input = new InputSystem(Scenes);
         Prefs = options.Prefs;
         Clock = options.Clock;
+        DataFolder = options.DataFolder;
         Log = options.Log ?? new GameLog();
         PrefsNotice = options.PrefsNotice;
         Resources = options.Resources;
@@ -104,7 +110,13 @@ public sealed class GameApp : IDisposable
     /// <summary>The wall clock: dates and time stamps come from here, never from DateTime.Now.</summary>
     public TimeProvider Clock { get; }
 
-    /// <summary>The lines this game logs (<see cref="Engine.Log.Write"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
+    /// <summary>
+    /// The data folder: the local services keep their files here. Null when the game has none; it may
+    /// also be a folder that cannot be written, which each service reports once and works around.
+    /// </summary>
+    public string? DataFolder { get; }
+
+    /// <summary>The lines this game logs (<see cref="Log.Write(string)"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
     public GameLog Log { get; }
 
     /// <summary>How this game's keyed texts find their words, and the language they are in.</summary>

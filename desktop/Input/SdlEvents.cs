@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Input;
 

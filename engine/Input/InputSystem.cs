@@ -1,6 +1,8 @@
+using ColorPuzzle.Engine.Scenes;
+using ColorPuzzle.Engine.Ui;
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 /// <summary>
 /// Turns the host's pointer and key reports into node events in the input phase of a frame. The host
@@ -16,7 +18,6 @@ public sealed class InputSystem
     private readonly SceneManager scenes;
     private readonly List<Raw> queue = [];
     private readonly List<Raw> processing = [];
-    private readonly List<IPointerListener> listeners = [];
     private readonly Dictionary<int, Press> presses = [];
     private readonly List<Typed> typedQueue = [];
     private readonly List<Typed> typedProcessing = [];
@@ -71,13 +72,6 @@ public sealed class InputSystem
         if (!Enabled || steps == 0) return;
         lock (queue) typedQueue.Add(new Typed(null, default, screen, steps));
     }
-
-    public void AddListener(IPointerListener listener)
-    {
-        if (!listeners.Contains(listener)) listeners.Add(listener);
-    }
-
-    public void RemoveListener(IPointerListener listener) => listeners.Remove(listener);
 
     public bool IsPressed(int pointerId = 0) => presses.ContainsKey(pointerId);
 
@@ -145,15 +139,11 @@ public sealed class InputSystem
         var delta = press != null ? world - press.LastWorld : Vector2.Zero;
         var e = new PointerEvent(raw.Phase, raw.Screen, world, raw.PointerId, delta, world - start);
 
-        var consumed = false;
-        for (var i = 0; i < listeners.Count && !consumed; i++) consumed = listeners[i].OnRawPointer(e);
-
         switch (raw.Phase)
         {
             case PointerPhase.Down:
                 press = new Press { StartWorld = world, LastWorld = world };
                 presses[raw.PointerId] = press;
-                if (consumed) break;
                 for (var n = HitTest(world); n != null; n = n.Parent)
                 {
                     if (n.OnPointerDown(e))
@@ -166,13 +156,12 @@ public sealed class InputSystem
             case PointerPhase.Move:
                 if (press == null) break;
                 press.LastWorld = world;
-                if (!consumed && press.Handler is { IsDestroyed: false } dragged) dragged.OnDrag(e);
+                if (press.Handler is { IsDestroyed: false } dragged) dragged.OnDrag(e);
                 break;
             case PointerPhase.Up:
                 presses.Remove(raw.PointerId);
                 if (press?.Handler is not { IsDestroyed: false } handler) break;
                 handler.OnPointerUp(e);
-                if (consumed) break;
                 for (var n = HitTest(world); n != null; n = n.Parent)
                 {
                     if (n == handler)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 public enum PointerPhase
 {
@@ -22,8 +22,3 @@ public readonly record struct PointerEvent(
     Vector2 Delta,
     Vector2 TotalDelta);
 
-/// <summary>Sees every pointer report before hit testing; returning true keeps it from the nodes.</summary>
-public interface IPointerListener
-{
-    bool OnRawPointer(in PointerEvent e);
-}

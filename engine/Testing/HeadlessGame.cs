@@ -1,3 +1,7 @@
+using ColorPuzzle.Engine.Audio;
+using ColorPuzzle.Engine.Preferences;
+using ColorPuzzle.Engine.Resources;
+using ColorPuzzle.Engine.Scenes;
 using System.Numerics;
 
 namespace ColorPuzzle.Engine.Testing;
@@ -55,6 +59,7 @@ public sealed class HeadlessGame : IDisposable
             RandomSeed = options.RandomSeed,
             Clock = options.Clock ?? TimeProvider.System,
             Log = log,
+            DataFolder = DataFolder,
             ScreenSize = options.ScreenSize,
             LogErrors = !options.RethrowErrors,
         });

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
@@ -44,19 +43,17 @@ internal sealed class BlockDrag
         return true;
     }
 
-    public void OnTouchMoved(Vector2 current, Vector2 delta, Vector2 total)
+    /// <summary>The held shape follows the pointer by its movement since the last report.</summary>
+    public void OnTouchMoved(Vector2 delta)
     {
-        _ = current;
-        _ = total;
         if (game.currentShape is { } shape)
             shape.WorldPosition += delta;
         if (IsShapeMatch()) HighlightGridForMatch();
         else UnHighlightAllGrids();
     }
 
-    public void OnTouchEnded(Vector2 movement)
+    public void OnTouchEnded()
     {
-        _ = movement;
         if (game.currentShape is not { } shape) return;
         UnHighlightAllGrids();
         if (IsShapeMatch())

@@ -100,6 +100,7 @@ internal sealed class BlockGameEnd
         yield return Wait.Seconds(delay);
         game.StartRoutine(ShowInterstitial(INTERSTITIAL_DELAY));
         game.StartRoutine(ShowGameOverDialog(OVER_DIALOG_DELAY));
+        StatsManager.LevelDone(StatsManager.GAME_BLOCK_LEVEL);
     }
 
     private static IEnumerator<Wait?> ShowInterstitial(float delay)

@@ -1,6 +1,4 @@
 using System.Globalization;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
@@ -58,11 +56,13 @@ internal sealed class BlockScore
         var fromCurrent = Shown(current, 0);
         var fromBest = Shown(best, DataBlockUtils.GetBestScore());
         var tweens = GameApp.Of(game).Tweens;
-        tweens.Kill(current);
-        tweens.Kill(best);
+        tweens.KillByTarget(current);
+        tweens.KillByTarget(best);
         shownCurrent = fromCurrent;
         shownBest = fromBest;
-        current.TweenNumber(() => shownCurrent, v => Show(current, ref shownCurrent, v), game.currentScore, COUNT_SECONDS).SetEase(Ease.Linear);
+        var score = game.currentScore;
+        current.TweenNumber(() => shownCurrent, v => Show(current, ref shownCurrent, v), score, COUNT_SECONDS).SetEase(Ease.Linear)
+            .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: score shown {score}")));
         best.TweenNumber(() => shownBest, v => Show(best, ref shownBest, v), DataBlockUtils.GetBestScore(), COUNT_SECONDS).SetEase(Ease.Linear);
     }
 

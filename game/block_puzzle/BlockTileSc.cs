@@ -1,6 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
@@ -82,7 +80,7 @@ public sealed class BlockTileSc : Node
         if (enabled == overlayEnabled) return;
         overlayEnabled = enabled;
         var tweens = GameApp.Of(this).Tweens;
-        tweens.Kill(blockDarkImage);
+        tweens.KillByTarget(blockDarkImage);
         blockDarkImage.ColorAlphaTo(enabled ? 0f : 1f, FADE_SECONDS).SetId(FADE_TWEEN_ID);
     }
 
@@ -92,7 +90,7 @@ public sealed class BlockTileSc : Node
         if (lifted == isLifted) return;
         isLifted = lifted;
         var tweens = GameApp.Of(this).Tweens;
-        tweens.Kill(shadowImage);
+        tweens.KillByTarget(shadowImage);
         if (lifted) shadowImage.ColorAlphaTo(SHADOW_ALPHA, FADE_SECONDS);
         else shadowImage.Color = shadowImage.Color.WithAlpha(0f);
     }

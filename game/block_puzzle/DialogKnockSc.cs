@@ -103,7 +103,8 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
     protected override void OnStart()
     {
         dialogTransform.Position = EntryPosition();
-        dialogTransform.MoveTo(PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        dialogTransform.MoveTo(PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true)
+            .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: knock dialog shown for slot {shapeIndex}")));
         parts.Backdrop.Opacity = 0f;
         parts.Backdrop.FadeTo(1f, 0.25f).SetUpdate(unscaled: true);
         parts.Line1.Position = new Vector2(-420f, 0f);

@@ -162,10 +162,11 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
         }
         rewardSection.Active = true;
         rewardSection.Scale = new Vector2(0.7f, 0.7f);
-        rewardSection.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        var counted = displayScore;
+        rewardSection.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack)
+            .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: game over counted {counted}, {coinRewardOfGame} coins offered")));
         AudioManager.Instance?.PlayGameOverBonus();
         canClick = true;
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: game over counted {displayScore}, {coinRewardOfGame} coins offered"));
     }
 
     public void OnClickDefaultBonus()

@@ -1,8 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
@@ -123,6 +121,8 @@ public sealed partial class GameBlockController : Node, IGameCallback
         Score.OfferMissedBonuses();
         StartRoutine(CheckRestoredGame());
         RefreshCoinAmount();
+        EventsManager.StartPlayBlock();
+        StatsManager.LevelStart(StatsManager.GAME_BLOCK_LEVEL);
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"block: game ready, score {currentScore}, best {DataBlockUtils.GetBestScore()}, {Board.Count} blocks, tray {TrayText()}"));
     }
@@ -179,10 +179,12 @@ public sealed partial class GameBlockController : Node, IGameCallback
 
     public bool OnTouchBegan(Vector2 worldPos) => Drag.OnTouchBegan(worldPos);
 
-    public void OnTouchMoved(Vector2 current, Vector2 delta, Vector2 total) =>
-        Drag.OnTouchMoved(current, delta, total);
+    // The touch listener reports the whole protocol; the drag needs only the movement since the last report.
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The drag protocol's reports carry more than the drag reads.")]
+    public void OnTouchMoved(Vector2 current, Vector2 delta, Vector2 total) => Drag.OnTouchMoved(delta);
 
-    public void OnTouchEnded(Vector2 movement) => Drag.OnTouchEnded(movement);
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The drag protocol's reports carry more than the drag reads.")]
+    public void OnTouchEnded(Vector2 movement) => Drag.OnTouchEnded();
 
     public bool IsShapeMatch() => Drag.IsShapeMatch();
 

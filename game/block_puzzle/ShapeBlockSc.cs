@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
@@ -126,8 +124,8 @@ public sealed class ShapeBlockSc : Node
     public void StopAllTweens()
     {
         var tweens = GameApp.Of(this).Tweens;
-        tweens.Kill(unselectId);
-        tweens.Kill(selectId);
+        tweens.KillById(unselectId);
+        tweens.KillById(selectId);
     }
 
     /// <summary>
@@ -168,7 +166,8 @@ public sealed class ShapeBlockSc : Node
             b.ScaleTo(DEFAULT_SCALE, SCALE_DURING).SetId(unselectId);
             b.SetLifted(false);
         }
-        this.MoveTo(UtilsBlock.GetShapeByIndex(ShapePositionIndex), SCALE_DURING).SetId(unselectId);
+        this.MoveTo(UtilsBlock.GetShapeByIndex(ShapePositionIndex), SCALE_DURING).SetId(unselectId)
+            .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: shape back in slot {ShapePositionIndex}")));
     }
 
     /// <summary>
@@ -191,7 +190,7 @@ public sealed class ShapeBlockSc : Node
 
     public void HideHammer()
     {
-        GameApp.Of(this).Tweens.Kill(hammerId);
+        GameApp.Of(this).Tweens.KillById(hammerId);
         hammerShown = false;
         hammer.Scale = Vector2.Zero;
         hammer.Rotation = 0f;

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
@@ -97,8 +95,15 @@ public sealed class AdNetwork : Node
         After(Settings.LoadSeconds, () =>
         {
             if (error == null && !test && nextRandom() >= Settings.FillRate) error = new AdError(AdError.NO_FILL, "No fill.");
-            if (error == null) filled(test);
-            else failed(error);
+            if (error == null)
+            {
+                filled(test);
+                Log.Write($"ads: {format.ToString().ToLowerInvariant()} ad loaded");
+            }
+            else
+            {
+                failed(error);
+            }
         });
     }
 

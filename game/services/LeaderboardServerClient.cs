@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Leaderboard;
 
 namespace ColorPuzzle.Game.Services;
@@ -105,7 +104,7 @@ internal sealed class LeaderboardServerClient : ILeaderboardBackend
         var id = SignedIn();
         try
         {
-            _ = await Call<WireEntry>(HttpMethod.Post, $"v1/players/{id.PlayerId}/scores", new { board, value }, id.Token, cancel).ConfigureAwait(false);
+            await Call<WireEntry>(HttpMethod.Post, $"v1/players/{id.PlayerId}/scores", new { board, value }, id.Token, cancel).ConfigureAwait(false);
         }
         catch (RefusedException e) when (e.Status == HttpStatusCode.Unauthorized)
         {

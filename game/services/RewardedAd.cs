@@ -17,7 +17,11 @@ public sealed class RewardedAd : FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(onUserEarnedReward);
         var card = new RewardedAdCard(Network.NextHouseAd(), IsTest, Network.Settings.RewardedSeconds,
-            () => Network.Post(() => onUserEarnedReward(REWARD)), Close);
+            () => Network.Post(() =>
+            {
+                Log.Write("ads: rewarded video earned");
+                onUserEarnedReward(REWARD);
+            }), Close);
         Open(card);
     }
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.Shell;
 
@@ -33,7 +31,7 @@ public sealed class DialogOptions : Node
 
     public DialogOptions() : base(NAME)
     {
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         parts = DialogOptionsLayout.Build(this);
         dialogTransform = parts.Panel;
         soundBtn = parts.Sound;

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.WaterSort;
@@ -22,7 +20,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     public const float INTERSTITIAL_DELAY = 0.1f;
     public const float REWARD_DELAY = 0.2f;
 
+    /// <summary>The rating prompt of a launch that qualifies opens this long after the screen starts.</summary>
+    public const float VOTE_DELAY = 0.4f;
+
     // Scene references, set by the scene builder.
+    internal Func<DialogVote> voteTemplate = () => new DialogVote();
     internal MessageDialog messageDialog = null!;
     internal Node dialogLayer = null!;
     internal CoinItem coinItem = null!;
@@ -52,6 +54,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         {
             UserData.appOpen = false;
             UserData.OnGameOpen();
+            if (UserData.ShouldShowVoteOnLaunch()) StartRoutine(ShowVoteDialog(VOTE_DELAY));
         }
         else
         {
@@ -115,6 +118,9 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         PlayServiceRank.instance?.ShowLeaderBoard();
     }
 
+    /// <summary>The rating button: the rating prompt at once.</summary>
+    public void OnClickVote() => StartRoutine(ShowVoteDialog(0f));
+
     /// <summary>A language asked for by name; only the four names below are understood.</summary>
     public void OnChangeLanguage(string localStr)
     {
@@ -148,6 +154,14 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     {
         yield return Wait.Seconds(delay);
         AdsManager.GetInstance()?.ShowInterstitial();
+    }
+
+    private IEnumerator<Wait> ShowVoteDialog(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        AudioManager.Instance?.PlayDialogOpen();
+        var dialog = dialogLayer.Add(voteTemplate());
+        dialog.Name = DialogVote.NAME;
     }
 
     private IEnumerator<Wait> RewardCoin(int amount, float delay)

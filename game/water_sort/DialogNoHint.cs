@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -101,7 +98,7 @@ public sealed class DialogNoHint : Node
         dialogTransform.Position = PanelStart;
         dialogTransform.MoveTo(PanelRest, ENTRANCE_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
         dialogTransform.Opacity = 0f;
-        dialogTransform.FadeTo(1f, ENTRANCE_SECONDS);
+        dialogTransform.FadeTo(1f, ENTRANCE_SECONDS).OnComplete(() => Log.Write($"dialog open: {NAME}"));
     }
 
     private void Close() => DestroyImmediate();

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
@@ -46,7 +44,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal bool canOperate;
     internal bool givingReward;
     internal bool initingLevel;
-    internal bool playingAds;
     internal SortLevelInfo levelInfo;
     internal int wrongOperation;
 
@@ -157,6 +154,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
+        EventsManager.WaterSortStart(levelInfo.level);
 
         initingLevel = true;
         var showBars = levelInfo.level >= 4;
@@ -169,6 +167,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         UpdateLevelLabels();
         UpdateGoodsBtn();
         UpdateRewardProgress();
+        StatsManager.LevelStart(levelInfo.level);
     }
 
     private void UpdateLevelLabels() => header.ShowLevel(WaterLevelIntro.LevelLabel(levelInfo.level));
@@ -260,6 +259,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
+        StatsManager.LevelFailed(levelInfo.level);
         AudioManager.Instance?.PlayClick();
         AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
@@ -286,8 +286,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     protected override void OnAppPause(bool paused)
     {
         if (paused || levelComplete || IsDialogOpen()) return;
-        if (playingAds) playingAds = false;
-        else OnClickOptions();
+        OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------

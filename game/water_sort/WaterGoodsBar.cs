@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -122,8 +120,8 @@ internal sealed class WaterGoodsBar(Node section, ButtonNode btnUndo, ButtonNode
         var shine = Shine(button);
         var arrow = UseArrow(button);
         var tweens = GameApp.Of(button).Tweens;
-        tweens.Kill(shine);
-        tweens.Kill(arrow);
+        tweens.KillByTarget(shine);
+        tweens.KillByTarget(arrow);
         if (!show)
         {
             shine.Position = new Vector2(SHINE_REST_X, 0f);

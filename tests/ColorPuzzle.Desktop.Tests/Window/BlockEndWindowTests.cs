@@ -11,7 +11,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// to place; placed, still nothing fits, the game is given up, the game-over dialog counts the score
 /// and its coins land in the counter, and prefs.db holds them.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class BlockEndWindowTests : IDisposable
 {
     // The knock dialog's panel rests at (0, 50); the game-over dialog's at (0, 10).
@@ -41,8 +40,8 @@ public sealed class BlockEndWindowTests : IDisposable
         });
         using var host = HostProcess.Start(GameBlockScene.NAME, data.Path);
         host.WaitForLog("block: knock offered for shape 14 in slot 0 (no move), 100 coins, 3 left");
-        // Once the dialog has risen into place: its coin button is orange where it rests.
-        var offer = BlockPuzzleWindowTests.ShotUntil(host, "block-end-knock-offer", s => IsOrange(s.At(PayWithCoins)));
+        host.WaitForLog("block: knock dialog shown for slot 0");
+        var offer = host.Screenshot("block-end-knock-offer");
         Assert.True(IsOrange(offer.At(PayWithCoins)), $"pay button shows {offer.At(PayWithCoins)}");
         Click(host, offer, PayWithCoins);
         host.WaitForLog("block: knock on slot 0 paid with coins, 2 left, balance 350");
@@ -63,14 +62,16 @@ public sealed class BlockEndWindowTests : IDisposable
         BlockPuzzleWindowTests.DragSlotTo(host, knocked, 0, ShapeBlockUtils.GetShapeInfo(1), 0, 0);
         host.WaitForLog("block: shape 1 from slot 0 placed at 0,0");
         host.WaitForLog("block: knock offered for shape 2 in slot 1 (no move), 140 coins, 2 left");
-        var second = BlockPuzzleWindowTests.ShotUntil(host, "block-end-second-offer", s => IsOrange(s.At(PayWithCoins)));
+        host.WaitForLog("block: knock dialog shown for slot 1");
+        var second = host.Screenshot("block-end-second-offer");
 
         Click(host, second, GiveUp);
         host.WaitForLog("block: game over, score 1230, best 4000, 12 coins on offer");
         Assert.Equal("", data.ReadString(DataBlockUtils.KEY_BLOCK_BOARD));
         Assert.Equal(12, data.ReadInt(DataBlockUtils.KEY_BLOCK_OVER_REWARD));
         host.WaitForLog("block: game over counted 1230, 12 coins offered");
-        var over = BlockPuzzleWindowTests.ShotUntil(host, "block-end-game-over", s => IsOrange(s.At(Claim)));
+        var over = host.Screenshot("block-end-game-over");
+        Assert.True(IsOrange(over.At(Claim)), $"claim button shows {over.At(Claim)}");
         // The score stands in orange digits under the ribbon.
         Assert.True(OrangeInk(over, OverScore) > 800, $"{OrangeInk(over, OverScore)} orange pixels in the score");
 

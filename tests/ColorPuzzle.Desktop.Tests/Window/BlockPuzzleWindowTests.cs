@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Tests.BlockPuzzle;
@@ -10,7 +9,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// flies back, a shape dropped into the gap of a row completes it and the row clears on screen, and
 /// the store holds the board, the score and the best score a later start will read.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class BlockPuzzleWindowTests : IDisposable
 {
     // Row 0 is full but for columns 3 to 5; one more block stands above it at (1,0).
@@ -35,8 +33,9 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         });
         using var host = HostProcess.Start(GameBlockScene.NAME, data.Path);
         host.WaitForLog("block: game ready, score 20, best 50, 8 blocks");
-        // Once the score has counted up to 20 and the tray has risen into place.
-        var before = ShotUntil(host, "block-start", s => ScoreInk(s) > 0 && IsBlock(s.At(GameBlockScene.SlotCanvas(2))));
+        // Once the score has counted up to 20; the tray has risen into place before that.
+        host.WaitForLog("block: score shown 20");
+        var before = host.Screenshot("block-start");
         Assert.True(IsBlock(before.At(GameBlockScene.CellCanvas(0, 0))));
         Assert.True(IsEmptyCell(before.At(GameBlockScene.CellCanvas(0, 4))));
 
@@ -44,7 +43,8 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         DragSlotTo(host, before, 1, ShapeBlockUtils.GetShapeInfo(14), 0, 1);
         host.WaitForLog("block: shape 14 does not fit there, back to slot 1");
         // It flies home in a tenth of a second: the square's lower left tile stands in its slot again.
-        var back = ShotUntil(host, "block-flown-back", s => IsBlock(s.At(GameBlockScene.SlotCanvas(1) + new Vector2(-20f, -20f))));
+        host.WaitForLog("block: shape back in slot 1");
+        var back = host.Screenshot("block-flown-back");
         Assert.True(IsEmptyCell(back.At(GameBlockScene.CellCanvas(1, 1))));
 
         // The straight three into the gap: row 0 is complete and clears in a wave.
@@ -66,14 +66,6 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         Assert.Equal(["1,14,3", "2,1,5"], tray.Chunk(3).Select(t => string.Join(',', t)).Order(StringComparer.Ordinal));
     }
 
-    /// <summary>Screenshots until one shows what <paramref name="shows"/> looks for (a few tries), and returns the last.</summary>
-    internal static Screenshot ShotUntil(HostProcess host, string name, Func<Screenshot, bool> shows)
-    {
-        var shot = host.Screenshot(name);
-        for (var i = 0; i < 10 && !shows(shot); i++) shot = host.Screenshot(name);
-        return shot;
-    }
-
     /// <summary>Presses on a slot's shape, moves in small steps and lets go with its first cell over (row, col).</summary>
     internal static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
     {
@@ -88,7 +80,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
             args.AddRange(["sleep", "0.04", "mousemove", "--window", host.Window, $"{x}", $"{y}"]);
         }
         args.AddRange(["sleep", "0.1", "mouseup", "1"]);
-        HostProcess.XDoTool([.. args]);
+        host.XDoTool([.. args]);
     }
 
     // Empty cells are the board's dark navy; blocks are bright, saturated colours.

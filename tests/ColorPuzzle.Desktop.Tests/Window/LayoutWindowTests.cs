@@ -1,6 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Desktop.Diagnostics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
@@ -21,7 +20,6 @@ public sealed class LayoutSceneFixture : IDisposable
 }
 
 /// <summary>The renderer's shapes and text layouts, read back from the real window's pixels.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<LayoutSceneFixture>
 {
     private static readonly (byte R, byte G, byte B) Bg = (0x20, 0x20, 0x20);

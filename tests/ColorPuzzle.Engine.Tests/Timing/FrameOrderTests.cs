@@ -1,7 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Engine.Testing;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Engine.Tests.Timing;
 
@@ -128,7 +126,7 @@ public class FrameOrderTests
         Assert.False(routine.IsRunning);
         Assert.False(tweenDone);
         Assert.Equal(at, dialog.Position);
-        Assert.False(game.App.Tweens.IsTweening(dialog));
+        Assert.False(game.App.Tweens.IsTweeningByTarget(dialog));
     }
 
     static IEnumerator<Wait?> Forever()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Engine.Testing;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Engine.Tests.Tweens;
 
@@ -67,7 +66,7 @@ public class NodeTweenTests
         tube.MoveTo(Vector2.Zero, 0.1f);
         game.Advance(0.1);
         Assert.Equal(Vector2.Zero, tube.Position);
-        Assert.True(game.App.Tweens.IsTweening(arrow));
+        Assert.True(game.App.Tweens.IsTweeningByTarget(arrow));
     }
 
     [Fact]

@@ -56,6 +56,21 @@ public sealed class BlockSceneFlowTests
     }
 
     [Fact]
+    public void Each_start_of_the_block_scene_is_reported_to_both_event_logs()
+    {
+        using var shell = AtHome();
+        shell.WaitFor(SceneController.INDEX_SCENE);
+        Services.EventLogs.WaitUntilReady();
+
+        shell.Game.Tap(shell.Game.Scene!.Find("BlockPuzzleCard")!);
+        shell.WaitFor(SceneController.GAME_BLOCK);
+        shell.Game.AdvanceUntil(() => shell.LinesContaining("block: game ready") == 1, 5);
+
+        Assert.Equal(["PlayBlock"], Services.EventLogs.Events(shell.Game.DataFolder));
+        Assert.Equal("LevelStart level=GameBlock", Services.EventLogs.Stats(shell.Game.DataFolder)[^1]);
+    }
+
+    [Fact]
     public void Restart_starts_an_empty_game_and_keeps_the_best_score()
     {
         using var shell = AtHome();

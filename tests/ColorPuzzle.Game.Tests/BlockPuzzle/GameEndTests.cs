@@ -94,6 +94,7 @@ public sealed class GameEndTests
                 Assert.Equal(80, g.Controller.Board.Count);
                 Assert.False(g.Controller.CanOperate());
                 g.Game.Advance(DialogAfter + 3);
+                Assert.Equal(["LevelStart level=GameBlock", "LevelDone level=GameBlock"], Services.EventLogs.Stats(folder).Where(e => e.Contains("GameBlock", StringComparison.Ordinal)));
                 // Nothing of the ended game is written again.
                 Assert.Equal("", g.BoardStored);
                 Assert.Equal(1, p.GetInt(DataBlockUtils.KEY_BLOCK_COMPLETE_TIME));

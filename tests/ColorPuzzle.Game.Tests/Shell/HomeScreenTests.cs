@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
@@ -99,7 +98,7 @@ public sealed class HomeScreenTests
         shell.Game.Tap(shell.Home.btnVibrate);
 
         Assert.Equal(startOn ? 0 : 1, shell.Game.Prefs.GetInt(UserData.KEY_VIBRATE));
-        Assert.Equal(!startOn, shell.App.Tweens.IsTweening(CommonUtils.SHAKE_TWEEN));
+        Assert.Equal(!startOn, shell.App.Tweens.IsTweeningById(CommonUtils.SHAKE_TWEEN));
         Assert.Equal(!startOn, shell.Home.btnVibrate.FindChild("On")!.Active);
     }
 
