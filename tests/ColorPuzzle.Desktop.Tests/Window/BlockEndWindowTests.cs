@@ -18,6 +18,9 @@ public sealed class BlockEndWindowTests : IDisposable
     private static readonly Vector2 GiveUp = new(0f, -465f);
     private static readonly Vector2 Claim = new(-205f, -335f);
     private static readonly Vector2 OverScore = new(0f, 310f);
+    // Plain orange on the buttons' faces, clear of their captions and icons.
+    private static readonly Vector2 PayFace = PayWithCoins + new Vector2(120f, 0f);
+    private static readonly Vector2 ClaimFace = Claim + new Vector2(-145f, 0f);
     /// <summary>Where the hammer's head is while it winds up over tray slot 0.</summary>
     private static readonly Vector2 HammerHead = new(-290f, -480f);
 
@@ -42,7 +45,7 @@ public sealed class BlockEndWindowTests : IDisposable
         host.WaitForLog("block: knock offered for shape 14 in slot 0 (no move), 100 coins, 3 left");
         host.WaitForLog("block: knock dialog shown for slot 0");
         var offer = host.Screenshot("block-end-knock-offer");
-        Assert.True(IsOrange(offer.At(PayWithCoins)), $"pay button shows {offer.At(PayWithCoins)}");
+        Assert.True(IsOrange(offer.At(PayFace)), $"pay button shows {offer.At(PayFace)}");
         Click(host, offer, PayWithCoins);
         host.WaitForLog("block: knock on slot 0 paid with coins, 2 left, balance 350");
         Assert.Equal(350, data.ReadInt(UserData.KEY_COIN));
@@ -71,7 +74,7 @@ public sealed class BlockEndWindowTests : IDisposable
         Assert.Equal(12, data.ReadInt(DataBlockUtils.KEY_BLOCK_OVER_REWARD));
         host.WaitForLog("block: game over counted 1230, 12 coins offered");
         var over = host.Screenshot("block-end-game-over");
-        Assert.True(IsOrange(over.At(Claim)), $"claim button shows {over.At(Claim)}");
+        Assert.True(IsOrange(over.At(ClaimFace)), $"claim button shows {over.At(ClaimFace)}");
         // The score stands in orange digits under the ribbon.
         Assert.True(OrangeInk(over, OverScore) > 800, $"{OrangeInk(over, OverScore)} orange pixels in the score");
 
@@ -83,7 +86,7 @@ public sealed class BlockEndWindowTests : IDisposable
         host.WaitForLog("block: the game's coins have landed, the counter shows 362");
         host.WaitForLog("block: game over buttons shown");
         var done = host.Screenshot("block-end-buttons");
-        Assert.False(IsOrange(done.At(Claim)), "the claim button is still up");
+        Assert.False(IsOrange(done.At(ClaimFace)), "the claim button is still up");
         Assert.Equal(362, data.ReadInt(UserData.KEY_COIN));
     }
 
