@@ -1,6 +1,5 @@
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
-using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.BlockPuzzle;
 
