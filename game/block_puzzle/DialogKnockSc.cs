@@ -131,15 +131,7 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
     public void OnWatchAd()
     {
         if (paying) return;
-        var ads = AdsManager.GetInstance();
-        if (ads != null && ads.IsRewardedAdReady())
-        {
-            Log.Write("block: video for a knock started");
-            ads.ShowRewardedAd(this);
-            return;
-        }
-        AudioManager.Instance?.PlayClick();
-        messageDialog?.ShowMessage(LanguageManager.Instance.GetLocaleString("AD_NO_READY"));
+        BlockVideos.Request(this, messageDialog, "a knock");
     }
 
     public void OnAdClosed() { }
@@ -158,7 +150,7 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
 
     private IEnumerator<Wait?> KnockAfterVideo(GameBlockController c)
     {
-        yield return Wait.Until(() => AdsManager.GetInstance()?.Network?.IsShowingFullScreen != true);
+        yield return BlockVideos.UntilNoFullScreenAd();
         yield return Wait.Seconds(KNOCK_AFTER_VIDEO);
         recordedFor = null;
         DestroyImmediate();

@@ -117,7 +117,7 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
     {
         parts.Backdrop.Opacity = 0f;
         parts.Backdrop.FadeTo(1f, 0.3f).SetUpdate(unscaled: true);
-        yield return Wait.Until(() => AdsManager.GetInstance()?.Network?.IsShowingFullScreen != true);
+        yield return BlockVideos.UntilNoFullScreenAd();
         dialogTransform.Position = EntryPosition();
         dialogTransform.MoveTo(DialogOverBlockLayout.PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
         yield return Wait.Seconds(COUNT_AFTER);
@@ -176,15 +176,7 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
     public void OnClickWatch()
     {
         if (!canClick || rewardTaken) return;
-        var ads = AdsManager.GetInstance();
-        if (ads != null && ads.IsRewardedAdReady())
-        {
-            Log.Write("block: video for the game's coins started");
-            ads.ShowRewardedAd(this);
-            return;
-        }
-        AudioManager.Instance?.PlayClick();
-        messageDialog?.ShowMessage(LanguageManager.Instance.GetLocaleString("AD_NO_READY"));
+        BlockVideos.Request(this, messageDialog, "the game's coins");
     }
 
     public void OnAdClosed() { }
@@ -200,7 +192,7 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
 
     private IEnumerator<Wait?> PayAfterVideo(int coins)
     {
-        yield return Wait.Until(() => AdsManager.GetInstance()?.Network?.IsShowingFullScreen != true);
+        yield return BlockVideos.UntilNoFullScreenAd();
         yield return Wait.Seconds(PAY_AFTER_VIDEO);
         coinAddText.Text = "+" + coinRewardOfGame.ToString(CultureInfo.InvariantCulture) + " × " +
             BlockRewards.OVER_REWARD_VIDEO_MULTIPLY.ToString(CultureInfo.InvariantCulture);

@@ -126,15 +126,7 @@ public sealed class DialogScoreBonusSc : Node, IRewardedCallback
     public void OnClickWatch()
     {
         if (!canClick || paid) return;
-        var ads = AdsManager.GetInstance();
-        if (ads != null && ads.IsRewardedAdReady())
-        {
-            Log.Write("block: video for the score bonus started");
-            ads.ShowRewardedAd(this);
-            return;
-        }
-        AudioManager.Instance?.PlayClick();
-        messageDialog?.ShowMessage(LanguageManager.Instance.GetLocaleString("AD_NO_READY"));
+        BlockVideos.Request(this, messageDialog, "the score bonus");
     }
 
     public void OnAdClosed() { }
@@ -157,8 +149,7 @@ public sealed class DialogScoreBonusSc : Node, IRewardedCallback
 
     private IEnumerator<Wait?> ShowVideoBonus()
     {
-        // As on a phone, where the game stands still behind the video: the coins fly once it is gone.
-        yield return Wait.Until(() => AdsManager.GetInstance()?.Network?.IsShowingFullScreen != true);
+        yield return BlockVideos.UntilNoFullScreenAd();
         yield return Wait.Seconds(PAY_AFTER_VIDEO);
         var (cb, coins) = (gameCallback, bonusAds);
         DestroyImmediate();
