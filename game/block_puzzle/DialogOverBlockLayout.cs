@@ -102,12 +102,12 @@ internal static class DialogOverBlockLayout
             Color = Color.FromHex(0xF2D4A4),
             CornerRadius = 50f,
         });
-        pill.Add(new ImageNode("Crown", res.LoadSprite(BlockArt.DIR + "crown")) { Position = new Vector2(-170f, 4f), Size = new Vector2(84f, 72f) });
+        pill.Add(new ImageNode("Crown", res.LoadSprite(BlockArt.DIR + "crown")) { Position = new Vector2(-190f, 4f), Size = new Vector2(84f, 72f) });
+        // The label and the number keep a gap between their boxes, whichever way the label's script runs.
         pill.Add(new TextNode("BestLabel", "", 44f)
         {
             LocaleKey = "BEST_SCORE",
-            Align = TextAlign.Left,
-            Position = new Vector2(-40f, 2f),
+            Position = new Vector2(-60f, 2f),
             Size = new Vector2(150f, 70f),
             Color = BlockDialogLook.InkSoft,
         });
@@ -115,7 +115,7 @@ internal static class DialogOverBlockLayout
         {
             Align = TextAlign.Left,
             Position = new Vector2(150f, 2f),
-            Size = new Vector2(220f, 80f),
+            Size = new Vector2(190f, 80f),
             Color = BlockDialogLook.Ink,
         });
     }
