@@ -36,6 +36,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private readonly KeyboardAndWheel keyboard;
     private readonly Screenshots screenshots;
+    private readonly SecondStartSignal secondStarts;
     private readonly WindowLifecycle lifecycle;
     private volatile bool quitAsked;
     private bool toggleFullscreenAsked;
@@ -55,6 +56,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         this.startScene = startScene;
         this.notice = notice;
         screenshots = new Screenshots(dataDir);
+        secondStarts = new SecondStartSignal(dataDir);
 
         windowedSize = InitialSize(options, app.Prefs);
         graphics = new GraphicsDeviceManager(this)
@@ -112,13 +114,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         textures = new TextureCache(GraphicsDevice);
-        fonts = new FontLibrary(Path.Combine(app.Resources.Root, "Fonts"));
+        fonts = new FontLibrary(app.Resources);
         renderer = new NodeRenderer(GraphicsDevice, textures, fonts);
         if (fullscreenAtStart) SetFullscreen(true);
         app.ScreenSize = BackBufferSize;
         Log.Write($"host: window {BackBufferSize.X}x{BackBufferSize.Y}, {GraphicsAdapter.DefaultAdapter.Description}, opening scene '{startScene}'");
         app.Scenes.LoadImmediate(startScene);
-        if (!string.IsNullOrEmpty(notice)) app.Scenes.Persistent.Canvas.AddChild(new NoticeStrip(NoticeStrip.Wrap(notice)));
+        if (!string.IsNullOrEmpty(notice)) NoticeStrip.Show(app.Scenes.Persistent, notice);
+        // A write that fails later (the disk filled up) is told the same way.
+        app.PrefsNoticeRaised += n => NoticeStrip.Show(app.Scenes.Persistent, n);
     }
 
     private Vector2 BackBufferSize => new(
@@ -147,6 +151,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         screenshots.Poll();
+        if (secondStarts.Poll()) OnSecondStart();
         if (sdl == null) PollMouse();
         var wheel = Mouse.GetState(Window);
         keyboard.PollWheel(wheel.ScrollWheelValue, ToBackBuffer(wheel.X, wheel.Y), IsActive);
@@ -197,6 +202,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         workStarted = true;
         Meter.BeginWork();
     }
+
+    private void OnSecondStart()
+    {
+        Log.Write("host: another start was refused; this window comes to the front");
+        SdlEvents.RaiseWindow(Window.Handle);
+        NoticeStrip.Show(app.Scenes.Persistent, "ColorPuzzle is already open: here it is.", SecondStartNoticeSeconds);
+    }
+
+    private const float SecondStartNoticeSeconds = 5f;
 
     // ---- Input -----------------------------------------------------------------------------------
 

@@ -22,6 +22,12 @@ internal sealed class FrameMeter
 
     public void BeginWork() => workStart = clock.ElapsedTicks;
 
+    /// <summary>
+    /// Leaves <paramref name="bytes"/> out of the count: what a diagnostic allocates to report these
+    /// figures is the report's cost, not the frame's.
+    /// </summary>
+    public void LeaveOut(long bytes) => allocatedAtWindowStart += bytes;
+
     public void EndFrame()
     {
         var now = clock.ElapsedTicks;

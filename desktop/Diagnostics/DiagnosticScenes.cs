@@ -44,6 +44,7 @@ internal static class DiagnosticScenes
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         scenes.Register(ArabicScene.Name, s => ArabicScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
+        WaterPlayScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
         scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
     }
@@ -235,7 +236,7 @@ internal sealed class DiagEvents(string path)
             {
                 File.AppendAllText(Path, line + "\n");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Write($"diag: cannot write {Path}: {e.Message}");
             }

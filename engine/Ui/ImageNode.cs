@@ -34,6 +34,9 @@ public class ImageNode : Node
 
     public WaveSettings Wave { get; } = new();
 
+    /// <summary>Shades a solid rectangle as a band of liquid: see <see cref="LiquidLook"/>.</summary>
+    public LiquidLook Liquid { get; } = new();
+
     public void SetNativeSize()
     {
         if (Sprite != null) Size = new(Sprite.Width, Sprite.Height);
@@ -60,4 +63,25 @@ public sealed class WaveSettings
 
     /// <summary>Offset of the top edge at x (0..1 across the rectangle), in units.</summary>
     public float OffsetAt(float x) => Enabled ? MathF.Sin(x * Count * MathF.Tau + Phase) * Height : 0f;
+}
+
+/// <summary>
+/// How a solid rectangle that hangs from its top edge draws as liquid: lighter at the surface, its own
+/// colour at the middle of its band and darker below, a bright line just under the surface, and a surface edge that fades over a
+/// pixel or so instead of stepping from pixel to pixel. The band runs from the top edge down to where
+/// the parent's y is <see cref="BandBase"/> (measured along the node's own up, so a counter-turned
+/// segment in a tilted tube shades its true depth); below the band the darkest colour holds.
+/// </summary>
+public sealed class LiquidLook
+{
+    public bool Enabled { get; set; }
+    /// <summary>The parent's y (in the node's position frame) where the band ends.</summary>
+    public float BandBase { get; set; }
+    /// <summary>How much lighter the band's top is, 0..1 towards white.</summary>
+    public float Light { get; set; } = 0.10f;
+    /// <summary>How much darker the band's bottom is, 0..1 towards black.</summary>
+    public float Shade { get; set; } = 0.14f;
+    /// <summary>The line under the surface, 0..1 towards white, and how deep it reaches in units.</summary>
+    public float Highlight { get; set; } = 0.42f;
+    public float HighlightDepth { get; set; } = 10f;
 }

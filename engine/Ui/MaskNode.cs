@@ -2,7 +2,8 @@ using ColorPuzzle.Engine.Resources;
 namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
-/// Clips its subtree to where its sprite is opaque (or to its rectangle without a sprite). The clip
+/// Clips its subtree to where its sprite is opaque (or to its rectangle, rounded by
+/// <see cref="CornerRadius"/>, without a sprite). The clip
 /// follows the node's rotation and scale, so tilted tubes keep their water inside the glass.
 /// </summary>
 public class MaskNode : Node
@@ -17,4 +18,7 @@ public class MaskNode : Node
 
     /// <summary>Whether the mask sprite itself is drawn (normally not: it only shapes the clip).</summary>
     public bool ShowMaskGraphic { get; set; }
+
+    /// <summary>Without a sprite, rounds the clip's corners by this radius in the node's units (0: square).</summary>
+    public float CornerRadius { get; set; }
 }

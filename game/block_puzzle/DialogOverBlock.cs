@@ -48,7 +48,7 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
 
     private readonly DialogOverBlockLayout.Parts parts;
     private bool rewardTaken;
-    // Coins stored already and still flying: the counter shows the balance without them.
+    // Coins stored already and still flying: the counter holds them back until they land.
     private int coinsInFlight;
     private bool shown;
 
@@ -229,7 +229,7 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
         var amount = triple ? coinRewardOfGame * BlockRewards.OVER_REWARD_VIDEO_MULTIPLY : coinRewardOfGame;
         DataBlockUtils.ClaimOverReward(amount);
         coinsInFlight += amount;
-        ShowCounter();
+        (CoinCounter() as CoinItem)?.HoldBack(amount);
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"block: game over paid {amount} coins{(triple ? " for a video" : "")}, balance {UserData.coinAmount}"));
         return amount;
@@ -282,10 +282,12 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
     {
         AudioManager.Instance?.PlayCoinGet();
         coinsInFlight = Math.Max(0, coinsInFlight - coin.amountAdd);
-        ShowCounter();
-        if (coinsInFlight == 0 && CoinCounter() is CoinItem counter)
-            Log.Write($"block: the game's coins have landed, the counter shows {counter.coinAmountText.Text}");
-        (CoinCounter() as CoinItem)?.ShowBurst();
+        if (CoinCounter() is CoinItem counter)
+        {
+            counter.LetIn(coin.amountAdd);
+            counter.ShowBurst();
+            if (coinsInFlight == 0) Log.Write($"block: the game's coins have landed, the counter shows {counter.coinAmountText.Text}");
+        }
         coin.HideCoin();
         coin.coinTrail.Active = false;
         coin.Delay(1f, coin.Destroy);
@@ -299,14 +301,5 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
         if (CoinCounter()?.FindChild(CoinItem.COIN_CHILD) is { } coin) return coin.WorldPosition;
         var canvas = FindAncestor<CanvasNode>();
         return canvas != null ? canvas.LocalToWorld(new Vector2(0f, canvas.Size.Y / 2f)) : WorldPosition;
-    }
-
-    /// <summary>The balance on the counter, less the coins still in the air.</summary>
-    private void ShowCounter()
-    {
-        if (CoinCounter() is not CoinItem counter) return;
-        counter.RefreshCoinCount();
-        if (coinsInFlight > 0)
-            counter.coinAmountText.Text = Math.Max(0, UserData.coinAmount - coinsInFlight).ToString(CultureInfo.InvariantCulture);
     }
 }

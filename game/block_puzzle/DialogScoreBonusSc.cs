@@ -154,7 +154,6 @@ public sealed class DialogScoreBonusSc : Node, IRewardedCallback
         var (cb, coins) = (gameCallback, bonusAds);
         DestroyImmediate();
         // The coins are stored already: they are only shown landing in the counter.
-        if (cb is GameBlockController block) block.ShowCoinBonus(Vector2.Zero, coins, false);
-        else cb?.RefreshCoinAmount();
+        cb?.ShowCoinBonus(Vector2.Zero, coins, false);
     }
 }

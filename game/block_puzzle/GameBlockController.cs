@@ -13,7 +13,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// named "GameController". The work is done by small components: the board, the tray, the drag, the
 /// clearing, the score, the saver, the knock and the end of the game; this class keeps the
 /// operations the rest of the game calls. Its header buttons and dialog callbacks are in
-/// GameBlockController.Dialogs.cs.
+/// GameBlockController.Callbacks.cs.
 /// </summary>
 public sealed partial class GameBlockController : Node, IGameCallback
 {
@@ -35,6 +35,7 @@ public sealed partial class GameBlockController : Node, IGameCallback
     internal Node hammerTrans = null!;
     internal Node buttonSection = null!;
     internal CoinItem? coinItem;
+    internal OnlineGift? onlineSec;
     internal MessageDialog? messageDialog;
     internal TextNode textBest = null!;
     internal TextNode textCurrent = null!;

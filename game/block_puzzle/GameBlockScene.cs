@@ -123,7 +123,8 @@ public static class GameBlockScene
 
     /// <summary>
     /// The header: home at the left corner with the coins beside it, options and restart at the
-    /// right, then the best score small in gold under a crown, and the score large in white under it.
+    /// right, the online gift under home; then the best score small in gold under a crown, and the
+    /// score large in white under it.
     /// </summary>
     private static void BuildHeader(CanvasNode canvas, GameBlockController controller, ResourceStore res)
     {
@@ -156,6 +157,11 @@ public static class GameBlockScene
         coinItem.Position = new Vector2(335f, -90f);
         coinItem.Clicked += controller.OnClickCoinItem;
         controller.coinItem = coinItem;
+
+        // Under home, as in the water sort header, with its countdown on its own backing.
+        var gift = header.Add(new OnlineGift { Anchor = new Vector2(0f, 1f), Position = new Vector2(110f, -245f), Scale = new Vector2(0.85f, 0.85f) });
+        gift.Clicked += controller.OnClickOnlineGift;
+        controller.onlineSec = gift;
 
         var best = header.Add(new Node("BestSection")
         {

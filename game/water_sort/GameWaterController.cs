@@ -34,6 +34,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal ButtonNode btnHint = null!;
     internal ButtonNode btnSkipLevel = null!;
     internal CoinItem coinItem = null!;
+    internal OnlineGift onlineSec = null!;
+    internal ButtonNode btnDailyTask = null!;
 
     // Play state the components share.
     internal bool levelComplete;
@@ -74,6 +76,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        hintPlanner = new WaterHintPlanner(state => solveBoard(state));
     }
 
     /// <summary>The level being played.</summary>
@@ -106,7 +109,9 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
         bonusIcon.Active = false;
         AdsManager.GetInstance()?.ShowBanner();
-        StartNextLevel();
+        // A box screen the last session did not leave comes back before any new level.
+        if (TreasureBoxUtils.Load() is { } screen) levelDone.ResumeBoxScreen(screen);
+        else StartNextLevel();
         RefreshCoinAmount();
         UpdateDayNightMode(true);
     }
@@ -144,13 +149,14 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
         header.FadeIn();
         btnSkipLevel.Active = false;
-        showingHint = false;
+        HideHint();
         currentBottle = null;
 
         CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
+        hintPlanner.Forget();
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
@@ -176,6 +182,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void UpdateDayNightMode(bool animation)
     {
+        onlineSec.SetDarkMode(true);
         header.UpdateDayNightMode(animation);
         foreach (var tube in Tubes()) tube.UpdateDayNightMode(animation);
     }
@@ -203,8 +210,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
     }
 
-    /// <summary>A source is back in its place; outside the guide levels nothing follows from it.</summary>
-    public void OnPouringComplete(TubeSc sourceTube) { }
+    /// <summary>
+    /// A source is back in its place; outside the guide levels nothing follows from it but the log
+    /// line that says so (logged here, by the game, so a board that pours on its own logs nothing).
+    /// </summary>
+    public void OnPouringComplete(TubeSc sourceTube) =>
+        Log.Write($"water sort: tube {sourceTube.GetBottleIndex()} back from its pour");
 
     public void OnBallMoveComplete()
     {
@@ -245,6 +256,32 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         dialog.SetGameCallBack(this);
         dialog.OnShow(true);
     }
+
+    /// <summary>The daily tasks, from level 3 on, while the level takes taps.</summary>
+    public void OnClickDailyTask()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        // Two taps in one frame open one list.
+        if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing.</summary>
+    public void OnClickOnlineGift()
+    {
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
+    }
+
+    public void OnCollectOnlineGift() => onlineSec.OnGetReward();
 
     /// <summary>Leaving for the home screen is worth a few coins.</summary>
     public void OnClickHome()
@@ -301,6 +338,13 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     }
 
     public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
+    {
+        UserData.AddCoin(amount);
+        Log.Write($"coins: {amount} coins credited, balance {UserData.coinAmount}");
+        ShowCoinBonus(worldPos, amount, showAdsOnComplete);
+    }
+
+    public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
     {
         var bonus = dialogLayer.Add(new DialogCoinBonus());
         bonus.ShowBonus(this, amount, showAdsOnComplete);

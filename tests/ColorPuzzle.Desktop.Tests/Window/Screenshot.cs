@@ -88,4 +88,21 @@ public sealed class Screenshot
         }
         return count;
     }
+
+    /// <summary>Pixels of a canvas rectangle (centre and size in design units) that differ from the same pixels of another picture.</summary>
+    public int CountChanged(Screenshot other, System.Numerics.Vector2 center, System.Numerics.Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var (x0, y0) = ToPixel(center + new System.Numerics.Vector2(-size.X / 2f, size.Y / 2f));
+        var (x1, y1) = ToPixel(center + new System.Numerics.Vector2(size.X / 2f, -size.Y / 2f));
+        var changed = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Math.Min(Height, other.Height), y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Math.Min(Width, other.Width), x1); x++)
+            {
+                if (Pixel(x, y) != other.Pixel(x, y)) changed++;
+            }
+        }
+        return changed;
+    }
 }

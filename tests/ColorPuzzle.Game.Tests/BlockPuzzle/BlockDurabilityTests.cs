@@ -224,18 +224,19 @@ public sealed class BlockDurabilityTests
         RunAndKill(folder, seed, "ready ", lines);
 
     /// <summary>
-    /// Starts the player (with <paramref name="mode"/> when given), lets it report <paramref name="lines"/>
-    /// lines after the first that starts with <paramref name="from"/>, kills it, and returns everything it said.
+    /// Starts the player (with <paramref name="mode"/>'s arguments when given), lets it report
+    /// <paramref name="lines"/> lines after the first that starts with <paramref name="from"/>, kills
+    /// it, and returns everything it said.
     /// </summary>
-    internal static List<string> RunAndKill(string folder, int seed, string from, int lines, string? mode = null)
+    internal static List<string> RunAndKill(string folder, int seed, string from, int lines, string[]? mode = null)
     {
         var player = Path.Combine(AppContext.BaseDirectory, "BlockPlayer.dll");
         Assert.True(File.Exists(player), $"{player} is built with the tests");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         start.ArgumentList.Add(player);
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (mode != null) start.ArgumentList.Add(mode);
+        foreach (var a in mode ?? []) start.ArgumentList.Add(a);
         var said = new BlockingCollection<string>();
         using var child = Process.Start(start)!;
         child.OutputDataReceived += (_, e) =>

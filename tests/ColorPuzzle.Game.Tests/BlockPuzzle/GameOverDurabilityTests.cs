@@ -26,8 +26,9 @@ public sealed class GameOverDurabilityTests
                 var score = rng.Next(0, 20000);
                 var balance = rng.Next(0, 5000);
                 Seed(folder, score, balance);
-                // Eleven coins take about two seconds (120 frames) to land; the player waits up to 20 frames before its tap.
-                var lines = BlockDurabilityTests.RunAndKill(folder, trial + 1, "offered ", rng.Next(0, 170), "gameover");
+                // The player stops where it is told, 0 to 170 frames after the offer: it waits up to 20
+                // frames before its tap, and eleven coins take about two seconds (120 frames) to land.
+                var lines = BlockDurabilityTests.RunAndKill(folder, trial + 1, "stopped", 0, ["gameover", rng.Next(0, 170).ToString(CultureInfo.InvariantCulture)]);
                 var offered = lines.First(l => l.StartsWith("offered ", StringComparison.Ordinal)).Split(' ');
                 var reward = int.Parse(offered[1], CultureInfo.InvariantCulture);
                 Assert.Equal(balance, int.Parse(offered[2], CultureInfo.InvariantCulture));

@@ -1,19 +1,19 @@
-using System.Globalization;
 using System.Numerics;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
-/// <summary>The block scene's header buttons and its side of the dialogs' callbacks.</summary>
+/// <summary>
+/// The block scene's header buttons and what the dialogs opened in it hear back: the coins of a
+/// reward landing in the scene's counter, the end of a game, and the online gift collected and
+/// counting again.
+/// </summary>
 public sealed partial class GameBlockController
 {
-    // Coins the store holds already whose pictures are still flying to the counter: the counter
-    // shows the balance without them until each picture lands.
-    private int coinsOnTheWay;
-
     // ---- Header ----------------------------------------------------------------------------------
 
-    /// <summary>The header's buttons answer while play is open: no knock under way, no guide, no drop waiting for its lines.</summary>
+    /// <summary>The header's dialogs open while play is open: no knock under way, no guide, no drop waiting for its lines.</summary>
     private bool HeaderOpen() => CanOperate() && !guideMode && Clearing.PendingChecks == 0;
 
     /// <summary>A new, empty game in a fresh scene.</summary>
@@ -61,17 +61,28 @@ public sealed partial class GameBlockController
         dialog.OnShow(this);
     }
 
-    // ---- Dialog callbacks ------------------------------------------------------------------------
-
-    /// <summary>Shows the balance, less coins still flying in.</summary>
-    public void RefreshCoinAmount()
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing. Not while the knock tool is out, input is shut or the guide runs.</summary>
+    public void OnClickOnlineGift()
     {
-        if (coinItem == null) return;
-        coinItem.RefreshCoinCount();
-        if (coinsOnTheWay > 0)
-            coinItem.coinAmountText.Text = Math.Max(0, UserData.coinAmount - coinsOnTheWay).ToString(CultureInfo.InvariantCulture);
+        if (knockingShape || !canOperate || guideMode || onlineSec == null) return;
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            messageDialog?.ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        // Two taps in one frame open one dialog.
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
     }
 
+    // ---- Dialog callbacks ------------------------------------------------------------------------
+
+    /// <summary>Shows the balance (less coins still flying in).</summary>
+    public void RefreshCoinAmount() => coinItem?.RefreshCoinCount();
+
+    /// <summary>A new, empty game, as the restart button gives.</summary>
     public void OnRestart()
     {
         AudioManager.Instance?.PlayClick();
@@ -80,38 +91,30 @@ public sealed partial class GameBlockController
 
     public void OnGiveUp() => End.OnGiveUp();
 
-    /// <summary>A coin reward: credited at once (one stored change), then shown flying into the counter.</summary>
     public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
     {
         UserData.AddCoin(amount);
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"coins: {amount} coins credited, balance {UserData.coinAmount}"));
+        Log.Write($"coins: {amount} coins credited, balance {UserData.coinAmount}");
         ShowCoinBonus(worldPos, amount, showAdsOnComplete);
     }
 
-    /// <summary>Shows <paramref name="amount"/> coins the store holds already flying into the counter; credits nothing.</summary>
     public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
     {
-        _ = worldPos;
-        coinsOnTheWay += Math.Max(0, amount);
-        RefreshCoinAmount();
         var bonus = dialogLayer.Add(new DialogCoinBonus());
         bonus.ShowBonus(this, amount, showAdsOnComplete);
     }
 
     public Node? GetCoinItem() => coinItem;
 
-    /// <summary>
-    /// Coins landing in the counter. Those of a reward credited before it was shown only show here;
-    /// any beyond them are credited now.
-    /// </summary>
     public void AddCoinAmount(int amount)
     {
-        var shown = Math.Clamp(amount, 0, coinsOnTheWay);
-        coinsOnTheWay -= shown;
-        if (amount > shown) UserData.AddCoin(amount - shown);
+        UserData.AddCoin(amount);
         coinItem?.ShowBurst();
         RefreshCoinAmount();
     }
 
+    /// <summary>Coins have landed: an interstitial after a plain bonus while the game goes on, and an end-of-game check the bonus held.</summary>
     public void OnCoinBonusComplete(bool defaultReward) => End.OnCoinBonusComplete(defaultReward);
+
+    public void OnCollectOnlineGift() => onlineSec?.OnGetReward();
 }
