@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
