@@ -157,7 +157,11 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
         c.Knock.Play();
     }
 
-    /// <summary>Declines the knock; when no shape fits, that gives the game up.</summary>
+    /// <summary>
+    /// Declines the knock; in the no-move form that gives the game up. The plain offer closed on a
+    /// tray that no longer fits anywhere (a clearing ended while it was open) hands over to the
+    /// end-of-game check, which the open offer had held back.
+    /// </summary>
     public void OnClickClose()
     {
         if (paying) return;
@@ -166,6 +170,7 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
         var giveUp = gameOver;
         DestroyImmediate();
         if (giveUp) c?.OnGiveUp();
+        else if (c != null && c.IsGameOver()) c.CheckGameOver();
     }
 
     protected override void OnDestroy()
