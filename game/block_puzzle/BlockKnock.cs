@@ -74,11 +74,25 @@ internal sealed class BlockKnock
         GameApp.Of(game).Prefs.Batch(() =>
         {
             if (!CanKnock(shapeIndex) || !UserData.UseCoin(price)) return;
-            DoKnock(true, shapeIndex);
-            done = true;
+            done = Record(true, shapeIndex);
         });
-        return done;
+        if (!done) return false;
+        LogPaid(true, shapeIndex);
+        Play();
+        return true;
     }
+
+    /// <summary>Stores the knock a video has earned; the hammer follows once the video has gone (<see cref="Play"/>).</summary>
+    public bool RecordVideoKnock(int shapeIndex)
+    {
+        if (!Record(false, shapeIndex)) return false;
+        LogPaid(false, shapeIndex);
+        return true;
+    }
+
+    /// <summary>Said once the knock's transaction has committed, so whoever reads the store then finds it there.</summary>
+    private void LogPaid(bool fromStar, int shapeIndex) => Log.Write(string.Create(CultureInfo.InvariantCulture,
+        $"block: knock on slot {shapeIndex} paid with {(fromStar ? "coins" : "a video")}, {HammerLeft} left, balance {UserData.coinAmount}"));
 
     /// <summary>A knock may start on this slot: no knock under way, a knock left, and a shape there.</summary>
     public bool CanKnock(int shapeIndex) => !game.knockingShape && HammerLeft > 0 && game.Tray.GetShapeByIndex(shapeIndex) != null;
@@ -86,14 +100,16 @@ internal sealed class BlockKnock
     /// <summary>Stores the knock and plays the hammer; the shape changes when it strikes.</summary>
     public void DoKnock(bool fromStar, int shapeIndex)
     {
-        if (Record(fromStar, shapeIndex)) Play();
+        if (!Record(fromStar, shapeIndex)) return;
+        LogPaid(fromStar, shapeIndex);
+        Play();
     }
 
     /// <summary>
     /// Counts and stores a knock at once (false when none may start): from here the store holds the
     /// single cell and input stays shut until the hammer has struck (<see cref="Play"/>).
     /// </summary>
-    public bool Record(bool fromStar, int shapeIndex)
+    private bool Record(bool fromStar, int shapeIndex)
     {
         if (!CanKnock(shapeIndex)) return false;
         game.knockingShape = true;
@@ -108,8 +124,6 @@ internal sealed class BlockKnock
         });
         game.RefreshCoinAmount();
         game.Tray.GetShapeByIndex(shapeIndex)!.HideHammer();
-        Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"block: knock on slot {shapeIndex} paid with {(fromStar ? "coins" : "a video")}, {HammerLeft} left, balance {UserData.coinAmount}"));
         return true;
     }
 

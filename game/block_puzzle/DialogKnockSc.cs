@@ -140,7 +140,7 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
     public void OnAdComplete()
     {
         if (paying || Controller is not { } c) return;
-        if (!c.Knock.Record(false, shapeIndex)) return;
+        if (!c.Knock.RecordVideoKnock(shapeIndex)) return;
         paying = true;
         recordedFor = c;
         btnClose.Interactable = false;

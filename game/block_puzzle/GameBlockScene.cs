@@ -123,7 +123,7 @@ public static class GameBlockScene
 
     /// <summary>
     /// The header: home at the left corner with the coins beside it, options and restart at the
-    /// right, the online gift under home; then the best score small in gold under a crown, and the
+    /// right, the online gift under restart; then the best score small in gold under a crown, and the
     /// score large in white under it.
     /// </summary>
     private static void BuildHeader(CanvasNode canvas, GameBlockController controller, ResourceStore res)
@@ -158,8 +158,8 @@ public static class GameBlockScene
         coinItem.Clicked += controller.OnClickCoinItem;
         controller.coinItem = coinItem;
 
-        // Under home, as in the water sort header, with its countdown on its own backing.
-        var gift = header.Add(new OnlineGift { Anchor = new Vector2(0f, 1f), Position = new Vector2(110f, -245f), Scale = new Vector2(0.85f, 0.85f) });
+        // Under restart, its countdown on its own backing.
+        var gift = header.Add(new OnlineGift { Anchor = new Vector2(1f, 1f), Position = new Vector2(-110f, -245f), Scale = new Vector2(0.85f, 0.85f) });
         gift.Clicked += controller.OnClickOnlineGift;
         controller.onlineSec = gift;
 
