@@ -47,6 +47,7 @@ internal static class DiagnosticScenes
         WaterPlayScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
         scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
+        scenes.Register(BlockEffectsScene.Name, s => BlockEffectsScene.Build(s, events));
     }
 
     internal static void AddBackground(Scene scene) =>

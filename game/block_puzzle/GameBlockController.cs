@@ -99,6 +99,7 @@ public sealed partial class GameBlockController : Node, IGameCallback
     protected override void OnStart()
     {
         BuildBackground();
+        Guide.Enter();
         var restoreGame = UserData.restoreGame;
         DataBlockUtils.AddPlayTimes();
         AdsManager.GetInstance()?.ShowBanner();
@@ -155,10 +156,14 @@ public sealed partial class GameBlockController : Node, IGameCallback
         }
     }
 
-    /// <summary>Lays out the stored game (or nothing, for a new one) and deals if the tray is empty.</summary>
+    /// <summary>Lays out the guide's game, or the stored one (or nothing, for a new one), and deals if the tray is empty.</summary>
     private void InitGame(StoredBlockGame? stored)
     {
-        if (stored != null)
+        if (guideMode)
+        {
+            Guide.BuildGuideGame();
+        }
+        else if (stored != null)
         {
             var b = stored.Board;
             for (var i = 0; i + 2 < b.Count; i += 3)
@@ -170,6 +175,7 @@ public sealed partial class GameBlockController : Node, IGameCallback
             var t = stored.Tray;
             for (var i = 0; i + 2 < t.Count; i += 3) Tray.Create(t[i + 1], t[i + 2], t[i]);
         }
+        if (!guideMode) guidePanel.Active = false;
         Tray.FillShapes();
         Saver.OnShapeChanged();
         canOperate = true;

@@ -74,6 +74,7 @@ public static class GameBlockScene
             Color = Color.FromHex(0xFFE45C),
             Scale = Vector2.Zero,
         });
+        BlockGuideLayout.Build(canvas, res, controller);
         // The knock's hammer flies over the board and the tray, under the dialogs.
         controller.hammerTrans = canvas.Add(new ImageNode("Hammer", controller.art.Hammer)
         {

@@ -64,6 +64,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal readonly WaterExtraTube extraTube;
     internal readonly WaterRewardedVideos videos;
     internal readonly WaterGoodsGuide goodsGuide;
+    internal readonly WaterGuide guide;
 
     public GameWaterController() : base(NAME)
     {
@@ -77,6 +78,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
         hintPlanner = new WaterHintPlanner(state => solveBoard(state));
+        guide = new WaterGuide(this);
     }
 
     /// <summary>The level being played.</summary>
@@ -94,7 +96,11 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         board = new WaterBoard(bottleLayer);
         header = new WaterHeaderBar(headerSection, textLevel, rewardProgressBar, rewardProgressTxt);
         goodsBar = new WaterGoodsBar(bottomSection, btnUndo, btnAddTube, btnHint);
+        howTo = new WaterHowToPlay(howToPlay);
+        HookLanguage(true);
     }
+
+    protected override void OnDestroy() => HookLanguage(false);
 
     protected override void OnStart()
     {
@@ -147,10 +153,12 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
+        ShowHowToPlay(false);
         header.FadeIn();
         btnSkipLevel.Active = false;
         HideHint();
         currentBottle = null;
+        guide.Reset();
 
         CheckIfNeedShowGoodsGuide();
 
@@ -184,6 +192,11 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     {
         onlineSec.SetDarkMode(true);
         header.UpdateDayNightMode(animation);
+        foreach (var text in new[] { guideTitle, guideDesc })
+        {
+            if (animation) text.ColorTo(Color.White, 0.5f);
+            else text.Color = Color.White;
+        }
         foreach (var tube in Tubes()) tube.UpdateDayNightMode(animation);
     }
 
@@ -207,15 +220,19 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideHint();
         userMoved = true;
         wrongOperation = 0;
+        ShowHowToPlay(false);
         HideGoodsUseAnimation();
     }
 
     /// <summary>
-    /// A source is back in its place; outside the guide levels nothing follows from it but the log
-    /// line that says so (logged here, by the game, so a board that pours on its own logs nothing).
+    /// A source is back in its place: on a guide level the hand moves on to the next source. The
+    /// log line is the game's (not the tube's), so a board that pours on its own logs nothing.
     /// </summary>
-    public void OnPouringComplete(TubeSc sourceTube) =>
+    public void OnPouringComplete(TubeSc sourceTube)
+    {
         Log.Write($"water sort: tube {sourceTube.GetBottleIndex()} back from its pour");
+        ShowNextGuide();
+    }
 
     public void OnBallMoveComplete()
     {

@@ -67,7 +67,10 @@ public static class WaterSortScene
 
         BuildHeader(canvas, res, controller);
         BuildGoodsBar(canvas, res, controller);
+        WaterGuideLayout.BuildPanels(canvas, res, controller);
         canvas.Add(new Node(POUR_LAYER));
+        // The hand points at the next tube even while another pours over the bars.
+        WaterGuideLayout.BuildCursor(canvas, res, controller);
         BuildLayers(canvas, res, controller);
         WireButtons(controller);
     }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using ColorPuzzle.Desktop.Rendering;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 

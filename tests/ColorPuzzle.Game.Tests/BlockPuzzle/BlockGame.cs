@@ -27,7 +27,10 @@ internal sealed class BlockGame : IDisposable
     public GameBlockController Controller => (GameBlockController)Game.Scene!.Find(GameBlockController.NAME)!;
     public IReadOnlyList<string> LogLines => log;
 
-    /// <summary>Starts the scene over a stored game (restored as from the home screen) and waits until a drag may start.</summary>
+    /// <summary>
+    /// Starts the scene over a stored game (restored as from the home screen) and waits until a drag
+    /// may start. The guide counts as played unless <paramref name="guide"/> asks for a new player's first game.
+    /// </summary>
     /// <param name="ads">
     /// Null: the player declined ads on an earlier run, so no video is ever ready. Otherwise the ad
     /// controller runs on a built-in network with these settings that fills every request; consent
@@ -35,8 +38,8 @@ internal sealed class BlockGame : IDisposable
     /// </param>
     /// <param name="waitForInput">False for a game that opens on a dialog (no shape fits), where input never opens by itself.</param>
     public static BlockGame Start(string[]? board = null, string tray = "", int score = 0, int best = 0, int seed = 7,
-        bool restore = true, Action<IPreferences>? seedStore = null, string? dataFolder = null, AdNetworkSettings? ads = null,
-        int coins = GameConfig.DEFAULT_COIN_AMOUNT, bool waitForInput = true)
+        bool restore = true, Action<IPreferences>? seedStore = null, string? dataFolder = null, bool guide = false,
+        AdNetworkSettings? ads = null, int coins = GameConfig.DEFAULT_COIN_AMOUNT, bool waitForInput = true)
     {
         var log = new List<string>();
         var game = new HeadlessGame(new HeadlessGameOptions { RandomSeed = seed, DataFolder = dataFolder, Log = log.Add });
@@ -44,11 +47,11 @@ internal sealed class BlockGame : IDisposable
         // Ads declined on an earlier run: no consent form covers the board.
         prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, ads == null ? 0 : 1);
         prefs.SetInt(UserData.KEY_COIN, coins);
-        prefs.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
         prefs.SetString(DataBlockUtils.KEY_BLOCK_BOARD, board == null ? "" : BoardText(board));
         prefs.SetString(DataBlockUtils.KEY_BLOCK_SHAPE, tray);
         prefs.SetInt(DataBlockUtils.KEY_BLOCK_SCORE, score);
         prefs.SetInt(DataBlockUtils.KEY_BLOCK_BEST, best);
+        if (!guide) prefs.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
         seedStore?.Invoke(prefs);
         var b = new BlockGame(game, log);
         if (ads != null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
@@ -13,20 +14,20 @@ public sealed class GameEndTests
     /// <summary>From the give-up: 0.5 s of "no more moves", then 1.8 s to the dialog.</summary>
     private const double DialogAfter = BlockGameEnd.NO_MOVE_DELAY + BlockGameEnd.OVER_DIALOG_DELAY;
 
-    public enum Next { Play, KnockOffer, GameOver }
+    public enum Outcome { Play, KnockOffer, GameOver }
 
     [Theory]
     // A shape fits: play goes on.
-    [InlineData(false, 0, false, false, Next.Play)]
+    [InlineData(false, 0, false, false, Outcome.Play)]
     // No shape fits: the knock while the game has one, the end when it has none or the offer is declined.
-    [InlineData(true, 0, false, false, Next.KnockOffer)]
-    [InlineData(true, 2, false, false, Next.KnockOffer)]
-    [InlineData(true, 3, false, false, Next.GameOver)]
-    [InlineData(true, 0, true, false, Next.GameOver)]
+    [InlineData(true, 0, false, false, Outcome.KnockOffer)]
+    [InlineData(true, 2, false, false, Outcome.KnockOffer)]
+    [InlineData(true, 3, false, false, Outcome.GameOver)]
+    [InlineData(true, 0, true, false, Outcome.GameOver)]
     // A score bonus open: nothing is decided until its coins have landed, then the same rules, a second later.
-    [InlineData(true, 0, false, true, Next.KnockOffer)]
-    [InlineData(true, 3, false, true, Next.GameOver)]
-    public void The_end_of_game_check_decides_by_fit_knocks_left_and_the_answer(bool noFit, int knocksUsed, bool decline, bool bonusOpen, Next next)
+    [InlineData(true, 0, false, true, Outcome.KnockOffer)]
+    [InlineData(true, 3, false, true, Outcome.GameOver)]
+    public void The_end_of_game_check_decides_by_fit_knocks_left_and_the_answer(bool noFit, int knocksUsed, bool decline, bool bonusOpen, Outcome next)
     {
         using var g = noFit
             ? BlockGame.StartWithNoMove(coinKnocks: knocksUsed, score: bonusOpen ? 2600 : 1230,
@@ -52,17 +53,17 @@ public sealed class GameEndTests
 
         switch (next)
         {
-            case Next.Play:
+            case Outcome.Play:
                 Assert.Null(g.KnockDialog);
                 Assert.True(g.Controller.CanOperate());
                 Assert.Equal(0, g.Prefs.GetInt(DataBlockUtils.KEY_BLOCK_GAME_OVER));
                 break;
-            case Next.KnockOffer:
+            case Outcome.KnockOffer:
                 Assert.NotNull(g.KnockDialog);
                 Assert.True(g.KnockDialog.gameOver);
                 Assert.Equal(0, g.Count("block: game over"));
                 break;
-            case Next.GameOver:
+            case Outcome.GameOver:
                 Assert.Null(g.KnockDialog);
                 Assert.Equal(1, g.Count("block: game over"));
                 g.Game.Advance(DialogAfter + 0.1);
@@ -138,16 +139,16 @@ public sealed class GameEndTests
         g.Game.Advance(DialogAfter + 0.05);
         var over = g.OverDialog!;
         Assert.Equal("0", over.scoreText.Text);
-        Assert.Equal(Math.Max(score, best).ToString(), over.bestText.Text);
+        Assert.Equal(Math.Max(score, best).ToString(CultureInfo.InvariantCulture), over.bestText.Text);
         Assert.False(over.rewardSection.Active);
         // Half a second in, the count starts; it takes about sixty frames.
         g.Game.Advance(0.5 + 0.5);
-        Assert.InRange(int.Parse(over.scoreText.Text), score == 0 ? 0 : 1, score);
+        Assert.InRange(int.Parse(over.scoreText.Text, CultureInfo.InvariantCulture), score == 0 ? 0 : 1, score);
         g.Game.AdvanceUntil(() => over.rewardSection.Active, 3);
-        Assert.Equal(score.ToString(), over.scoreText.Text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), over.scoreText.Text);
         Assert.Equal(newBest, over.newBestIcon.Scale.X > 0.99f);
         Assert.True(over.canClick);
-        Assert.Equal("+" + BlockRewards.GameOverCoins(score), over.coinAddText.Text);
+        Assert.Equal("+" + BlockRewards.GameOverCoins(score).ToString(CultureInfo.InvariantCulture), over.coinAddText.Text);
     }
 
     [Fact]
@@ -167,7 +168,7 @@ public sealed class GameEndTests
 
         // Eleven coins (ten of 4, one of 2) leave a tenth of a second apart and fly for a second.
         g.Game.Advance(1.25);
-        Assert.InRange(int.Parse(g.CounterText), 451, 491);
+        Assert.InRange(int.Parse(g.CounterText, CultureInfo.InvariantCulture), 451, 491);
         g.Game.Advance(1.1);
         Assert.Equal("492", g.CounterText);
         Assert.False(over.rewardSection.Active);

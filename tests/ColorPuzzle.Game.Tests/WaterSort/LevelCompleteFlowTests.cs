@@ -314,16 +314,15 @@ public sealed class LevelCompleteFlowTests : IDisposable
     [Fact]
     public void Levels_one_and_two_go_straight_on_and_level_three_opens_the_view()
     {
-        var levels = new Dictionary<int, string> { [2] = OneMove, [3] = OneMove };
-        game = WaterSortGame.Start(2, levels, log: OnLine);
+        game = WaterSortGame.Start(2, WaterSortGame.GuideLevels(), log: OnLine);
         var w = game;
-        Win(w);
+        w.PlayGuideScript();
         w.Game.AdvanceUntil(() => w.Controller.CurrentLevel == 3, 6);
         Assert.False(w.Controller.levelDoneLayer.Active);
         Assert.Equal(0, LevelRewardUtils.GetCurrentProgress());
         w.WaitForInput();
 
-        Win(w);
+        w.PlayGuideScript();
         var view = View(w);
         w.Game.AdvanceUntil(() => w.Controller.levelDoneLayer.Active, 6);
         Assert.Equal(0f, w.Controller.headerSection.Opacity);
