@@ -25,6 +25,8 @@ public sealed class BlockScreenLayout : Node
     /// <summary>Room kept at the bottom edge for the banner.</summary>
     private const float BANNER_ROOM = BannerStrip.HEIGHT + 8f;
 
+    private static readonly string[] HeaderButtons = ["BtnHome", "BtnOptions", "BtnRestart"];
+
     private readonly GameBlockController controller;
     private readonly Node play;
     private readonly ImageNode trayBack;
@@ -120,10 +122,13 @@ public sealed class BlockScreenLayout : Node
         tall.Set(c.buttonSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), new Vector2(HEADER_WIDTH, 800f)));
         tall.Set(c.textCurrent, new Placement(top, c.textCurrent.Pivot, new Vector2(0f, -110f), new Vector2(500f, 170f)));
         tall.Set(c.textBest.Parent!, new Placement(top, c.textBest.Parent!.Pivot, new Vector2(0f, -240f), c.textBest.Parent!.Size));
-        var home = c.buttonSection.FindChild("BtnHome")!;
-        var restart = c.buttonSection.FindChild("BtnRestart")!;
-        tall.Set(home, new Placement(top, home.Pivot, new Vector2(-85f, -390f), home.Size));
-        tall.Set(restart, new Placement(top, restart.Pivot, new Vector2(85f, -390f), restart.Size));
+        // The header's buttons in a row, in the order the tall header shows them from the left.
+        var buttons = HeaderButtons.Select(c.buttonSection.FindChild).OfType<Node>().ToList();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            tall.Set(b, new Placement(top, b.Pivot, new Vector2((i - (buttons.Count - 1) / 2f) * 160f, -390f), b.Size));
+        }
         if (c.coinItem != null) tall.Set(c.coinItem, new Placement(top, c.coinItem.Pivot, new Vector2(0f, -540f), c.coinItem.Size));
         if (c.onlineSec != null) tall.Set(c.onlineSec, new Placement(top, c.onlineSec.Pivot, new Vector2(0f, -690f), c.onlineSec.Size));
     }

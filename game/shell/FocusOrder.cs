@@ -12,6 +12,9 @@ public static class FocusOrder
     /// <summary>A control that faded this far out (or further) is not there for the keyboard.</summary>
     private const float MIN_OPACITY = 0.05f;
 
+    /// <summary>Pixels a control must span either way to be reachable.</summary>
+    private const float MIN_SIZE = 2f;
+
     /// <summary>A control and its rectangle on screen (world space: pixels about the screen's centre, y up).</summary>
     public readonly record struct Item(Node Node, RectF Rect)
     {
@@ -47,7 +50,9 @@ public static class FocusOrder
         var opacity = parentOpacity * node.Opacity;
         if (opacity < MIN_OPACITY) return;
         var bounds = WorldBounds(node);
-        if (node is IFocusable { CanTakeFocus: true } && Overlaps(bounds, clip)) into.Add(new Item(node, bounds));
+        // A control scaled down to nothing (a badge waiting to pop up) is not there either.
+        if (node is IFocusable { CanTakeFocus: true } && bounds.Width >= MIN_SIZE && bounds.Height >= MIN_SIZE && Overlaps(bounds, clip))
+            into.Add(new Item(node, bounds));
         if (node is ScrollView)
         {
             // A scroll view's rows are all there, brought into sight as the focus reaches them, and

@@ -155,7 +155,7 @@ public sealed class KeyboardNavigator : Node, IKeyListener
 
     private bool IsValid(Node? node) =>
         node is IFocusable { CanTakeFocus: true } && !node.IsDestroyed && context != null && IsUnder(node, context)
-        && node.WorldOpacity >= 0.05f;
+        && node.WorldOpacity >= 0.05f && FocusOrder.WorldBounds(node) is { Width: >= 2f, Height: >= 2f };
 
     private static bool IsUnder(Node node, Node root)
     {
@@ -174,9 +174,11 @@ public sealed class KeyboardNavigator : Node, IKeyListener
         if (IsValid(focused)) return focused;
         if (HandlerOf(context, app)?.DefaultFocus is { } preferred && IsValid(preferred)) return preferred;
         var order = Order(app);
-        // Escape closes a dialog; its first real choice is the better start.
+        // Escape closes a dialog; its first real choice is the better start (the coin counter some
+        // dialogs show at their top is no choice of theirs).
         foreach (var item in order)
         {
+            if (item.Node is CoinItem) continue;
             if (item.Node is not ButtonNode b || !OpenDialogs.CLOSE_BUTTONS.Contains(b.Name)) return item.Node;
         }
         return order.Count > 0 ? order[0].Node : null;

@@ -120,6 +120,7 @@ public sealed class LandscapeLayoutTests
             ("board", InCanvas(g.Game.Scene.Find("Frame")!)),
             ("home", InCanvas(c.buttonSection.FindChild("BtnHome")!)),
             ("restart", InCanvas(c.buttonSection.FindChild("BtnRestart")!)),
+            ("options", InCanvas(c.buttonSection.FindChild("BtnOptions")!)),
             ("coins", InCanvas(c.coinItem!)),
             ("gift", InCanvas(c.onlineSec!)),
             ("best", InCanvas(c.textBest.Parent!)),

@@ -35,7 +35,7 @@ internal sealed class Screens : IDisposable
     [
         "home", "home options", "language picker", "coin offer", "rating prompt", "sign in", "daily tasks", "online gift",
         "water sort", "water options", "no hint", "goods guide", "level complete", "box screen",
-        "block puzzle",
+        "block puzzle", "score bonus", "knock offer", "game over",
     ];
 
     public static Screens Open(string name, Vector2 screen) => name switch
@@ -66,6 +66,11 @@ internal sealed class Screens : IDisposable
         "level complete" => Water(screen, 10, 1, w => WinTo(w, v => v.completeSec.ActiveInHierarchy && v.btnNextLevel.Interactable && v.btnNextLevel.WorldOpacity >= 1f, v => v.completeSec)),
         "box screen" => Water(screen, 10, 4, w => WinTo(w, v => v.openBoxSec.ActiveInHierarchy && v.Boxes().Count == 9, v => v.openBoxSec)),
         "block puzzle" => Block(screen),
+        // A game left with no move, and with a bonus last time's session left open, or with its knocks used up.
+        "score bonus" => BlockDialog(screen, BlockGame.StartWithNoMove(score: 2600, seedStore: p => p.SetInt(ColorPuzzle.Game.BlockPuzzle.DataBlockUtils.KEY_BLOCK_BONUS_PAID, 0)),
+            b => b.BonusDialogs().FirstOrDefault()),
+        "knock offer" => BlockDialog(screen, BlockGame.StartWithNoMove(), b => b.KnockDialog),
+        "game over" => BlockDialog(screen, BlockGame.StartWithNoMove(coinKnocks: 3), b => b.OverDialog),
         _ => throw new ArgumentException(name, nameof(name)),
     };
 
@@ -118,6 +123,14 @@ internal sealed class Screens : IDisposable
         var view = w.Controller.levelDoneLayer.FindChild<DialogSortLevelComplete>()!;
         w.Game.AdvanceUntil(() => shown(view), 10);
         return () => part(view);
+    }
+
+    private static Screens BlockDialog(Vector2 screen, BlockGame b, Func<BlockGame, Node?> dialog)
+    {
+        b.Game.ScreenSize = screen;
+        b.Game.AdvanceUntil(() => dialog(b) != null, 10);
+        b.Game.Advance(2.5);
+        return new Screens(b, b.Game, () => dialog(b) ?? b.Game.Scene!.Canvas);
     }
 
     private static Screens Block(Vector2 screen)

@@ -30,7 +30,8 @@ public sealed class WideWindowScreensTests
         if (!node.Active || node.IsDestroyed) yield break;
         opacity *= node.Opacity;
         if (opacity < 0.05f) yield break;
-        if (node is TextNode { Text.Length: > 0 } t && t.Text.Trim().Length > 0) yield return t;
+        // A text scaled to nothing is waiting for its entrance (a "New Best!" that springs up): not shown yet.
+        if (node is TextNode { Text.Length: > 0 } t && t.Text.Trim().Length > 0 && FocusOrder.WorldBounds(t).Height >= 1f) yield return t;
         foreach (var c in node.Children)
         {
             foreach (var x in Shown(c, opacity)) yield return x;
@@ -116,6 +117,10 @@ public sealed class WideWindowScreensTests
         // The task rows stand in a scroll view: in their list's order, whatever is scrolled out of sight.
         { "daily tasks", ["BtnGet", "BtnWatch", "BtnClose"] },
         { "online gift", ["BtnGetCoin", "BtnGetDouble", "BtnClose"] },
+        { "score bonus", ["BtnGet", "BtnWatch"] },
+        { "knock offer", ["BtnUseStar", "BtnWatch", "BtnGiveUp", "BtnClose"] },
+        // The coin counter at the top of the game-over dialog is no choice to start on.
+        { "game over", ["BtnClaim", "BtnWatch", "CoinItem"] },
         { "no hint", ["BtnRestart", "BtnAddBottle", "BtnClose"] },
         { "goods guide", ["BtnContinue"] },
         { "level complete", ["BtnNextLevel"] },
