@@ -19,6 +19,8 @@ public sealed class KeyboardWindowTests : IDisposable
     private void Seed(int completed, bool symbols = false, Action<IPreferences>? more = null) => data.Seed(p =>
     {
         p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, completed);
+        // The block guide played on an earlier run, so the block scene opens on the stored game.
+        p.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
         // Today's login recorded, so the daily tasks do not open over the home screen by themselves.
         p.SetString(UserData.KEY_LOGIN_DAYS, (DateTimeOffset.UtcNow.UtcTicks / TimeSpan.TicksPerSecond / 86400).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Consent given on an earlier run, so no form covers the screen.
@@ -129,12 +131,13 @@ public sealed class KeyboardWindowTests : IDisposable
             host.Key("Right");
             host.WaitForLog("keyboard: focus Tube0", since: mark);
             var water = host.Screenshot($"wide-water-{size}");
-            // The goods stand in a column at the right edge: the undo button's blue, right of its icon.
+            // The goods stand in a column at the right edge: the hint button's blue, right of its icon
+            // (undo is greyed until there is a pour to take back).
             var k = height / LayoutUtils.LANDSCAPE_HEIGHT;
-            var undo = new Vector2(LayoutUtils.LANDSCAPE_HEIGHT * width / height / 2f - WaterScreenLayout.MARGIN - WaterScreenLayout.GOODS_WIDTH / 2f + 70f,
-                WaterSortScene.BANNER_ROOM / 2f + 230f + 40f);
-            var px = water.Pixel((int)(width / 2f + undo.X * k), (int)(height / 2f - undo.Y * k));
-            Assert.True(px.B > 150 && px.R < 120, $"undo button blue expected, got {px} ({water.Path})");
+            var hint = new Vector2(LayoutUtils.LANDSCAPE_HEIGHT * width / height / 2f - WaterScreenLayout.MARGIN - WaterScreenLayout.GOODS_WIDTH / 2f + 70f,
+                WaterSortScene.BANNER_ROOM / 2f - 230f + 40f);
+            var px = water.Pixel((int)(width / 2f + hint.X * k), (int)(height / 2f - hint.Y * k));
+            Assert.True(px.B > 150 && px.R < 120, $"hint button blue expected, got {px} ({water.Path})");
         }
 
         using (var host = HostProcess.Start(GameBlockScene.NAME, data.Path, arguments: ["--size", size], screen: screen))
