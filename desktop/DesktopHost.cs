@@ -175,15 +175,21 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
+            drawnSize = size;
             Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
         }
-        else if (size != drawnSize)
+        else if (size != drawnSize && WindowMatches(size))
         {
+            // Only once the window itself has its new size: until the window manager has resized it, a
+            // frame at the new back-buffer size lands in the old, smaller surface.
             Log.Write($"host: frame drawn at {size.X}x{size.Y}");
+            drawnSize = size;
         }
-        drawnSize = size;
         base.Draw(gameTime);
     }
+
+    private bool WindowMatches(Vector2 size) =>
+        Window.ClientBounds.Width == (int)size.X && Window.ClientBounds.Height == (int)size.Y;
 
     /// <summary>
     /// Tall windows keep the design width, squat ones the design height (the game's fix-width rule);
