@@ -36,6 +36,15 @@ public sealed class InputSystem
 
     public event Action? BackPressed;
 
+    /// <summary>Pointer reports, keys, typed text or wheel turns wait for the next frame's input phase.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (queue) return queue.Count > 0 || typedQueue.Count > 0 || backPresses > 0;
+        }
+    }
+
     public void PointerDown(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Down, screen, pointerId));
 
     public void PointerMove(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Move, screen, pointerId));

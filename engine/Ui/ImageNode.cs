@@ -14,24 +14,61 @@ public enum ImageFill
 /// </summary>
 public class ImageNode : Node
 {
+    private Sprite? sprite;
+    private ImageFill fill;
+    private float fillAmount = 1f;
+    private float cornerRadius;
+    private bool ellipse;
+    private Color? gradientBottom;
+
     public ImageNode(string name = "", Sprite? sprite = null) : base(name)
     {
+        Wave = new WaveSettings(this);
         Sprite = sprite;
         if (sprite != null) Size = new(sprite.Width, sprite.Height);
     }
 
-    public Sprite? Sprite { get; set; }
-    public ImageFill Fill { get; set; }
-    /// <summary>0..1, used when <see cref="Fill"/> is horizontal.</summary>
-    public float FillAmount { get; set; } = 1f;
-    /// <summary>Corner radius in this node's units for solid rectangles (panels, buttons); 0 is square.</summary>
-    public float CornerRadius { get; set; }
-    /// <summary>Draws a solid ellipse filling the rectangle instead of a rectangle (dots, badges).</summary>
-    public bool Ellipse { get; set; }
-    /// <summary>A vertical two-colour gradient for solid rectangles: <see cref="Node.Color"/> at the top, this at the bottom.</summary>
-    public Color? GradientBottom { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetDrawn(ref sprite, value);
+    }
 
-    public WaveSettings Wave { get; } = new();
+    public ImageFill Fill
+    {
+        get => fill;
+        set => SetDrawn(ref fill, value);
+    }
+
+    /// <summary>0..1, used when <see cref="Fill"/> is horizontal.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => SetDrawn(ref fillAmount, value);
+    }
+
+    /// <summary>Corner radius in this node's units for solid rectangles (panels, buttons); 0 is square.</summary>
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => SetDrawn(ref cornerRadius, value);
+    }
+
+    /// <summary>Draws a solid ellipse filling the rectangle instead of a rectangle (dots, badges).</summary>
+    public bool Ellipse
+    {
+        get => ellipse;
+        set => SetDrawn(ref ellipse, value);
+    }
+
+    /// <summary>A vertical two-colour gradient for solid rectangles: <see cref="Node.Color"/> at the top, this at the bottom.</summary>
+    public Color? GradientBottom
+    {
+        get => gradientBottom;
+        set => SetDrawn(ref gradientBottom, value);
+    }
+
+    public WaveSettings Wave { get; }
 
     public void SetNativeSize()
     {
@@ -40,8 +77,13 @@ public class ImageNode : Node
 
     protected internal override void OnUpdate(float dt)
     {
-        if (Wave.Enabled) Wave.Phase += dt * Wave.Speed;
+        if (!Wave.Enabled) return;
+        Wave.Phase += dt * Wave.Speed;
+        if (dt > 0f && Wave.Speed != 0f) MarkEffectMoved();
     }
+
+    /// <summary>A wave setting changed: the segment's edge looks different.</summary>
+    internal void WaveChanged() => MarkPictureChanged();
 }
 
 /// <summary>
@@ -50,13 +92,56 @@ public class ImageNode : Node
 /// </summary>
 public sealed class WaveSettings
 {
-    public bool Enabled { get; set; }
-    public float Height { get; set; }
-    public float Count { get; set; } = 1.5f;
+    private readonly ImageNode owner;
+    private bool enabled;
+    private float height;
+    private float count = 1.5f;
+    private float speed = 9f;
+    private float phase;
+
+    internal WaveSettings(ImageNode owner) => this.owner = owner;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => Set(ref enabled, value);
+    }
+
+    public float Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
+
+    public float Count
+    {
+        get => count;
+        set => Set(ref count, value);
+    }
+
     /// <summary>Radians per second the waves drift by.</summary>
-    public float Speed { get; set; } = 9f;
-    public float Phase { get; set; }
+    public float Speed
+    {
+        get => speed;
+        set => Set(ref speed, value);
+    }
+
+    public float Phase
+    {
+        get => phase;
+        set => Set(ref phase, value);
+    }
 
     /// <summary>Offset of the top edge at x (0..1 across the rectangle), in units.</summary>
     public float OffsetAt(float x) => Enabled ? MathF.Sin(x * Count * MathF.Tau + Phase) * Height : 0f;
+
+    // Only an enabled wave is drawn, so only its changes (and switching it) change the picture.
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        var wasDrawn = enabled;
+        field = value;
+        if (wasDrawn || enabled) owner.WaveChanged();
+    }
 }

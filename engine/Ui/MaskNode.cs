@@ -12,8 +12,19 @@ public class MaskNode : Node
         if (sprite != null) Size = new(sprite.Width, sprite.Height);
     }
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private bool showMaskGraphic;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetDrawn(ref sprite, value);
+    }
 
     /// <summary>Whether the mask sprite itself is drawn (normally not: it only shapes the clip).</summary>
-    public bool ShowMaskGraphic { get; set; }
+    public bool ShowMaskGraphic
+    {
+        get => showMaskGraphic;
+        set => SetDrawn(ref showMaskGraphic, value);
+    }
 }
