@@ -132,7 +132,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         StartWork();
-        if (quitAsked)
+        if (quitAsked || app.QuitRequested)
         {
             Exit();
             return;

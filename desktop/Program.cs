@@ -1,9 +1,11 @@
 using ColorPuzzle.Desktop.Audio;
 using ColorPuzzle.Desktop.Diagnostics;
+using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.Services;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Desktop;
 
@@ -72,6 +74,7 @@ internal static class Program
         Log.Write(options.LeaderboardUrl is { } server
             ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
             : "host: leaderboards kept on this computer (no --leaderboard-url)");
+        CommonUtils.Device = new DesktopDeviceServices();
         app.Scenes.Register(TitleScene.Name, TitleScene.Build);
         DiagnosticScenes.Register(app.Scenes, dataDir);
         GameEntry.RegisterScenes(app.Scenes);

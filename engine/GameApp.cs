@@ -172,6 +172,11 @@ public sealed class GameApp : IDisposable
     public bool HasFocus { get; private set; } = true;
     public bool HasQuit { get; private set; }
 
+    /// <summary>The game asked to be closed (the back key pressed twice); the host closes the window, which then quits.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The first half of a frame, up to where the host draws.</summary>
     public void Update(float unscaledDelta)
     {

@@ -14,12 +14,14 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(scenes);
         LanguageManager.HookTextNodes();
+        scenes.Register(LoadingScreen.NAME, LoadingScreen.Build);
+        scenes.Register(GameIndexScene.NAME, GameIndexScene.Build);
         scenes.Register(WaterSortScene.NAME, WaterSortScene.Build);
     }
 
     /// <summary>
-    /// The scene the game starts in. There is no loading scene or home screen yet, so the player goes
-    /// straight into the water sort game on their current level.
+    /// The scene the game starts in: the loading scene, which sends a new player into the water sort
+    /// game and a returning one to the home screen.
     /// </summary>
-    public static string? FirstScene => WaterSortScene.NAME;
+    public static string? FirstScene => SceneController.LOADING_SCENE;
 }

@@ -24,11 +24,12 @@ internal static class DiagnosticScenes
         ("zh-hans", "一起来玩吧！下个视频：50金币"),
         ("zh-hant", "一起來玩吧！下一部影片：50金幣"),
         ("ko", "게임을 시작해 볼까요! 다음 영상"),
+        ("ar", "هيا نلعب! الفيديو التالي: 50 عملة"),
         ("none", "\uE000\uE001\uE002\uE003\uE004\uE005"),
     ];
 
-    public const float TextRowTop = 760f;
-    public const float TextRowStep = 230f;
+    public const float TextRowTop = 780f;
+    public const float TextRowStep = 220f;
     public const float TextRowHeight = 150f;
     public const float TextFontSize = 72f;
 
@@ -42,6 +43,7 @@ internal static class DiagnosticScenes
         scenes.Register("diag-audio", s => AudioScene.Build(s, events, dataDir));
         scenes.Register(LayoutScene.Name, s => LayoutScene.Build(s, events, dataDir));
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
+        scenes.Register(ArabicScene.Name, s => ArabicScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
         scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
@@ -116,11 +118,11 @@ internal static class DiagnosticScenes
         }
         canvas.Add(new ReadyReporter(events, "diag-text", () =>
         {
-            var fonts = DesktopHost.Current?.Renderer?.Fonts;
+            var texts = DesktopHost.Current?.Renderer?.Texts;
             foreach (var (language, text) in TextSamples)
             {
-                var missing = fonts?.FindMissing(text, language) ?? text;
-                events.Write($"text {language} missing={missing.EnumerateRunes().Count()}");
+                var missing = texts?.CountMissing(text, language) ?? text.EnumerateRunes().Count();
+                events.Write($"text {language} missing={missing}");
             }
         }));
     }

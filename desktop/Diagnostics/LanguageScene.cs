@@ -76,12 +76,12 @@ internal static class LanguageScene
         /// <summary>The characters of every text on screen that no face of its chain has.</summary>
         private void Report(string lan)
         {
-            var fonts = DesktopHost.Current?.Renderer?.Fonts;
+            var texts = DesktopHost.Current?.Renderer?.Texts;
             var missing = 0;
             foreach (var text in AllTexts(Scene!.Canvas))
             {
                 var language = text.Language ?? TextNode.CurrentLanguage;
-                missing += (fonts?.FindMissing(text.Text, language) ?? text.Text).EnumerateRunes().Count();
+                missing += texts?.CountMissing(text.Text, language) ?? text.Text.EnumerateRunes().Count();
             }
             events.Write($"lang {lan} current={TextNode.CurrentLanguage} missing={missing} frame={DiagnosticScenes.Frame(this)}");
         }

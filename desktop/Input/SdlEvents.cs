@@ -126,7 +126,7 @@ internal sealed unsafe class SdlEvents : IDisposable
         }
     }
 
-    private static void SetResolver()
+    internal static void SetResolver()
     {
         if (resolverSet) return;
         resolverSet = true;

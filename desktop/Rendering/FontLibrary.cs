@@ -10,7 +10,9 @@ namespace ColorPuzzle.Desktop.Rendering;
 /// The text faces from resources/Fonts, read by its manifest fonts.txt (file, the language it is
 /// the first choice for or '*' for all, and an em factor). Each language gets its own fallback
 /// chain, because Japanese and the two Chinese scripts share code points but not glyph forms: the
-/// '*' faces first, then the language's own face, then the others in manifest order.
+/// '*' faces first, then the language's own face, then the others in manifest order. Lines that
+/// need shaping (Arabic, right-to-left paragraphs) go through <see cref="TextShaper"/> and are drawn
+/// by glyph id from the same atlas.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -20,13 +22,15 @@ internal sealed class FontLibrary : IDisposable
     private readonly List<Face> faces = [];
     private readonly Dictionary<string, Chain> chains = new(StringComparer.Ordinal);
     private readonly Chain? defaultChain;
+    private readonly TextShaper? shaper;
 
-    private sealed record Face(string File, string Language, float Em, byte[] Data, IFontSource Source);
+    private sealed record Face(int Index, string File, string Language, float Em, byte[] Data, IFontSource Source);
 
     private sealed class Chain(FontSystem system, Face[] faces)
     {
         public FontSystem System { get; } = system;
         public Face[] Faces { get; } = faces;
+        public int[] Order { get; } = faces.Select(f => f.Index).ToArray();
     }
 
     public FontLibrary(string fontsDir)
@@ -55,7 +59,7 @@ internal sealed class FontLibrary : IDisposable
             try
             {
                 var data = File.ReadAllBytes(path);
-                faces.Add(new Face(cols[0], cols[1], em, data, probe.Load(data)));
+                faces.Add(new Face(faces.Count, cols[0], cols[1], em, data, probe.Load(data)));
             }
             catch (Exception e)
             {
@@ -68,6 +72,7 @@ internal sealed class FontLibrary : IDisposable
             Log.Write($"fonts: no usable face in {fontsDir}; texts will not be drawn");
             return;
         }
+        shaper = new TextShaper(faces.Select(f => (f.Data, f.Em)).ToList());
         defaultChain = BuildChain(AnyLanguage);
         foreach (var f in faces)
         {
@@ -78,6 +83,10 @@ internal sealed class FontLibrary : IDisposable
 
     public string FontsDir { get; }
     public bool HasFonts => defaultChain != null;
+    public int FaceCount => faces.Count;
+
+    /// <summary>The file a face was loaded from, by its place in the manifest.</summary>
+    public string FaceFile(int face) => faces[face].File;
 
     /// <summary>The font for a language at a pixel size, or null when there are no fonts.</summary>
     public DynamicSpriteFont? Get(string? language, float pixelSize)
@@ -119,6 +128,29 @@ internal sealed class FontLibrary : IDisposable
         return missing.ToString();
     }
 
+    /// <summary>A line shaped with the faces of the language's chain, in visual order.</summary>
+    public ShapedLine Shape(string line, bool rightToLeft, string? language)
+    {
+        var chain = ChainFor(language);
+        if (chain == null || shaper == null) return ShapedLine.Empty;
+        return shaper.Shape(line, rightToLeft, chain.Order, language ?? "en");
+    }
+
+    /// <summary>
+    /// The ascent in pixels that the atlas puts above the baseline for a face at a font size: each
+    /// draw call puts its baseline at the ascent of its first glyph's face, so a shaped line drawn
+    /// glyph by glyph lines its glyphs up by these.
+    /// </summary>
+    public int Ascent(int face, float pixels)
+    {
+        var f = faces[face];
+        f.Source.GetMetricsForSize(pixels * f.Em, out var ascent, out _, out _);
+        return ascent;
+    }
+
+    /// <summary>The face a language's plain (unshaped) text starts with, whose ascent its lines share.</summary>
+    public int FirstFace(string? language) => ChainFor(language)?.Order[0] ?? 0;
+
     private Chain? ChainFor(string? language)
     {
         if (language != null && chains.TryGetValue(language, out var chain)) return chain;
@@ -131,9 +163,9 @@ internal sealed class FontLibrary : IDisposable
         order.AddRange(faces.Where(f => f.Language == AnyLanguage));
         order.AddRange(faces.Where(f => f.Language == language && f.Language != AnyLanguage));
         order.AddRange(faces.Where(f => !order.Contains(f)));
-        var ems = new Dictionary<byte[], float>(ReferenceEqualityComparer.Instance);
-        foreach (var f in order) ems[f.Data] = f.Em;
-        var loader = new EmScaledLoader(ems);
+        var byData = new Dictionary<byte[], Face>(ReferenceEqualityComparer.Instance);
+        foreach (var f in order) byData[f.Data] = f;
+        var loader = new EmScaledLoader(byData, shaper!);
         var system = new FontSystem(new FontSystemSettings
         {
             FontLoader = loader,
@@ -150,23 +182,29 @@ internal sealed class FontLibrary : IDisposable
         foreach (var c in chains.Values) c.System.Dispose();
         defaultChain?.System.Dispose();
         foreach (var f in faces) f.Source.Dispose();
+        shaper?.Dispose();
     }
 
     /// <summary>
     /// Loads faces through stb_truetype, scaling each by its em factor: stb sizes a face by ascent
     /// minus descent, which makes the tall-metric CJK faces draw smaller than the Latin one at the same size.
     /// </summary>
-    private sealed class EmScaledLoader(Dictionary<byte[], float> emByData) : IFontLoader
+    private sealed class EmScaledLoader(Dictionary<byte[], Face> byData, TextShaper shaper) : IFontLoader
     {
         private readonly StbTrueTypeSharpLoader inner = new(new StbTrueTypeSharpSettings());
 
-        public IFontSource Load(byte[] data) =>
-            new EmScaledSource(inner.Load(data), emByData.TryGetValue(data, out var em) ? em : 1f);
+        public IFontSource Load(byte[] data)
+        {
+            var face = byData[data];
+            return new EmScaledSource(inner.Load(data), face.Em, face.Index, shaper);
+        }
     }
 
-    private sealed class EmScaledSource(IFontSource inner, float em) : IFontSource
+    /// <summary>A face at its em factor, which also answers the shaper's private-use code points with its glyph ids.</summary>
+    private sealed class EmScaledSource(IFontSource inner, float em, int face, TextShaper shaper) : IFontSource
     {
-        public int? GetGlyphId(int codepoint) => inner.GetGlyphId(codepoint);
+        public int? GetGlyphId(int codepoint) =>
+            TextShaper.IsGlyphCode(codepoint) ? shaper.GlyphFor(face, codepoint) : inner.GetGlyphId(codepoint);
 
         public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
             inner.GetMetricsForSize(fontSize * em, out ascent, out descent, out lineHeight);

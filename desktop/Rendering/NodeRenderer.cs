@@ -1,8 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ColorPuzzle.Engine;
-using FontStashSharp;
-using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = ColorPuzzle.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -21,13 +18,11 @@ namespace ColorPuzzle.Desktop.Rendering;
 /// subtree draws where the stencil equals the nesting depth; leaving the mask decrements it again.
 /// Nothing on the per-frame path allocates once textures, glyphs and text layouts are cached.
 /// </summary>
-internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
+internal sealed class NodeRenderer : IDisposable
 {
     /// <summary>Masks nested deeper than this clip by the deepest one allowed (and say so once in the log).</summary>
     public const int MaxMaskDepth = 16;
     private const int WaveColumns = 24;
-    private const float MinTextPixels = 2f;
-    private const float MaxTextPixels = 512f;
     private static readonly EngineColor MissingSpriteColor = new(1f, 0f, 1f, 0.5f);
     /// <summary>
     /// Solid shapes sample the opaque middle of the disc, so rectangles, rounded panels and dots
@@ -39,11 +34,11 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
     private readonly QuadBatch batch;
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
+    private readonly TextRenderer texts;
     private readonly DepthStencilState[] contentStates = new DepthStencilState[MaxMaskDepth + 1];
     private readonly DepthStencilState[] writeStates = new DepthStencilState[MaxMaskDepth + 1];
     private readonly DepthStencilState[] unwindStates = new DepthStencilState[MaxMaskDepth + 1];
     private readonly List<Layer> layers = [];
-    private readonly ConditionalWeakTable<TextNode, TextLayout> layouts = new();
     private int maskDepth;
     private bool warnedDeepMask;
 
@@ -51,11 +46,6 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
     private Matrix3x2 world;
     private float gradY0, gradY1;
     private XnaColor gradTop, gradBottom;
-
-    // The text line being drawn: font pixels (x right, y down) map to local units by these.
-    private Vector2 textOrigin;
-    private float textScale;
-    private XnaColor textColor;
 
     private readonly record struct Layer(int Order, int Sequence, Node Node, Matrix3x2 ParentWorld, float ParentOpacity);
 
@@ -65,6 +55,7 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
         this.textures = textures;
         this.fonts = fonts;
         batch = new QuadBatch(device);
+        texts = new TextRenderer(device, batch, fonts);
         contentStates[0] = DepthStencilState.None;
         for (var d = 1; d <= MaxMaskDepth; d++)
         {
@@ -80,6 +71,8 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
     public int DrawCalls => batch.DrawCalls;
 
     public FontLibrary Fonts => fonts;
+
+    public TextRenderer Texts => texts;
 
     public void Draw(SceneManager scenes, int width, int height)
     {
@@ -109,7 +102,10 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
         {
             var c = children[i];
             var order = c is CanvasNode canvas ? canvas.SortOrder : 0;
-            layers.Add(new Layer(order, seq++, c, rootWorld, root.Opacity));
+            var world = c is CanvasNode { DrawOffset: var shake } shaken && shake != Vector2.Zero
+                ? Matrix3x2.CreateTranslation(shake * shaken.ScaleFactor) * rootWorld
+                : rootWorld;
+            layers.Add(new Layer(order, seq++, c, world, root.Opacity));
         }
     }
 
@@ -349,7 +345,7 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
         return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
     }
 
-    private static XnaColor Premultiply(EngineColor c, float opacity)
+    internal static XnaColor Premultiply(EngineColor c, float opacity)
     {
         var a = Math.Clamp(c.A * opacity, 0f, 1f);
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
@@ -386,169 +382,7 @@ internal sealed class NodeRenderer : IFontStashRenderer2, IDisposable
 
     // ---- Text ------------------------------------------------------------------------------------
 
-    private sealed class TextLayout
-    {
-        public string? Source;
-        public string? Language;
-        public float WantedPixels;
-        public float Width;
-        public bool Shrink;
-        public float FontPixels;
-        public float LocalPerPixel;
-        public string[] Lines = [];
-        public float[] LineWidths = [];
-        public float LineHeight;
-        public DynamicSpriteFont? Font;
-    }
-
-    private void DrawText(TextNode node, in Matrix3x2 nodeWorld, float opacity)
-    {
-        var text = node.Text;
-        if (text.Length == 0 || !fonts.HasFonts || node.FontSize <= 0f) return;
-        var color = Premultiply(node.Color, opacity);
-        if (color.A == 0) return;
-        // Glyphs are rasterised at the size they appear on screen, so the world scale picks the font size.
-        var screenScale = MathF.Sqrt(MathF.Abs(nodeWorld.GetDeterminant()));
-        var wanted = node.FontSize * screenScale;
-        if (wanted < MinTextPixels) return;
-
-        var layout = Layout(node, text, wanted, screenScale);
-        if (layout.Font == null || layout.Lines.Length == 0) return;
-
-        var r = node.LocalRect;
-        var k = layout.LocalPerPixel;
-        var blockTop = r.Y + r.Height / 2f + layout.Lines.Length * layout.LineHeight * k / 2f;
-        textScale = k;
-        world = nodeWorld;
-
-        XnaColor outline = default;
-        var outlinePixels = 0f;
-        if (node.Outline is { } oc)
-        {
-            outline = Premultiply(oc, opacity);
-            outlinePixels = MathF.Max(1f, layout.FontPixels * 0.06f);
-        }
-
-        for (var i = 0; i < layout.Lines.Length; i++)
-        {
-            var line = layout.Lines[i];
-            if (line.Length == 0) continue;
-            var lineWidth = layout.LineWidths[i] * k;
-            var x = node.Align switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - lineWidth,
-                _ => r.X + r.Width / 2f - lineWidth / 2f,
-            };
-            var top = blockTop - i * layout.LineHeight * k;
-            if (outline.A > 0)
-            {
-                textColor = outline;
-                for (var d = 0; d < 8; d++)
-                {
-                    var angle = d * (MathF.PI / 4f);
-                    textOrigin = new Vector2(x + MathF.Cos(angle) * outlinePixels * k, top + MathF.Sin(angle) * outlinePixels * k);
-                    layout.Font.DrawText(this, line, XnaVector2.Zero, XnaColor.White);
-                }
-            }
-            textColor = color;
-            textOrigin = new Vector2(x, top);
-            layout.Font.DrawText(this, line, XnaVector2.Zero, XnaColor.White);
-        }
-    }
-
-    private TextLayout Layout(TextNode node, string text, float wanted, float screenScale)
-    {
-        var language = node.Language ?? TextNode.CurrentLanguage;
-        var layout = layouts.GetOrCreateValue(node);
-        if (ReferenceEquals(layout.Source, text) && layout.Language == language && layout.WantedPixels == wanted
-            && layout.Width == node.Width && layout.Shrink == node.ShrinkToFit && layout.Font != null)
-            return layout;
-
-        if (!ReferenceEquals(layout.Source, text))
-        {
-            layout.Lines = text.Split('\n');
-            layout.LineWidths = new float[layout.Lines.Length];
-        }
-        layout.Source = text;
-        layout.Language = language;
-        layout.WantedPixels = wanted;
-        layout.Width = node.Width;
-        layout.Shrink = node.ShrinkToFit;
-
-        var pixels = Quantize(wanted);
-        Measure(layout, language, pixels);
-        if (node.ShrinkToFit && node.Width > 0f && layout.Font != null)
-        {
-            var widest = 0f;
-            foreach (var w in layout.LineWidths) widest = MathF.Max(widest, w);
-            var widthPixels = node.Width * screenScale;
-            if (widest > widthPixels && widest > 0f)
-            {
-                // Shrink from the exact size, then measure again: rounding of the glyph sizes makes width not quite linear.
-                var target = wanted * widthPixels / widest;
-                for (var attempt = 0; attempt < 4 && target >= MinTextPixels; attempt++)
-                {
-                    pixels = QuantizeDown(target);
-                    Measure(layout, language, pixels);
-                    widest = 0f;
-                    foreach (var w in layout.LineWidths) widest = MathF.Max(widest, w);
-                    var drawn = widest * (target / pixels);
-                    if (drawn <= widthPixels * 1.001f) break;
-                    target *= widthPixels / drawn;
-                }
-                layout.LocalPerPixel = target / pixels / screenScale;
-                return layout;
-            }
-        }
-        layout.LocalPerPixel = wanted / pixels / screenScale;
-        return layout;
-    }
-
-    private void Measure(TextLayout layout, string language, float pixels)
-    {
-        var font = fonts.Get(language, pixels);
-        layout.Font = font;
-        layout.FontPixels = pixels;
-        if (font == null) return;
-        layout.LineHeight = font.LineHeight;
-        for (var i = 0; i < layout.Lines.Length; i++)
-            layout.LineWidths[i] = layout.Lines[i].Length == 0 ? 0f : font.MeasureString(layout.Lines[i]).X;
-    }
-
-    /// <summary>
-    /// Font sizes on a ladder about 6% apart, so a text whose scale is animated does not fill the
-    /// glyph atlas with a new size every frame; the quads scale the small difference.
-    /// </summary>
-    internal static float Quantize(float pixels)
-    {
-        pixels = Math.Clamp(pixels, MinTextPixels, MaxTextPixels);
-        if (pixels <= 16f) return MathF.Ceiling(pixels);
-        var step = MathF.Ceiling(MathF.Log(pixels / 16f) / MathF.Log(1.06f) - 1e-4f);
-        return MathF.Round(16f * MathF.Pow(1.06f, step), 2);
-    }
-
-    private static float QuantizeDown(float pixels)
-    {
-        pixels = Math.Clamp(pixels, MinTextPixels, MaxTextPixels);
-        if (pixels <= 16f) return MathF.Max(MinTextPixels, MathF.Floor(pixels));
-        var step = MathF.Floor(MathF.Log(pixels / 16f) / MathF.Log(1.06f) + 1e-4f);
-        return MathF.Round(16f * MathF.Pow(1.06f, step), 2);
-    }
-
-    /// <summary>FontStashSharp hands each glyph here in font pixels (y down); it goes through the node's matrix like any quad.</summary>
-    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
-        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
-    {
-        batch.Draw(texture, Glyph(topLeft), Glyph(topRight), Glyph(bottomLeft), Glyph(bottomRight));
-    }
-
-    private VertexPositionColorTexture Glyph(in VertexPositionColorTexture v)
-    {
-        var local = new Vector2(textOrigin.X + v.Position.X * textScale, textOrigin.Y - v.Position.Y * textScale);
-        var p = Vector2.Transform(local, world);
-        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), textColor, v.TextureCoordinate);
-    }
+    private void DrawText(TextNode node, in Matrix3x2 nodeWorld, float opacity) => texts.Draw(node, nodeWorld, opacity);
 
     // ---- States ----------------------------------------------------------------------------------
 

@@ -41,6 +41,12 @@ public class CanvasNode : Node
         set => SetDrawn(ref sortOrder, value);
     }
 
+    /// <summary>
+    /// How far from its place the canvas is drawn, in design units (a screen shake). Only the picture
+    /// moves: positions and taps stay where the layout puts them.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>Screen pixels per design unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

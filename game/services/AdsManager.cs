@@ -131,6 +131,7 @@ public sealed class AdsManager : Node
     {
         bannerView = network!.CreateBanner(AdsConfig.GetAdBannerID(), AdSize.FullWidthAnchoredAdaptive(), AdPosition.BOTTOM);
         bannerView.OnBannerAdLoadFailed += e => Log.Write($"ads: banner failed to load ({e})");
+        bannerView.OnAdFullScreenContentOpened += () => GlobalManager.SetShowAdOnResume(false);
         bannerView.LoadAd(new AdRequest());
     }
 
@@ -163,6 +164,7 @@ public sealed class AdsManager : Node
                 return;
             }
             interstitialAd = ad;
+            ad.OnAdFullScreenContentOpened += () => GlobalManager.SetShowAdOnResume(false);
             ad.OnAdFullScreenContentClosed += () => LoadInterstitialAfter(INTERSTITIAL_RELOAD_AFTER_CLOSE);
         });
     }
@@ -189,6 +191,7 @@ public sealed class AdsManager : Node
         var now = Utils.CurrentTimeStampSec();
         if (now - interstitialShowTimestamp < INTERSTITIAL_SPACING_SEC) return;
         if (interstitialAd == null || !interstitialAd.CanShowAd()) return;
+        GlobalManager.SetShowAdOnResume(false);
         interstitialAd.Show();
         interstitialShowTimestamp = Utils.CurrentTimeStampSec();
     }
@@ -240,6 +243,7 @@ public sealed class AdsManager : Node
     {
         rewardedAdCallBallObj = obj;
         if (rewardedAd == null || !rewardedAd.CanShowAd()) return;
+        GlobalManager.SetShowAdOnResume(false);
         rewardedAd.Show(_ => NotifyRequesterComplete());
     }
 

@@ -86,6 +86,8 @@ public sealed class PlayServiceRank : Node
             return;
         }
         UploadAllScores();
+        // The leaderboard screen counts as leaving the game: coming back from it shows no app-open ad.
+        GlobalManager.SetShowAdOnResume(false);
         services!.ShowLeaderboardUI();
     }
 
@@ -98,6 +100,7 @@ public sealed class PlayServiceRank : Node
             return;
         }
         UploadAllScores();
+        GlobalManager.SetShowAdOnResume(false);
         services!.ShowLeaderboardUI(game == GameConfig.GAME_WATER_SORT ? RANK_SORT_LEVEL : RANK_BLOCK);
     }
 

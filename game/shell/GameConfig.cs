@@ -1,3 +1,4 @@
+using ColorPuzzle.Engine;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Shell;
@@ -5,6 +6,13 @@ namespace ColorPuzzle.Game.Shell;
 /// <summary>Game-wide constants and the loading of every store.</summary>
 public static class GameConfig
 {
+    public const string ENV_PACKAGE_NAME = "COLORPUZZLE_PACKAGE_NAME";
+
+    /// <summary>The game's id in the store, from which the store page link is made; a setting.</summary>
+    public static readonly string PACKAGE_NAME = Setting(ENV_PACKAGE_NAME, "io.colorpuzzle.game", IsPackageName);
+
+    /// <summary>The application key of the first analytics service.</summary>
+    public static readonly string STATS_KEY_ANDROID = "cpz-stats-4f1c9a27d3e8";
     public const string STATS_KEY_IOS = "";
     public const string STATS_CHANNEL = "300USD_PER_DAY";
     public const int DEFAULT_COIN_AMOUNT = 300;
@@ -36,6 +44,24 @@ public static class GameConfig
             }
         }
     }
+
+    /// <summary>
+    /// A setting from the environment, or <paramref name="fallback"/> when it is unset; a value that
+    /// <paramref name="valid"/> refuses is logged and the fallback used.
+    /// </summary>
+    internal static string Setting(string name, string fallback, Func<string, bool> valid, Func<string, string?>? read = null)
+    {
+        var raw = (read ?? Environment.GetEnvironmentVariable)(name);
+        if (string.IsNullOrWhiteSpace(raw)) return fallback;
+        raw = raw.Trim();
+        if (valid(raw)) return raw;
+        Log.Write($"settings: ignoring {name}=\"{raw}\" (not a valid value); using \"{fallback}\"");
+        return fallback;
+    }
+
+    // Dotted names of letters, digits and underscores, as store ids are.
+    private static bool IsPackageName(string s) =>
+        s.Length <= 150 && s.Split('.').All(part => part.Length > 0 && part.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
 
     /// <summary>Coins offered for the next watched video: grows by 5 a video, then stays at 150.</summary>
     public static int GetCoinRewardAd(int watchedTime) => watchedTime <= 10 ? 100 + 5 * watchedTime : 150;

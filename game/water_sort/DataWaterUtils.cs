@@ -57,7 +57,7 @@ public static class DataWaterUtils
         dialogHintShown = Prefs.HasKey(KEY_DIALOG_HINT_SHOWN);
         dialogAddBottleShown = Prefs.HasKey(KEY_DIALOG_BOTTLE_SHOWN);
         levelCompleteInfo = Utils.ReadPairList(Prefs.GetString(KEY_SORT_LEVEL_COMPLETE, ""), KEY_SORT_LEVEL_COMPLETE);
-        maxCompleteLevel = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0);
+        maxCompleteLevel = ReadMaxCompleteLevel();
         if (maxCompleteLevel == 0)
         {
             maxCompleteLevel = CalculateMaxCompleteLevel();
@@ -66,6 +66,25 @@ public static class DataWaterUtils
         levelExtraBottle = Utils.ReadPairList(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""), KEY_LEVEL_EXTRA_BOTTLE);
         currentBottleId = Prefs.GetInt(KEY_CURRENT_BOTTLE_ID, 1);
         dataInited = true;
+    }
+
+    /// <summary>
+    /// A stored level above this is damage: far past any catalogue, and small enough that the level
+    /// after it is still a number.
+    /// </summary>
+    public const int MAX_STORED_LEVEL = 1_000_000;
+
+    /// <summary>
+    /// The stored highest completed level. It decides the first screen and the level played, so a
+    /// value no play can leave (not a number, negative, huge) reads as none, with a log line.
+    /// </summary>
+    private static int ReadMaxCompleteLevel()
+    {
+        if (!Prefs.HasKey(KEY_MAX_COMPLETE_LEVEL)) return 0;
+        var stored = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, -1);
+        if (stored is >= 0 and <= MAX_STORED_LEVEL) return stored;
+        Log.Write($"{KEY_MAX_COMPLETE_LEVEL}: stored value is not a level (read {stored}); starting from no completed level");
+        return 0;
     }
 
     /// <summary>

@@ -238,6 +238,25 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         if (showAd && levelInfo.level > 6) AdsManager.GetInstance()?.ShowInterstitial();
     }
 
+    public void OnClickOptions()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        AudioManager.Instance?.PlayClick();
+        var dialog = dialogLayer.Add(new DialogOptions());
+        dialog.SetGameCallBack(this);
+        dialog.OnShow(true);
+    }
+
+    /// <summary>Leaving for the home screen is worth a few coins.</summary>
+    public void OnClickHome()
+    {
+        UserData.AddCoin(10);
+        AudioManager.Instance?.PlayClick();
+        SceneController.GotoIndexScene();
+    }
+
+    public void OnClickShare() => CommonUtils.ShareGame();
+
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
@@ -268,6 +287,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     {
         if (paused || levelComplete || IsDialogOpen()) return;
         if (playingAds) playingAds = false;
+        else OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------
@@ -291,6 +311,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void AddCoinAmount(int amount)
     {
+        CommonUtils.VibrateShort();
         UserData.AddCoin(amount);
         coinItem.ShowBurst();
         RefreshCoinAmount();

@@ -5,8 +5,9 @@ namespace ColorPuzzle.Game.WaterSort;
 /// <summary>
 /// Breaks a dialog's sentence into lines that fit a width. Texts draw on one line per "\n" and
 /// shrink to fit otherwise, which makes a long translated sentence unreadably small; the widths here
-/// are estimates (bold Latin about 0.48 em with its spaces, CJK one em), so a line that still runs long only
-/// shrinks a little.
+/// are estimates (bold Latin about 0.48 em with its spaces, joined Arabic letters about the same, CJK
+/// one em, combining marks nothing), so a line that still runs long only shrinks a little. Lines are
+/// cut in logical order; the renderer lays each one out right to left where it is Arabic.
 /// </summary>
 internal static class TextWrap
 {
@@ -74,11 +75,16 @@ internal static class TextWrap
     private static float Measure(string token, float fontSize)
     {
         var w = 0f;
-        foreach (var c in token) w += (IsWide(c) ? WIDE_EM : LATIN_EM) * fontSize;
+        foreach (var c in token)
+            if (!IsMark(c))
+                w += (IsWide(c) ? WIDE_EM : LATIN_EM) * fontSize;
         return w;
     }
 
     private static bool IsWide(char c) => c >= '\u2E80';
+
+    private static bool IsMark(char c) =>
+        char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
 
     // A line never starts with these: they stay with the character before them.
     private static bool IsClosingPunctuation(char c) => "。、，．！？：；）」』!?.,:;)".Contains(c);

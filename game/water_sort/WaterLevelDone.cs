@@ -28,13 +28,18 @@ internal sealed class WaterLevelDone(GameWaterController owner)
     public void OnFillingComplete()
     {
         owner.idleTime = 0f;
-        if (!owner.board.AllDone()) return;
+        if (!owner.board.AllDone())
+        {
+            CommonUtils.VibrateMedium();
+            return;
+        }
         if (owner.levelComplete) return;
 
         var level = owner.levelInfo.level;
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
         DataWaterUtils.OnLevelComplete(level);
+        CommonUtils.VibrateMedium();
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {level} won");
 
@@ -88,6 +93,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         }
         owner.header.FadeOut();
         owner.btnSkipLevel.Active = false;
+        CommonUtils.VibrateLong();
         AudioManager.Instance?.PlayLevelComplete();
         owner.levelDoneLayer.Active = true;
         owner.levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ShowLevelComplete();

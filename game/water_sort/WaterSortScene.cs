@@ -36,8 +36,7 @@ public static class WaterSortScene
     public static void Build(Scene scene)
     {
         var res = GameApp.Current.Resources;
-        // Texts look their keys up as they wake; the language service must exist before they do.
-        _ = LanguageManager.Instance;
+        GlobalServices.AddTo(scene);
         var canvas = scene.Canvas;
         canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
 
@@ -47,10 +46,6 @@ public static class WaterSortScene
             Color = Color.FromHex(0x2A3558),
             GradientBottom = Color.FromHex(0x0D1120),
         });
-
-        // The first copy of each global service survives scene changes; later copies remove themselves.
-        scene.Root.Add(new AudioManager());
-        scene.Root.Add(new AdsManager());
 
         var controller = scene.Root.Add(new GameWaterController());
 
@@ -71,7 +66,7 @@ public static class WaterSortScene
         WireButtons(controller);
     }
 
-    /// <summary>The top bar: options, the level label and restart in a row, the reward cycle bar and the coin counter under them.</summary>
+    /// <summary>The top bar: home, share, the level label, options and restart in a row, the reward cycle bar and the coin counter under them.</summary>
     private static void BuildHeader(CanvasNode canvas, ResourceStore res, GameWaterController controller)
     {
         var header = canvas.Add(new Node("HeaderSection")
@@ -81,9 +76,16 @@ public static class WaterSortScene
             Size = new Vector2(1080f, 330f),
             Position = new Vector2(0f, -30f),
         });
+        // Home and share on the left, options and restart on the right, the level between them.
+        var btnHome = header.Add(IconButton("BtnHome", res, "Images/ui/icon_home", HeaderButton));
+        btnHome.Anchor = new Vector2(0f, 1f);
+        btnHome.Position = new Vector2(110f, -90f);
+        var btnShare = header.Add(IconButton("BtnShare", res, "Images/ui/icon_share", HeaderButton));
+        btnShare.Anchor = new Vector2(0f, 1f);
+        btnShare.Position = new Vector2(260f, -90f);
         var btnOptions = header.Add(IconButton("BtnOptions", res, "Images/ui/icon_options", HeaderButton));
-        btnOptions.Anchor = new Vector2(0f, 1f);
-        btnOptions.Position = new Vector2(110f, -90f);
+        btnOptions.Anchor = new Vector2(1f, 1f);
+        btnOptions.Position = new Vector2(-260f, -90f);
         var btnRestart = header.Add(IconButton("BtnRestart", res, "Images/ui/icon_restart", HeaderButton));
         btnRestart.Anchor = new Vector2(1f, 1f);
         btnRestart.Position = new Vector2(-110f, -90f);
@@ -91,7 +93,7 @@ public static class WaterSortScene
         {
             Anchor = new Vector2(0.5f, 1f),
             Position = new Vector2(0f, -90f),
-            Size = new Vector2(560f, 110f),
+            Size = new Vector2(420f, 110f),
         });
 
         var reward = header.Add(new Node("RewardProgress")
@@ -131,6 +133,8 @@ public static class WaterSortScene
 
         controller.headerSection = header;
         controller.btnOptions = btnOptions;
+        btnHome.Clicked += controller.OnClickHome;
+        btnShare.Clicked += controller.OnClickShare;
         controller.btnRestart = btnRestart;
         controller.textLevel = textLevel;
         controller.rewardProgressBar = rewardBar;
@@ -192,6 +196,7 @@ public static class WaterSortScene
     private static void WireButtons(GameWaterController controller)
     {
         controller.btnRestart.Clicked += controller.OnClickRestart;
+        controller.btnOptions.Clicked += controller.OnClickOptions;
         controller.coinItem.Clicked += controller.OnClickCoinItem;
         controller.btnUndo.Clicked += controller.OnClickUndo;
         controller.btnAddTube.Clicked += controller.OnClickAddBottle;

@@ -12,7 +12,7 @@ internal static class Preview
 {
     private static readonly int[] Colors = [0x3E70B5, 0xF5C725, 0xD82126, 0x24B048, 0xEB60A4, 0x10C6D6];
 
-    private sealed record Tube(TubeLook Look, TubeGeometry Geo, Canvas Glass, Canvas Mask);
+    internal sealed record Tube(TubeLook Look, TubeGeometry Geo, Canvas Glass, Canvas Mask);
 
     public static void Write(string dir, IReadOnlyList<(TubeLook Look, Canvas Glass, Canvas Mask)> looks)
     {
@@ -58,7 +58,7 @@ internal static class Preview
     /// Draws a tube whose pivot (a fraction of the sprite) stands at <paramref name="pivotWorld"/>,
     /// turned by <paramref name="angle"/> degrees CCW, holding one cell per entry of <paramref name="cells"/> (bottom first).
     /// </summary>
-    private static void DrawTube(Canvas scene, Tube t, Vector2 pivotWorld, Vector2 pivot, float angle, int[] cells, int? stream = null)
+    internal static void DrawTube(Canvas scene, Tube t, Vector2 pivotWorld, Vector2 pivot, float angle, int[] cells, int? stream = null)
     {
         var g = t.Geo;
         var qPivot = new Vector2((pivot.X - 0.5f) * WaterConfig.TUBE_WIDTH, (pivot.Y - 0.5f) * WaterConfig.TUBE_HEIGHT);

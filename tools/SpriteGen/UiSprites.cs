@@ -28,18 +28,18 @@ internal static class UiSprites
         yield return ("Images/ui/chest_open", ChestOpen());
     }
 
-    private static Rgba Vertical(Vector2 p, float top, float bottom, Rgba topColor, Rgba bottomColor) =>
+    internal static Rgba Vertical(Vector2 p, float top, float bottom, Rgba topColor, Rgba bottomColor) =>
         Rgba.Lerp(bottomColor, topColor, Math.Clamp((p.Y - bottom) / (top - bottom), 0f, 1f));
 
     /// <summary>Paints a shape with an outline: the outline colour over the whole shape, the fill inset by the line width.</summary>
-    private static void Outlined(Canvas c, Func<Vector2, float> sdf, float line, Rgba lineColor, Func<Vector2, Rgba> fill)
+    internal static void Outlined(Canvas c, Func<Vector2, float> sdf, float line, Rgba lineColor, Func<Vector2, Rgba> fill)
     {
         var f = c.Field(sdf);
         c.Paint(f, lineColor);
         c.Paint((i, _) => Canvas.Cover(f[i] + line), fill);
     }
 
-    private static Polygon Star(int points, float outer, float inner, Vector2 centre, float turnDeg = 90f)
+    internal static Polygon Star(int points, float outer, float inner, Vector2 centre, float turnDeg = 90f)
     {
         var v = new List<Vector2>();
         for (var k = 0; k < points * 2; k++)
@@ -51,7 +51,7 @@ internal static class UiSprites
         return new Polygon(v);
     }
 
-    private static void Sparkle(Canvas c, Vector2 at, float size, float alpha)
+    internal static void Sparkle(Canvas c, Vector2 at, float size, float alpha)
     {
         var s = Star(4, size, size * 0.22f, at);
         c.Paint(c.Field(p => s.Distance(p) - 0.6f), White.WithAlpha(alpha));

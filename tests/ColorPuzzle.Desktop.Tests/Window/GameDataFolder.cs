@@ -19,7 +19,13 @@ public sealed class GameDataFolder(string prefix) : IDisposable
     }
 
     /// <summary>An int as the game stored it, or <paramref name="absent"/> when the key is not there.</summary>
-    public int ReadInt(string key, int absent = -1)
+    public int ReadInt(string key, int absent = -1) =>
+        Convert.ToInt32(Read(key) ?? absent, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A string as the game stored it, or null when the key is not there.</summary>
+    public string? ReadString(string key) => Read(key) as string;
+
+    private object? Read(string key)
     {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -31,7 +37,7 @@ public sealed class GameDataFolder(string prefix) : IDisposable
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
         cmd.Parameters.AddWithValue("$k", key);
-        return Convert.ToInt32(cmd.ExecuteScalar() ?? absent, System.Globalization.CultureInfo.InvariantCulture);
+        return cmd.ExecuteScalar();
     }
 
     public void Dispose()

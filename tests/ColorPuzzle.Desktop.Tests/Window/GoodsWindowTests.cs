@@ -26,7 +26,7 @@ public sealed class GoodsWindowTests : IDisposable
     public void A_hint_asked_for_with_a_click_shows_arrows_over_the_solvers_first_move()
     {
         Seed(maxCompleted: Level - 1, hints: 3, tubes: 3);
-        using var host = HostProcess.Start("", dataDir);
+        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir);
         host.WaitForLog($"water sort: level {Level} ready");
         var before = host.Screenshot("goods-hint-before");
         var info = WaterSortPlayWindowTests.LevelInfo(Level);
@@ -58,7 +58,7 @@ public sealed class GoodsWindowTests : IDisposable
             [AdNetworkSettings.ENV_LOAD_SECONDS] = "0.3",
             [AdNetworkSettings.ENV_REWARDED_SECONDS] = RewardedSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
-        using var host = HostProcess.Start("", dataDir, env);
+        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir, env);
         host.WaitForLog($"water sort: level {Level} ready");
         // Consent answer read and the first video loaded.
         Thread.Sleep(1500);
@@ -116,7 +116,7 @@ public sealed class GoodsWindowTests : IDisposable
     private void IntroductionOpensOnceAndContinueCloses(int level, string shot)
     {
         Seed(maxCompleted: level - 1, hints: 3, tubes: 3, introduced: false);
-        using var host = HostProcess.Start("", dataDir);
+        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir);
         host.WaitForLog($"water sort: level {level} ready");
         Thread.Sleep(300);
         var open = host.Screenshot(shot);

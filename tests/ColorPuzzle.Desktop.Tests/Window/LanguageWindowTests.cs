@@ -57,10 +57,9 @@ public sealed class LanguageWindowTests
             }
         }
 
-        // Arabic has no file of its own: its texts are the English ones, drawn the same.
-        Assert.Equal(inkByLanguage["en"], inkByLanguage["ar"]);
-        var distinct = inkByLanguage.Where(l => l.Key != "ar").Select(l => string.Join(",", l.Value)).Distinct().Count();
-        Assert.Equal(LanguageConfig.LAN_LIST.Count - 1, distinct);
+        // Every language draws its own texts.
+        var distinct = inkByLanguage.Select(l => string.Join(",", l.Value)).Distinct().Count();
+        Assert.Equal(LanguageConfig.LAN_LIST.Count, distinct);
     }
 
     private static Dictionary<string, Vector2> Points(IEnumerable<string> events, string kind)

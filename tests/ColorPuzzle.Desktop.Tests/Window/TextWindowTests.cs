@@ -28,7 +28,7 @@ public sealed class TextWindowTests(TextSceneFixture scene) : IClassFixture<Text
     private const int MinInkPixels = 1500;
     private const int MaxInkWithoutGlyphs = 20;
 
-    public static TheoryData<string> Languages() => new() { "en", "es", "ja", "zh-hans", "zh-hant", "ko" };
+    public static TheoryData<string> Languages() => new() { "en", "es", "ja", "zh-hans", "zh-hant", "ko", "ar" };
 
     [WindowTheory]
     [MemberData(nameof(Languages))]

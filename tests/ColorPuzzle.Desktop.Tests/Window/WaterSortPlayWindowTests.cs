@@ -57,7 +57,7 @@ public sealed class WaterSortPlayWindowTests : IDisposable
             WaitForExit(host);
         }
 
-        using var again = HostProcess.Start("", dataDir);
+        using var again = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir);
         again.WaitForLog($"water sort: level {Level + 1} ready");
         Assert.Equal(Level, data.ReadInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
         Assert.Equal(555, data.ReadInt(UserData.KEY_COIN));

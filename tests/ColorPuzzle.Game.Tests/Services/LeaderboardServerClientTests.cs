@@ -5,7 +5,10 @@ namespace ColorPuzzle.Game.Tests.Services;
 
 public sealed class LeaderboardServerClientTests : IDisposable
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromMilliseconds(700);
+    // A call to a server that never answers ends at its deadline: short, so those tests are quick.
+    private static readonly TimeSpan OutageDeadline = TimeSpan.FromMilliseconds(700);
+    // A server that does answer must never lose the race against the deadline on a busy machine.
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan NoHang = TimeSpan.FromSeconds(20);
     private const string Water = RankIds.leaderboard_water_sort_level;
     private const string PlayerId = "0123456789abcdef0123456789abcdef";
@@ -13,11 +16,11 @@ public sealed class LeaderboardServerClientTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("cp-lbclient-").FullName;
 
-    private LeaderboardServerClient SignedInClient(Uri server)
+    private LeaderboardServerClient SignedInClient(Uri server, TimeSpan? deadline = null)
     {
         File.WriteAllText(Path.Combine(folder, LeaderboardIdentityFile.FILE_NAME),
             JsonSerializer.Serialize(new { server = server.GetLeftPart(UriPartial.Path).TrimEnd('/'), playerId = PlayerId, token = Token, name = "Ada" }));
-        return new LeaderboardServerClient(server, folder, Deadline);
+        return new LeaderboardServerClient(server, folder, deadline ?? Deadline);
     }
 
     private static string Entry(string name = "Ada", long rank = 1, long value = 12, string id = PlayerId) =>
@@ -62,7 +65,7 @@ public sealed class LeaderboardServerClientTests : IDisposable
             Outage.NotHttp => FakeHttpServer.Raw("SSH-2.0-OpenSSH\r\n"),
             _ => null,
         };
-        using var client = SignedInClient(server?.Address ?? FakeHttpServer.Nowhere());
+        using var client = SignedInClient(server?.Address ?? FakeHttpServer.Nowhere(), OutageDeadline);
 
         var read = await Record.ExceptionAsync(() => client.ReadAsync(Water, 50).WaitAsync(NoHang));
         var report = await Record.ExceptionAsync(() => client.ReportAsync(Water, 5).WaitAsync(NoHang));
@@ -104,7 +107,7 @@ public sealed class LeaderboardServerClientTests : IDisposable
         Assert.Contains(token, File.ReadAllText(path), StringComparison.Ordinal);
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         // Another server's identity does not sign anyone in here.
-        using var elsewhere = new LeaderboardServerClient(FakeHttpServer.Nowhere(), folder, Deadline);
+        using var elsewhere = new LeaderboardServerClient(FakeHttpServer.Nowhere(), folder, OutageDeadline);
         Assert.Null(elsewhere.Player);
     }
 

@@ -43,6 +43,9 @@ public sealed class DialogLanSelectorTests : IDisposable
         // Each name is written in its own language, so it is drawn with that language's faces.
         foreach (var row in selector.languageListLayer.Children)
             Assert.Equal(row.Name["Btn_".Length..], ((TextNode)row.FindChild("Name")!).Language);
+        // Every language by its own name.
+        Assert.Equal(["English", "Español", "Português", "日本語", "简体中文", "繁體中文", "한국어", "العربية"],
+            selector.languageListLayer.Children.Select(row => ((TextNode)row.FindChild("Name")!).Text));
     }
 
     [Fact]
@@ -62,7 +65,7 @@ public sealed class DialogLanSelectorTests : IDisposable
     }
 
     [Fact]
-    public void Choosing_arabic_ticks_it_and_the_texts_are_english()
+    public void Choosing_arabic_ticks_it_stores_its_code_and_the_texts_are_arabic()
     {
         selector.OnShow();
         TapLanguage("ja");
@@ -70,7 +73,9 @@ public sealed class DialogLanSelectorTests : IDisposable
         TapLanguage("ar");
         Assert.Equal(["Btn_ar"], Ticked());
         Assert.Equal("ar", game.Prefs.GetString(LanguageManager.PREF_KEY_LAN));
-        Assert.Equal("Choose a Language", ((TextNode)selector.dialog.Find("Panel/Title")!).Text);
+        // Texts stay in logical order; only the renderer lays them out right to left.
+        Assert.Equal("اختر اللغة", ((TextNode)selector.dialog.Find("Panel/Title")!).Text);
+        Assert.Equal("المستوى 7", LanguageManager.Instance.GetLocaleFormat("LEVEL_STR", 7));
     }
 
     [Theory]

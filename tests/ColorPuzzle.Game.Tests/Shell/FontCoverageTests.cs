@@ -4,8 +4,8 @@ namespace ColorPuzzle.Game.Tests.Shell;
 
 /// <summary>
 /// A character missing from every font is silently not drawn, so coverage is checked here: every
-/// character of every language file must be in the Latin face or, for the CJK languages, in the
-/// face of that language (which gives it the region's glyph forms).
+/// character of every language file must be in the Latin face or in the face of that language (which
+/// gives the CJK languages their region's glyph forms, and Arabic its joining forms).
 /// </summary>
 public class FontCoverageTests
 {
@@ -77,14 +77,14 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void The_manifest_names_every_shipped_face_once_with_a_face_per_cjk_language()
+    public void The_manifest_names_every_shipped_face_once_with_a_face_per_cjk_language_and_arabic()
     {
         var listed = Manifest.Value.Select(m => m.File).ToList();
         var shipped = Directory.GetFiles(FontDir, "*.ttf").Select(Path.GetFileName).ToList();
         Assert.Equal(shipped.Order(), listed.Order());
         Assert.Equal(listed.Count, listed.Distinct().Count());
         Assert.Equal("*", Manifest.Value[0].Language);
-        foreach (var code in (string[])["ja", "ko", "zh-hans", "zh-hant"])
+        foreach (var code in (string[])["ja", "ko", "zh-hans", "zh-hant", "ar"])
             Assert.Single(Manifest.Value, m => m.Language == code);
         Assert.True(File.Exists(Path.Combine(FontDir, "OFL.txt")));
     }
@@ -99,5 +99,7 @@ public class FontCoverageTests
         Assert.Contains('あ', Cmap("NotoSansJP-Bold.ttf"));
         Assert.DoesNotContain('あ', Cmap("NotoSansKR-Bold.ttf"));
         Assert.Contains('한', Cmap("NotoSansKR-Bold.ttf"));
+        Assert.DoesNotContain('\u0639', Cmap("NotoSans-Bold.ttf"));
+        Assert.Contains('\u0639', Cmap("NotoSansArabic-Bold.ttf"));
     }
 }

@@ -9,9 +9,8 @@ internal static class ShippedFiles
 
     public static string RepoRoot { get; } = FindRepoRoot();
 
-    /// <summary>The languages that ship a file of their own (every listed one but Arabic).</summary>
-    public static IEnumerable<string> LanguagesWithFiles =>
-        LanguageConfig.LAN_LIST.Select(l => l.Key).Where(code => code != "ar");
+    /// <summary>The languages that ship a file of their own: every one the picker lists.</summary>
+    public static IEnumerable<string> LanguagesWithFiles => LanguageConfig.LAN_LIST.Select(l => l.Key);
 
     public static Dictionary<string, string> Load(string relativePath)
     {

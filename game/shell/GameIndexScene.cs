@@ -1,0 +1,116 @@
+using System.Numerics;
+using ColorPuzzle.Engine;
+
+namespace ColorPuzzle.Game.Shell;
+
+/// <summary>
+/// Builds the home scene ("GameIndex"): the sky, a top bar with the coins, the leaderboards and the
+/// sound, vibration and options buttons, the logo, a card for each game, and the layer dialogs open into.
+/// </summary>
+public static class GameIndexScene
+{
+    public const string NAME = SceneController.INDEX_SCENE;
+
+    /// <summary>The top bar hangs this far below the top edge and is this tall.</summary>
+    public const float TOP_BAR_MARGIN = 36f;
+    public const float TOP_BAR_HEIGHT = 170f;
+
+    /// <summary>How far in from the right end of the top bar the options, vibration and sound buttons stand.</summary>
+    public const float OPTIONS_X = 100f;
+    public const float VIBRATE_X = 250f;
+    public const float SOUND_X = 400f;
+
+    /// <summary>How far in from the left end of the top bar the leaderboard button stands, beside the coins.</summary>
+    public const float RANK_X = 420f;
+
+    public static readonly Color ButtonTop = Color.FromHex(0x4A4FB0);
+    public static readonly Color ButtonBottom = Color.FromHex(0x2E3182);
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var res = GameApp.Current.Resources;
+        GlobalServices.AddTo(scene);
+        var canvas = scene.Canvas;
+        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        var controller = scene.Root.Add(new GameIndex());
+
+        canvas.Add(new HomeBackdrop());
+
+        var logoSlot = canvas.Add(new Node("LogoSlot"));
+        var logo = logoSlot.Add(new ImageNode("Logo", res.LoadSprite("Images/home/logo")));
+        logo.Size *= 0.92f;
+
+        var water = canvas.Add(new HomeCard("WaterSortCard", "GAME_WATER_SORT", "Images/home/art_water",
+            Color.FromHex(0x4FCBF7), Color.FromHex(0x2A74E0), Color.FromHex(0x1C4FAE), Color.FromHex(0x134191)));
+        var block = canvas.Add(new HomeCard("BlockPuzzleCard", "GAME_BLOCK_PUZZLE", "Images/home/art_block",
+            Color.FromHex(0xFFBE4D), Color.FromHex(0xFF6A52), Color.FromHex(0xC8422F), Color.FromHex(0xA3361F)));
+        block.SetInfoLabel("BEST_SCORE");
+        var topBar = canvas.Add(new Node("TopBar")
+        {
+            Anchor = new(0.5f, 1f),
+            Pivot = new(0.5f, 1f),
+            Size = new(1080f, TOP_BAR_HEIGHT),
+            Position = new(0f, -TOP_BAR_MARGIN),
+        });
+        var row = topBar.Add(new Node("Row") { Size = topBar.Size });
+        var coinItem = row.Add(new CoinItem());
+        coinItem.Anchor = new(0f, 0.5f);
+        coinItem.Position = new(200f, 0f);
+        // In gold: the leaderboards are about the player, not a setting.
+        var btnRank = row.Add(RoundButton("BtnRank", res.LoadSprite("Images/ui/icon_trophy"), null));
+        btnRank.Color = Color.FromHex(0xFFC23D);
+        btnRank.GradientBottom = Color.FromHex(0xEE8A17);
+        btnRank.Anchor = new(0f, 0.5f);
+        btnRank.Position = new(RANK_X, 0f);
+        var btnOptions = row.Add(RoundButton("BtnOptions", res.LoadSprite("Images/ui/icon_options"), null));
+        btnOptions.Anchor = new(1f, 0.5f);
+        btnOptions.Position = new(-OPTIONS_X, 0f);
+        var btnVibrate = row.Add(RoundButton("BtnVibrate", res.LoadSprite("Images/ui/icon_vibrate"), res.LoadSprite("Images/ui/icon_vibrate_off")));
+        btnVibrate.Anchor = new(1f, 0.5f);
+        btnVibrate.Position = new(-VIBRATE_X, 0f);
+        var btnSound = row.Add(RoundButton("BtnSound", res.LoadSprite("Images/ui/icon_sound"), res.LoadSprite("Images/ui/icon_sound_off")));
+        btnSound.Anchor = new(1f, 0.5f);
+        btnSound.Position = new(-SOUND_X, 0f);
+        canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
+
+        // Sized past any window shape, so dialogs that fill their layer cover the whole screen.
+        var dialogLayer = canvas.Add(new Node(OpenDialogs.DIALOG_LAYER) { Size = CanvasNode.DesignSize * 3f });
+        var messageDialog = canvas.Add(MessageDialog.Create());
+        messageDialog.Position = new(0f, -300f);
+
+        controller.dialogLayer = dialogLayer;
+        controller.messageDialog = messageDialog;
+        controller.coinItem = coinItem;
+        controller.ballLevelText = water.infoText;
+        controller.bestOfBlock = block.infoText;
+        controller.btnSound = btnSound;
+        controller.btnVibrate = btnVibrate;
+        controller.topBarRow = row;
+        controller.logo = logo;
+        controller.cards = [water, block];
+
+        water.Clicked += controller.OnPlayBallSort;
+        block.Clicked += controller.OnPlayBlock;
+        coinItem.Clicked += controller.OnClickCoinItem;
+        btnSound.Clicked += controller.OnClickSound;
+        btnVibrate.Clicked += controller.OnClickVibrate;
+        btnOptions.Clicked += controller.OnClickOptions;
+        btnRank.Clicked += controller.OnClickRank;
+    }
+
+    /// <summary>A round button of the top bar: its icon, or for a switch an "On" and an "Off" icon.</summary>
+    private static ButtonNode RoundButton(string name, Sprite on, Sprite? off)
+    {
+        var b = new ButtonNode(name)
+        {
+            Size = new(128f, 128f),
+            Color = ButtonTop,
+            GradientBottom = ButtonBottom,
+            CornerRadius = 40f,
+        };
+        b.Add(new ImageNode(off == null ? "Icon" : "On", on) { Size = new(84f, 84f) });
+        if (off != null) b.Add(new ImageNode("Off", off) { Size = new(84f, 84f), Active = false });
+        return b;
+    }
+}
