@@ -3,6 +3,7 @@ using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -15,7 +16,10 @@ namespace ColorPuzzle.Desktop;
 /// <summary>
 /// The window: feeds the game its frames at a fixed 60 per second, the mouse as the finger, Escape
 /// as the back key, focus and minimise as focus and pause, and draws the node tree between the two
-/// halves of each frame. The game itself runs in <see cref="GameApp"/>, which knows nothing of this.
+/// halves of a frame whose picture changed. When nothing on the screen changes it draws and presents
+/// nothing (the window keeps its last picture) and sleeps until the next frame or the next event;
+/// <see cref="FramePacer"/> says when. The game itself runs in <see cref="GameApp"/>, which knows
+/// nothing of this.
 /// </summary>
 internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -37,8 +41,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private readonly KeyboardAndWheel keyboard;
     private readonly Screenshots screenshots;
-    private bool minimized;
-    private bool minimizedReported;
+    private readonly MeterRequests meterRequests;
+    private readonly FramePacer pacer;
+    private readonly WindowPresence presence;
     private volatile bool quitAsked;
     private bool toggleFullscreenAsked;
     private bool applyingSize;
@@ -55,6 +60,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         this.startScene = startScene;
         this.notice = notice;
         screenshots = new Screenshots(dataDir);
+        meterRequests = new MeterRequests(dataDir);
+        pacer = new FramePacer(app);
+        presence = new WindowPresence(app, pacer);
 
         windowedSize = InitialSize(options, app.Prefs);
         graphics = new GraphicsDeviceManager(this)
@@ -68,9 +76,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             IsFullScreen = false,
         };
         fullscreenAtStart = options.Fullscreen;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-        // The game keeps its own pause rules; an unfocused window still runs at full rate (and tests see steady frames).
+        // The pacer keeps the fixed 60 frames a second and sleeps between them; MonoGame's own fixed
+        // step would wake every millisecond, and catch up on every frame it did not run.
+        IsFixedTimeStep = false;
+        // The game keeps its own pause rules; an unfocused window still runs its frames.
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "ColorPuzzle";
@@ -83,7 +92,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // regain focus, as a phone app going to the background and back does.
         Activated += (_, _) =>
         {
-            if (!minimizedReported) app.Focus(true);
+            if (!presence.IsMinimised) app.Focus(true);
         };
         Deactivated += (_, _) => app.Focus(false);
         Exiting += (_, _) => OnQuit();
@@ -95,6 +104,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             {
                 ctx.Cancel = true;
                 quitAsked = true;
+                sdl?.Wake();
             }));
         }
     }
@@ -109,7 +119,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, m => minimized = m);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, presence.OnWindowChange);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -131,7 +141,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        StartWork();
         if (quitAsked || app.QuitRequested)
         {
             Exit();
@@ -142,38 +151,61 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             toggleFullscreenAsked = false;
             SetFullscreen(!graphics.IsFullScreen);
         }
-        if (minimized != minimizedReported)
+        presence.Apply(IsActive);
+        meterRequests.Poll(MeterReport);
+        var plan = pacer.Plan();
+        if (plan.Frames == 0)
         {
-            minimizedReported = minimized;
-            app.Input.Enabled = !minimized;
-            if (minimized)
-            {
-                app.Focus(false);
-                app.Pause(true);
-            }
-            else
-            {
-                app.Pause(false);
-                if (IsActive) app.Focus(true);
-            }
-        }
-        if (minimized)
-        {
-            // A minimised game is paused: no frames, no time passing, nothing drawn.
+            // Nothing due: present nothing, and sleep until the next frame or the next event.
             SuppressDraw();
-            workStarted = false;
+            Sleep(plan.Wait);
             return;
         }
+        StartWork();
+        for (var i = 0; i < plan.Frames; i++)
+        {
+            // Frames caught up after a stall are not drawn, as a fixed step does.
+            if (i > 0) app.EndFrame();
+            RunFrame(plan.Delta);
+        }
+        base.Update(gameTime);
+        if (pacer.ShouldDraw()) return;
+        // The picture is the one on the screen: the window keeps it, nothing is drawn or presented.
+        app.EndFrame();
+        workStarted = false;
+        SuppressDraw();
+    }
+
+    /// <summary>The first half of one game frame: the host's per-frame input and layout, then the game's update.</summary>
+    private void RunFrame(float dt)
+    {
         screenshots.Poll();
+        if (screenshots.IsPending) pacer.RequestDraw();
         if (sdl == null) PollMouse();
         var wheel = Mouse.GetState(Window);
         keyboard.PollWheel(wheel.ScrollWheelValue, ToBackBuffer(wheel.X, wheel.Y), IsActive);
         app.ScreenSize = BackBufferSize;
         ApplyScreenShapeRule();
-        app.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
-        TickSizeSave((float)gameTime.ElapsedGameTime.TotalSeconds);
-        base.Update(gameTime);
+        if (app.Input.HasPending) Meter.NoteInput(app.Time.FrameCount + 1);
+        app.Update(dt);
+        TickSizeSave(dt);
     }
+
+    /// <summary>Sleeps up to <paramref name="seconds"/>; any window or input event ends it early, to be handled at once.</summary>
+    private void Sleep(double seconds)
+    {
+        if (sdl != null)
+        {
+            sdl.Wait(seconds);
+            return;
+        }
+        var ms = (int)Math.Ceiling(seconds * 1000);
+        if (ms > 0) Thread.Sleep(Math.Min(ms, 50));
+    }
+
+    private string MeterReport() =>
+        $"frames drawn {Meter.TotalFrames}, frames run {pacer.FramesRun}, last drawn frame {Meter.LastDrawnFrame}, " +
+        $"input frame {Meter.InputFrame}, first drawn after it {Meter.FirstDrawnAfterInput}, window {pacer.State}";
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
@@ -181,10 +213,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var size = BackBufferSize;
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ClearColor, 1f, 0);
         renderer!.Draw(app.Scenes, (int)size.X, (int)size.Y);
-        screenshots.CaptureIfRequested(GraphicsDevice);
+        screenshots.CaptureIfRequested(GraphicsDevice, Meter.TotalFrames + 1, app.Time.FrameCount);
         app.EndFrame();
         workStarted = false;
-        Meter.EndFrame();
+        Meter.EndFrame(app.Time.FrameCount);
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
@@ -317,6 +349,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             applyingSize = false;
         }
         Log.Write($"host: window resized to {b.Width}x{b.Height}");
+        pacer.RequestDraw();
         if (!graphics.IsFullScreen)
         {
             windowedSize = new Point(b.Width, b.Height);
@@ -363,6 +396,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             applyingSize = false;
         }
+        pacer.RequestDraw();
         Log.Write($"host: fullscreen {(on ? "on" : "off")}, {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}");
     }
 

@@ -143,15 +143,19 @@ public sealed class GameApp : IDisposable
 
     /// <summary>
     /// Whether the next frame can draw a different picture from the last one the host drew: a
-    /// change not drawn yet (a node's place or look, the tree, a text, a scene change), something
-    /// in motion (a tween or sequence, particles, a wave), or work that the next frame does (input
-    /// waiting, nodes to start, a scene loading, continuations from other threads, a routine or a
-    /// delayed call coming due). When it is false the host may keep the picture on the screen.
+    /// change not drawn yet (a node's place or look, the tree, a text, a scene change), or
+    /// <see cref="NextFrameHasWork"/>. When it is false the host may keep the picture on the screen.
     /// Cheap enough to ask every frame: it reads flags and walks only the running tweens and timers.
     /// </summary>
-    public bool CanNextFrameDiffer =>
-        Scenes.PictureChanged
-        || Scenes.EffectsMoving
+    public bool CanNextFrameDiffer => Scenes.PictureChanged || NextFrameHasWork;
+
+    /// <summary>
+    /// Whether the next frame moves something or has work to do, whatever has been drawn: a tween
+    /// or sequence, particles or a wave in motion, input waiting, nodes to start, a scene loading,
+    /// continuations from other threads, a routine or a delayed call coming due.
+    /// </summary>
+    public bool NextFrameHasWork =>
+        Scenes.EffectsMoving
         || Tweens.AnyActive
         || Input.HasPending
         || Scenes.HasPendingWork

@@ -5,11 +5,24 @@ using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Input;
 
+/// <summary>What happened to the window, as SDL tells it.</summary>
+internal enum WindowChange
+{
+    Minimised,
+    Restored,
+    /// <summary>Unmapped without being minimised (another workspace): nothing of it is on the screen.</summary>
+    Hidden,
+    Shown,
+    /// <summary>Part of it was uncovered: what was there is gone until the next frame is drawn.</summary>
+    Exposed,
+}
+
 /// <summary>
 /// Watches SDL's event stream as events enter its queue, so a press and release that both happen
 /// between two frames are both seen (polling the mouse state each frame loses such a tap), and
-/// reports minimise and restore of our window. SDL is the copy MonoGame ships and has already
-/// started; the watch runs on the thread that pumps events, which is the game's thread.
+/// reports minimise, restore, hide, show and expose of our window. SDL is the copy MonoGame ships
+/// and has already started; the watch runs on the thread that pumps events, which is the game's
+/// thread. The host sleeps in <see cref="Wait"/> between frames, woken by any event.
 /// </summary>
 internal sealed unsafe class SdlEvents : IDisposable
 {
@@ -25,27 +38,31 @@ internal sealed unsafe class SdlEvents : IDisposable
     private const byte WindowRestored = 9;
     private const byte WindowMaximized = 8;
     private const byte WindowShown = 1;
+    private const byte WindowHidden = 2;
+    private const byte WindowExposed = 3;
+    private const uint SdlUserEvent = 0x8000;
+    private const int SdlEventSize = 56;
     private const uint SdlInitVideo = 0x20;
 
     private static SdlEvents? current;
     private static bool resolverSet;
     private readonly uint windowId;
     private readonly Action<PointerPhase, int, int> pointer;
-    private readonly Action<bool> minimized;
+    private readonly Action<WindowChange> window;
     private bool installed;
 
-    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized)
+    private SdlEvents(IntPtr handle, Action<PointerPhase, int, int> pointer, Action<WindowChange> window)
     {
-        windowId = SDL_GetWindowID(window);
+        windowId = SDL_GetWindowID(handle);
         this.pointer = pointer;
-        this.minimized = minimized;
+        this.window = window;
     }
 
     /// <summary>
     /// Starts watching the window's events; null (logged) when the SDL that MonoGame runs is not the
     /// one we can reach, in which case the caller falls back to polling the mouse.
     /// </summary>
-    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized)
+    public static SdlEvents? TryInstall(IntPtr handle, Action<PointerPhase, int, int> pointer, Action<WindowChange> window)
     {
         try
         {
@@ -56,7 +73,7 @@ internal sealed unsafe class SdlEvents : IDisposable
                 Log.Write("input: the SDL library reached by the host is not MonoGame's; clicks are polled and quick taps may be lost");
                 return null;
             }
-            var watch = new SdlEvents(window, pointer, minimized);
+            var watch = new SdlEvents(handle, pointer, window);
             current = watch;
             SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
             watch.installed = true;
@@ -96,9 +113,9 @@ internal sealed unsafe class SdlEvents : IDisposable
     {
         var type = *(uint*)e;
         // Every SDL event starts with type and timestamp; window and mouse events then name the window.
-        var window = *(uint*)(e + 8);
+        var id = *(uint*)(e + 8);
         // Zero is no window in particular (a release after the pointer left): ours, as the only window.
-        if (window != windowId && window != 0) return;
+        if (id != windowId && id != 0) return;
         switch (type)
         {
             case SdlMouseButtonDown or SdlMouseButtonUp:
@@ -116,14 +133,43 @@ internal sealed unsafe class SdlEvents : IDisposable
                 switch (e[12])
                 {
                     case WindowMinimized:
-                        minimized(true);
+                        window(WindowChange.Minimised);
                         break;
-                    case WindowRestored or WindowMaximized or WindowShown:
-                        minimized(false);
+                    case WindowRestored or WindowMaximized:
+                        window(WindowChange.Restored);
+                        break;
+                    case WindowShown:
+                        window(WindowChange.Shown);
+                        break;
+                    case WindowHidden:
+                        window(WindowChange.Hidden);
+                        break;
+                    case WindowExposed:
+                        window(WindowChange.Exposed);
                         break;
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Sleeps until an event arrives or <paramref name="seconds"/> pass; the event stays queued for
+    /// MonoGame to handle (pointer events have already reached the watch). True when woken by one.
+    /// </summary>
+    public bool Wait(double seconds)
+    {
+        var ms = (int)Math.Ceiling(Math.Clamp(seconds, 0, 10) * 1000);
+        return ms > 0 && SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
+    }
+
+    /// <summary>Ends a <see cref="Wait"/> from another thread (a signal asking the game to close).</summary>
+    public void Wake()
+    {
+        if (!installed) return;
+        var e = stackalloc byte[SdlEventSize];
+        new Span<byte>(e, SdlEventSize).Clear();
+        *(uint*)e = SdlUserEvent;
+        _ = SDL_PushEvent(e);
     }
 
     internal static void SetResolver()
@@ -167,4 +213,10 @@ internal sealed unsafe class SdlEvents : IDisposable
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_WasInit(uint flags);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_WaitEventTimeout(IntPtr sdlEvent, int timeout);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_PushEvent(byte* sdlEvent);
 }

@@ -42,6 +42,7 @@ public sealed class FramePacer
     /// <summary>Frames run back to back to catch up after a stall (half a second); more are dropped.</summary>
     public const int MaxCatchUpFrames = 30;
 
+    private const double Tolerance = 1e-6;
     private static readonly float FrameDelta = 1f / FramesPerSecond;
 
     private readonly GameApp app;
@@ -117,8 +118,9 @@ public sealed class FramePacer
             catchUpSeconds = 0;
             return rest;
         }
-        if (now < nextFrameAt) return new FramePlan(0, 0f, nextFrameAt - now);
-        var due = (int)Math.Min(MaxCatchUpFrames + 1L, (long)((now - nextFrameAt) / FrameSeconds) + 1);
+        // A frame a hair's breadth away is due now: no clock wakes a sleeper that exactly.
+        if (now < nextFrameAt - Tolerance) return new FramePlan(0, 0f, nextFrameAt - now);
+        var due = (int)Math.Min(MaxCatchUpFrames + 1L, (long)((now - nextFrameAt + Tolerance) / FrameSeconds) + 1);
         if (due > MaxCatchUpFrames)
         {
             due = MaxCatchUpFrames;
@@ -136,9 +138,9 @@ public sealed class FramePacer
     private FramePlan PlanHidden(double now)
     {
         // Something moves: step as a long frame does; else sleep until the next timer, within a bound.
-        var wait = app.CanNextFrameDiffer ? GameTime.MaxDelta : Math.Clamp(app.SecondsUntilDue, GameTime.MaxDelta, HiddenMaxWait);
+        var wait = app.NextFrameHasWork ? GameTime.MaxDelta : Math.Clamp(app.SecondsUntilDue, GameTime.MaxDelta, HiddenMaxWait);
         var dueAt = lastStepAt + wait;
-        if (now < dueAt) return new FramePlan(0, 0f, dueAt - now);
+        if (now < dueAt - Tolerance) return new FramePlan(0, 0f, dueAt - now);
         return Steps(now - lastStepAt);
     }
 

@@ -16,6 +16,7 @@ public class CanvasNode : Node
     private Vector2 referenceResolution = DesignSize;
     private bool matchHeight;
     private int sortOrder;
+    private Vector2 drawOffset;
 
     public Vector2 ReferenceResolution
     {
@@ -45,7 +46,11 @@ public class CanvasNode : Node
     /// How far from its place the canvas is drawn, in design units (a screen shake). Only the picture
     /// moves: positions and taps stay where the layout puts them.
     /// </summary>
-    public Vector2 DrawOffset { get; set; }
+    public Vector2 DrawOffset
+    {
+        get => drawOffset;
+        set => SetDrawn(ref drawOffset, value);
+    }
 
     /// <summary>Screen pixels per design unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
