@@ -43,7 +43,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Screenshots screenshots;
     private readonly MeterRequests meterRequests;
     private readonly FramePacer pacer;
-    private readonly WindowPresence presence;
+    private readonly WindowVisibility visibility;
+    private bool minimized;
+    private bool minimizedReported;
     private volatile bool quitAsked;
     private bool toggleFullscreenAsked;
     private bool applyingSize;
@@ -62,9 +64,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         screenshots = new Screenshots(dataDir);
         meterRequests = new MeterRequests(dataDir);
         pacer = new FramePacer(app);
-        presence = new WindowPresence(app, pacer);
+        visibility = new WindowVisibility(pacer);
 
-        windowedSize = InitialSize(options, app.Prefs);
+        windowedSize = StartSize.Of(options, app.Prefs);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedSize.X,
@@ -92,7 +94,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // regain focus, as a phone app going to the background and back does.
         Activated += (_, _) =>
         {
-            if (!presence.IsMinimised) app.Focus(true);
+            if (!minimizedReported) app.Focus(true);
         };
         Deactivated += (_, _) => app.Focus(false);
         Exiting += (_, _) => OnQuit();
@@ -119,7 +121,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, presence.OnWindowChange);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, m => minimized = m, visibility.OnPictureChange);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -151,14 +153,30 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             toggleFullscreenAsked = false;
             SetFullscreen(!graphics.IsFullScreen);
         }
-        presence.Apply(IsActive);
-        meterRequests.Poll(MeterReport);
+        if (minimized != minimizedReported)
+        {
+            minimizedReported = minimized;
+            app.Input.Enabled = !minimized;
+            if (minimized)
+            {
+                app.Focus(false);
+                app.Pause(true);
+            }
+            else
+            {
+                app.Pause(false);
+                if (IsActive) app.Focus(true);
+            }
+        }
+        // A minimised game is paused: no frames, no time passing, nothing drawn (the pacer plans none).
+        visibility.Apply(minimizedReported, IsActive);
+        meterRequests.Poll(Meter, pacer);
         var plan = pacer.Plan();
         if (plan.Frames == 0)
         {
             // Nothing due: present nothing, and sleep until the next frame or the next event.
             SuppressDraw();
-            Sleep(plan.Wait);
+            SdlEvents.Wait(sdl, plan.Wait);
             return;
         }
         StartWork();
@@ -190,22 +208,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         app.Update(dt);
         TickSizeSave(dt);
     }
-
-    /// <summary>Sleeps up to <paramref name="seconds"/>; any window or input event ends it early, to be handled at once.</summary>
-    private void Sleep(double seconds)
-    {
-        if (sdl != null)
-        {
-            sdl.Wait(seconds);
-            return;
-        }
-        var ms = (int)Math.Ceiling(seconds * 1000);
-        if (ms > 0) Thread.Sleep(Math.Min(ms, 50));
-    }
-
-    private string MeterReport() =>
-        $"frames drawn {Meter.TotalFrames}, frames run {pacer.FramesRun}, last drawn frame {Meter.LastDrawnFrame}, " +
-        $"input frame {Meter.InputFrame}, first drawn after it {Meter.FirstDrawnAfterInput}, window {pacer.State}";
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
@@ -298,38 +300,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     // ---- Window size -----------------------------------------------------------------------------
-
-    private static Point InitialSize(HostOptions options, IPreferences prefs)
-    {
-        if (options.Width is { } w && options.Height is { } h) return new Point(w, h);
-        var stored = prefs.GetString(WindowSizeKey, "");
-        if (stored.Length > 0)
-        {
-            if (HostOptions.ParseSize(stored) is var (sw, sh)) return FitDisplay(new Point(sw, sh));
-            Log.Write($"host: stored window size '{stored}' is not usable; using {DefaultWidth}x{DefaultHeight}");
-        }
-        return new Point(DefaultWidth, DefaultHeight);
-    }
-
-    /// <summary>A size remembered from a larger monitor shrinks (keeping its shape) to fit the one there is now.</summary>
-    private static Point FitDisplay(Point size)
-    {
-        int dw, dh;
-        try
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            (dw, dh) = (mode.Width, mode.Height);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
-        {
-            return size;
-        }
-        if (dw <= 0 || dh <= 0 || (size.X <= dw && size.Y <= dh)) return size;
-        var k = MathF.Min((float)dw / size.X, (float)dh / size.Y);
-        var fitted = new Point(Math.Max(HostOptions.MinSide, (int)(size.X * k)), Math.Max(HostOptions.MinSide, (int)(size.Y * k)));
-        Log.Write($"host: stored window size {size.X}x{size.Y} is larger than the display {dw}x{dh}; opening at {fitted.X}x{fitted.Y}");
-        return fitted;
-    }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Timing;
 
 namespace ColorPuzzle.Desktop;
 
@@ -17,7 +18,7 @@ internal sealed class MeterRequests(string dataDir)
     private readonly string requestPath = Path.Combine(dataDir, RequestFileName);
     private readonly Stopwatch sinceLook = Stopwatch.StartNew();
 
-    public void Poll(Func<string> answer)
+    public void Poll(FrameMeter meter, FramePacer pacer)
     {
         if (sinceLook.Elapsed.TotalSeconds < PollSeconds) return;
         sinceLook.Restart();
@@ -33,6 +34,7 @@ internal sealed class MeterRequests(string dataDir)
             Log.Write($"meter: cannot read {requestPath}: {e.Message}");
             return;
         }
-        Log.Write($"meter: {(tag.Length > 0 ? tag : "-")} {answer()}");
+        Log.Write($"meter: {(tag.Length > 0 ? tag : "-")} frames drawn {meter.TotalFrames}, frames run {pacer.FramesRun}, " +
+            $"last drawn frame {meter.LastDrawnFrame}, input frame {meter.InputFrame}, first drawn after it {meter.FirstDrawnAfterInput}, window {pacer.State}");
     }
 }

@@ -5,15 +5,13 @@ using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Input;
 
-/// <summary>What happened to the window, as SDL tells it.</summary>
+/// <summary>What happened to the window's picture, as SDL tells it (minimising is reported on its own).</summary>
 internal enum WindowChange
 {
-    Minimised,
-    Restored,
-    /// <summary>Unmapped without being minimised (another workspace): nothing of it is on the screen.</summary>
+    /// <summary>Unmapped (another workspace, or minimised): nothing of it is on the screen.</summary>
     Hidden,
     Shown,
-    /// <summary>Part of it was uncovered: what was there is gone until the next frame is drawn.</summary>
+    /// <summary>Part of it was uncovered: without a compositor what was there is gone until drawn again.</summary>
     Exposed,
 }
 
@@ -48,21 +46,23 @@ internal sealed unsafe class SdlEvents : IDisposable
     private static bool resolverSet;
     private readonly uint windowId;
     private readonly Action<PointerPhase, int, int> pointer;
-    private readonly Action<WindowChange> window;
+    private readonly Action<bool> minimized;
+    private readonly Action<WindowChange> picture;
     private bool installed;
 
-    private SdlEvents(IntPtr handle, Action<PointerPhase, int, int> pointer, Action<WindowChange> window)
+    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized, Action<WindowChange> picture)
     {
-        windowId = SDL_GetWindowID(handle);
+        windowId = SDL_GetWindowID(window);
         this.pointer = pointer;
-        this.window = window;
+        this.minimized = minimized;
+        this.picture = picture;
     }
 
     /// <summary>
     /// Starts watching the window's events; null (logged) when the SDL that MonoGame runs is not the
     /// one we can reach, in which case the caller falls back to polling the mouse.
     /// </summary>
-    public static SdlEvents? TryInstall(IntPtr handle, Action<PointerPhase, int, int> pointer, Action<WindowChange> window)
+    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized, Action<WindowChange> picture)
     {
         try
         {
@@ -73,7 +73,7 @@ internal sealed unsafe class SdlEvents : IDisposable
                 Log.Write("input: the SDL library reached by the host is not MonoGame's; clicks are polled and quick taps may be lost");
                 return null;
             }
-            var watch = new SdlEvents(handle, pointer, window);
+            var watch = new SdlEvents(window, pointer, minimized, picture);
             current = watch;
             SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
             watch.installed = true;
@@ -113,9 +113,9 @@ internal sealed unsafe class SdlEvents : IDisposable
     {
         var type = *(uint*)e;
         // Every SDL event starts with type and timestamp; window and mouse events then name the window.
-        var id = *(uint*)(e + 8);
+        var window = *(uint*)(e + 8);
         // Zero is no window in particular (a release after the pointer left): ours, as the only window.
-        if (id != windowId && id != 0) return;
+        if (window != windowId && window != 0) return;
         switch (type)
         {
             case SdlMouseButtonDown or SdlMouseButtonUp:
@@ -133,19 +133,17 @@ internal sealed unsafe class SdlEvents : IDisposable
                 switch (e[12])
                 {
                     case WindowMinimized:
-                        window(WindowChange.Minimised);
+                        minimized(true);
                         break;
-                    case WindowRestored or WindowMaximized:
-                        window(WindowChange.Restored);
-                        break;
-                    case WindowShown:
-                        window(WindowChange.Shown);
+                    case WindowRestored or WindowMaximized or WindowShown:
+                        minimized(false);
+                        if (e[12] == WindowShown) picture(WindowChange.Shown);
                         break;
                     case WindowHidden:
-                        window(WindowChange.Hidden);
+                        picture(WindowChange.Hidden);
                         break;
                     case WindowExposed:
-                        window(WindowChange.Exposed);
+                        picture(WindowChange.Exposed);
                         break;
                 }
                 break;
@@ -159,7 +157,19 @@ internal sealed unsafe class SdlEvents : IDisposable
     public bool Wait(double seconds)
     {
         var ms = (int)Math.Ceiling(Math.Clamp(seconds, 0, 10) * 1000);
-        return ms > 0 && SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
+        return installed && ms > 0 && SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
+    }
+
+    /// <summary>Sleeps as <see cref="Wait"/> does, or plainly (a little at a time) without SDL's events.</summary>
+    public static void Wait(SdlEvents? events, double seconds)
+    {
+        if (events != null)
+        {
+            events.Wait(seconds);
+            return;
+        }
+        var ms = (int)Math.Ceiling(seconds * 1000);
+        if (ms > 0) Thread.Sleep(Math.Min(ms, 50));
     }
 
     /// <summary>Ends a <see cref="Wait"/> from another thread (a signal asking the game to close).</summary>

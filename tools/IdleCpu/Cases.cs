@@ -18,6 +18,7 @@ internal static class Cases
 
     /// <summary>The home screen's scene, when this build has one.</summary>
     private const string HomeScene = "GameIndex";
+    private const string WaterScene = WaterSortScene.NAME;
 
     /// <summary>A level whose free hint comes soon, so its arrows bob through the whole window.</summary>
     private const int HintLevel = 4;
@@ -55,7 +56,8 @@ internal static class Cases
         var bounce = BounceLevel.Find();
         var level = name is LevelHint or LevelHintUnfocused ? HintLevel : bounce.Level;
         Seed(data, level);
-        string[] args = name == HomeIdle ? ["--scene", HomeScene] : [];
+        // Straight into the scene measured: a player past the guide levels would start on the home screen.
+        string[] args = ["--scene", name == HomeIdle ? HomeScene : WaterScene];
         if (name == HomeIdle && !HasScene(options.HostPath, data, HomeScene)) return null;
 
         using var host = HostUnderTest.Start(options.HostPath, data, args);

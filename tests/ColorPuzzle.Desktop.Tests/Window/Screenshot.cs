@@ -88,4 +88,17 @@ public sealed class Screenshot
         }
         return count;
     }
+
+    /// <summary>Pixels that are not exactly the same in another picture of the same size.</summary>
+    public int CountDifferent(Screenshot other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if ((other.Width, other.Height) != (Width, Height)) return Width * Height;
+        var count = 0;
+        for (var i = 0; i < rgb.Length; i += 3)
+        {
+            if (rgb[i] != other.rgb[i] || rgb[i + 1] != other.rgb[i + 1] || rgb[i + 2] != other.rgb[i + 2]) count++;
+        }
+        return count;
+    }
 }

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using ColorPuzzle.Game.Shell;
+using ColorPuzzle.Game.WaterSort;
+
+namespace ColorPuzzle.Desktop.Tests.Window;
+
+/// <summary>
+/// The real water sort screen left alone in a window: once the board has settled the host draws and
+/// presents nothing while its frames go on, and a click is answered in the very frame that handles it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class IdleWindowTests : IDisposable
+{
+    // The free hint waits 15 s from level 61 on, longer than the board is watched here.
+    private const int Level = 61;
+    private static readonly TimeSpan Watched = TimeSpan.FromSeconds(2);
+
+    private readonly GameDataFolder data = new("colorpuzzle-idle-");
+
+    public void Dispose() => data.Dispose();
+
+    [WindowFact]
+    public void A_settled_board_draws_nothing_for_two_seconds_and_a_click_is_answered_in_the_very_next_frame()
+    {
+        data.Seed(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, Level - 1);
+            p.SetInt(UserData.KEY_COIN, 300);
+            p.SetInt("KEY_AD_CONSENT", 1);
+        });
+        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, data.Path);
+        host.WaitForLog($"water sort: level {Level} ready");
+        WaitUntilSettled(host);
+
+        var first = host.Screenshot("idle-first");
+        var firstFrame = ScreenshotFrame(host, first);
+        var before = ReadMeter(host);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Watched)
+        {
+            var m = ReadMeter(host);
+            Assert.Equal(firstFrame, m.Drawn);
+        }
+        var after = ReadMeter(host);
+        var second = host.Screenshot("idle-second");
+        // Nothing was drawn between the two pictures (each screenshot draws its own frame), yet the
+        // game ran its 60 frames a second all along, and the pictures are the same.
+        Assert.Equal(firstFrame + 1, ScreenshotFrame(host, second));
+        var expectedFrames = (after.Time - before.Time).TotalSeconds * 60;
+        Assert.InRange(after.Run - before.Run, expectedFrames * 0.8, expectedFrames * 1.2 + 2);
+        Assert.Equal(0, first.CountDifferent(second));
+
+        var (x, y) = second.ToPixel(WaterSortPlayWindowTests.TubeCanvas(0, WaterSortPlayWindowTests.LevelInfo(Level)));
+        host.Click(x, y);
+        var answered = WaitForMeter(host, m => m.InputFrame >= 0 && m.FirstDrawnAfterInput >= 0);
+        // The frame that handled the click is the next one drawn: the tube starts rising in it.
+        Assert.Equal(answered.InputFrame, answered.FirstDrawnAfterInput);
+        var lifted = host.Screenshot("idle-after-click");
+        Assert.True(second.CountDifferent(lifted) > 500, $"the clicked tube did not move (see {lifted.Path})");
+    }
+
+    private static void WaitUntilSettled(HostProcess host)
+    {
+        // Settled: no frame drawn for half a second (the intro, the banner and the header have arrived).
+        var clock = Stopwatch.StartNew();
+        var last = ReadMeter(host);
+        var since = Stopwatch.StartNew();
+        while (since.Elapsed < TimeSpan.FromSeconds(0.5))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the board never stopped drawing");
+            var m = ReadMeter(host);
+            if (m.Drawn != last.Drawn) since.Restart();
+            last = m;
+        }
+    }
+
+    private static long ScreenshotFrame(HostProcess host, Screenshot shot)
+    {
+        var m = Regex.Match(host.ReadLog(), Regex.Escape(shot.Path) + @" \(frame drawn (\d+),");
+        Assert.True(m.Success, $"no screenshot line for {shot.Path}");
+        return long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private readonly record struct Meter(long Drawn, long Run, long InputFrame, long FirstDrawnAfterInput, TimeSpan Time);
+
+    private static int asks;
+
+    /// <summary>Asks the host's frame meter through its request file and waits for the answer in the log.</summary>
+    private static Meter ReadMeter(HostProcess host)
+    {
+        var tag = $"t{Interlocked.Increment(ref asks)}";
+        var request = Path.Combine(host.DataDir, MeterRequests.RequestFileName);
+        File.WriteAllText(request + ".tmp", tag);
+        File.Move(request + ".tmp", request, overwrite: true);
+        host.WaitForLog($"meter: {tag} ");
+        var at = Stopwatch.GetElapsedTime(0);
+        var m = MeterLine().Match(host.ReadLog()[host.ReadLog().IndexOf($"meter: {tag} ", StringComparison.Ordinal)..]);
+        Assert.True(m.Success);
+        long N(string g) => long.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new Meter(N("drawn"), N("run"), N("input"), N("after"), at);
+    }
+
+    private static Meter WaitForMeter(HostProcess host, Func<Meter, bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var m = ReadMeter(host);
+            if (done(m)) return m;
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the meter never showed it");
+        }
+    }
+
+    [GeneratedRegex(@"frames drawn (?<drawn>\d+), frames run (?<run>\d+), last drawn frame \d+, input frame (?<input>-?\d+), first drawn after it (?<after>-?\d+)")]
+    private static partial Regex MeterLine();
+}
