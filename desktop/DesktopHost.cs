@@ -44,12 +44,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly MeterRequests meterRequests;
     private readonly FramePacer pacer;
     private readonly WindowVisibility visibility;
-    private bool minimized;
-    private bool minimizedReported;
+    private readonly WindowLifecycle lifecycle;
     private volatile bool quitAsked;
     private bool toggleFullscreenAsked;
     private bool applyingSize;
     private bool firstFrameDrawn;
+    // The size of the last frame drawn: a new size (resize, fullscreen) is said once it is on screen.
+    private Vector2 drawnSize;
     private bool workStarted;
     private bool quitDone;
     private Point windowedSize;
@@ -90,13 +91,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.KeyDown += OnKeyDown;
         keyboard = new KeyboardAndWheel(app.Input);
         Window.TextInput += (_, e) => keyboard.OnTextInput(e);
-        // A minimised game hears it lose focus and then pause, and on coming back resume and then
-        // regain focus, as a phone app going to the background and back does.
-        Activated += (_, _) =>
-        {
-            if (!minimizedReported) app.Focus(true);
-        };
-        Deactivated += (_, _) => app.Focus(false);
+        lifecycle = new WindowLifecycle(app);
+        Activated += (_, _) => lifecycle.OnActivated();
+        Deactivated += (_, _) => lifecycle.OnDeactivated();
         Exiting += (_, _) => OnQuit();
 
         // A polite kill (the session ending, a test finishing) closes the game as the window's close button would.
@@ -121,7 +118,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, m => minimized = m, visibility.OnPictureChange);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, lifecycle.SetMinimized, visibility.OnPictureChange);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -153,30 +150,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             toggleFullscreenAsked = false;
             SetFullscreen(!graphics.IsFullScreen);
         }
-        if (minimized != minimizedReported)
-        {
-            minimizedReported = minimized;
-            app.Input.Enabled = !minimized;
-            if (minimized)
-            {
-                app.Focus(false);
-                app.Pause(true);
-            }
-            else
-            {
-                app.Pause(false);
-                if (IsActive) app.Focus(true);
-            }
-        }
+        lifecycle.Update(IsActive);
         // A minimised game is paused: no frames, no time passing, nothing drawn (the pacer plans none).
-        visibility.Apply(minimizedReported, IsActive);
+        visibility.Apply(lifecycle.Paused, IsActive);
         meterRequests.Poll(Meter, pacer);
         var plan = pacer.Plan();
         if (plan.Frames == 0)
         {
             // Nothing due: present nothing, and sleep until the next frame or the next event.
             SuppressDraw();
-            SdlEvents.Wait(sdl, plan.Wait);
+            // A window coming back looks for its focus frame by frame (see WindowLifecycle).
+            SdlEvents.Wait(sdl, lifecycle.Restoring ? Math.Min(plan.Wait, FramePacer.FrameSeconds) : plan.Wait);
             return;
         }
         StartWork();
@@ -224,6 +208,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             firstFrameDrawn = true;
             Log.Write($"host: first frame drawn at {size.X}x{size.Y}");
         }
+        else if (size != drawnSize)
+        {
+            Log.Write($"host: frame drawn at {size.X}x{size.Y}");
+        }
+        drawnSize = size;
         base.Draw(gameTime);
     }
 

@@ -2,6 +2,7 @@ using ColorPuzzle.Desktop.Audio;
 using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
+using ColorPuzzle.Desktop.Services;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.Services;
@@ -68,8 +69,12 @@ internal static class Program
             Prefs = prefs.Store,
             PrefsNotice = prefs.Notice,
             Audio = audio,
+            DataFolder = dataDir,
         });
 
+        using var notifications = new DesktopNotifications(new NotificationScheduleFile(dataDir, app.Clock), app.Clock,
+            FreedesktopNotifications.SessionAddress(Environment.GetEnvironmentVariable), app.Log);
+        NotificationManager.UsePlatform(app, notifications);
         LeaderboardSettings.Configure(app, options.LeaderboardUrl, dataDir);
         Log.Write(options.LeaderboardUrl is { } server
             ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
@@ -88,6 +93,7 @@ internal static class Program
             return 2;
         }
 
+        GameEntry.PrepareFirstScene(start);
         using (var host = new DesktopHost(app, dataDir, start, options, prefs.Notice))
         {
             host.Run();

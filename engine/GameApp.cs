@@ -38,6 +38,7 @@ public sealed class GameApp : IDisposable
         Input = new InputSystem(Scenes);
         Prefs = options.Prefs;
         Clock = options.Clock;
+        DataFolder = options.DataFolder;
         Log = options.Log ?? new GameLog();
         PrefsNotice = options.PrefsNotice;
         Resources = options.Resources;
@@ -103,6 +104,12 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The wall clock: dates and time stamps come from here, never from DateTime.Now.</summary>
     public TimeProvider Clock { get; }
+
+    /// <summary>
+    /// The data folder: the local services keep their files here. Null when the game has none; it may
+    /// also be a folder that cannot be written, which each service reports once and works around.
+    /// </summary>
+    public string? DataFolder { get; }
 
     /// <summary>The lines this game logs (<see cref="Engine.Log.Write"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
     public GameLog Log { get; }

@@ -17,6 +17,8 @@ public sealed class GameAppOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>The game's log, when the host needs it before the game exists (to log the opening of its store); else a new one.</summary>
     public GameLog? Log { get; init; }
+    /// <summary>The folder that holds the game's files (prefs.db, log.txt, the local service data); null for none.</summary>
+    public string? DataFolder { get; init; }
     /// <summary>
     /// Exceptions from tween callbacks, routines, delayed calls and continuations: logged and the
     /// frame goes on when true (the player's game), rethrown when false (tests want to see them).

@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
@@ -17,6 +18,16 @@ public static class GameEntry
         scenes.Register(LoadingScreen.NAME, LoadingScreen.Build);
         scenes.Register(GameIndexScene.NAME, GameIndexScene.Build);
         scenes.Register(WaterSortScene.NAME, WaterSortScene.Build);
+        scenes.Register(GameBlockScene.NAME, GameBlockScene.Build);
+    }
+
+    /// <summary>
+    /// Called once before the host opens its first scene by name (<c>--scene</c>): the block puzzle
+    /// opened that way continues the stored game, as its play button on the home screen does.
+    /// </summary>
+    public static void PrepareFirstScene(string name)
+    {
+        if (name == GameBlockScene.NAME) UserData.restoreGame = true;
     }
 
     /// <summary>

@@ -188,6 +188,7 @@ internal static class DiagnosticScenes
     private sealed class DiagButton : ButtonNode
     {
         private readonly DiagEvents events;
+        private bool released;
 
         public DiagButton(DiagEvents events) : base("Button")
         {
@@ -204,7 +205,17 @@ internal static class DiagnosticScenes
         protected override void OnPointerUp(in PointerEvent e)
         {
             events.Write($"up frame={Frame(this)}");
+            released = true;
             base.OnPointerUp(e);
+        }
+
+        /// <summary>The frame after a release: whatever the release led to (a click or none) has been reported.</summary>
+        protected override void OnUpdate(float dt)
+        {
+            base.OnUpdate(dt);
+            if (!released) return;
+            released = false;
+            events.Write($"released frame={Frame(this)}");
         }
     }
 }

@@ -28,6 +28,8 @@ internal static class WaterBoardScenes
     public const int HINT_OUT = 0;
     public const int HINT_IN = 1;
     public const int LIFTED = 2;
+    /// <summary>How far the game's selection raises a tube above its place.</summary>
+    public const float SELECT_LIFT = 80f;
 
     /// <summary>Board of four: three mixed tubes and an empty one, in colours far apart from each other.</summary>
     public static readonly string[] Tubes4 = ["CBEA", "ABEC", "EACB", ""];
@@ -169,8 +171,9 @@ internal static class WaterBoardScenes
             yield return Wait.NextFrame;
             tubes[HINT_OUT].ShowHintAsOut();
             tubes[HINT_IN].ShowHintAsIn();
+            // Selected and standing where the game's selection lifts a tube.
             tubes[LIFTED].OnSelected();
-            tubes[LIFTED].Lift();
+            tubes[LIFTED].Position = tubes[LIFTED].GetHomePos() + new Vector2(0f, SELECT_LIFT);
             // The arrows rest at the ends of their bob after whole half-seconds; hold them there.
             yield return Wait.Seconds(1f);
             GameApp.Of(this).Time.TimeScale = 0f;

@@ -16,7 +16,6 @@ public sealed class InputSystem
     private readonly SceneManager scenes;
     private readonly List<Raw> queue = [];
     private readonly List<Raw> processing = [];
-    private readonly List<IPointerListener> listeners = [];
     private readonly Dictionary<int, Press> presses = [];
     private readonly List<Typed> typedQueue = [];
     private readonly List<Typed> typedProcessing = [];
@@ -80,13 +79,6 @@ public sealed class InputSystem
         if (!Enabled || steps == 0) return;
         lock (queue) typedQueue.Add(new Typed(null, default, screen, steps));
     }
-
-    public void AddListener(IPointerListener listener)
-    {
-        if (!listeners.Contains(listener)) listeners.Add(listener);
-    }
-
-    public void RemoveListener(IPointerListener listener) => listeners.Remove(listener);
 
     public bool IsPressed(int pointerId = 0) => presses.ContainsKey(pointerId);
 
@@ -154,15 +146,11 @@ public sealed class InputSystem
         var delta = press != null ? world - press.LastWorld : Vector2.Zero;
         var e = new PointerEvent(raw.Phase, raw.Screen, world, raw.PointerId, delta, world - start);
 
-        var consumed = false;
-        for (var i = 0; i < listeners.Count && !consumed; i++) consumed = listeners[i].OnRawPointer(e);
-
         switch (raw.Phase)
         {
             case PointerPhase.Down:
                 press = new Press { StartWorld = world, LastWorld = world };
                 presses[raw.PointerId] = press;
-                if (consumed) break;
                 for (var n = HitTest(world); n != null; n = n.Parent)
                 {
                     if (n.OnPointerDown(e))
@@ -175,13 +163,12 @@ public sealed class InputSystem
             case PointerPhase.Move:
                 if (press == null) break;
                 press.LastWorld = world;
-                if (!consumed && press.Handler is { IsDestroyed: false } dragged) dragged.OnDrag(e);
+                if (press.Handler is { IsDestroyed: false } dragged) dragged.OnDrag(e);
                 break;
             case PointerPhase.Up:
                 presses.Remove(raw.PointerId);
                 if (press?.Handler is not { IsDestroyed: false } handler) break;
                 handler.OnPointerUp(e);
-                if (consumed) break;
                 for (var n = HitTest(world); n != null; n = n.Parent)
                 {
                     if (n == handler)

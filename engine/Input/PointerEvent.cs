@@ -22,8 +22,3 @@ public readonly record struct PointerEvent(
     Vector2 Delta,
     Vector2 TotalDelta);
 
-/// <summary>Sees every pointer report before hit testing; returning true keeps it from the nodes.</summary>
-public interface IPointerListener
-{
-    bool OnRawPointer(in PointerEvent e);
-}

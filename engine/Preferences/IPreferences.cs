@@ -15,4 +15,12 @@ public interface IPreferences
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> (sets and deletes on this store) as one change: a store on disk
+    /// commits them together, so a process killed at any moment keeps all of them or none. If
+    /// <paramref name="writes"/> throws, none of them is kept and the exception goes on. Batches nest;
+    /// the outermost one commits.
+    /// </summary>
+    void Batch(Action writes);
 }

@@ -5,6 +5,10 @@ public class MemoryPreferences : IPreferences
 {
     private protected readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
 
+    // While a batch runs: each key it touched, with the value it had before (null: it had none).
+    private Dictionary<string, PreferenceValue?>? batchUndo;
+    private int batchDepth;
+
     public int Count => values.Count;
 
     internal Dictionary<string, PreferenceValue> Values => values;
@@ -29,22 +33,71 @@ public class MemoryPreferences : IPreferences
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.Remove(key))
-            Deleted(key);
+        if (!values.ContainsKey(key))
+            return;
+        RememberForUndo(key);
+        values.Remove(key);
+        Deleted(key);
     }
 
     public void DeleteAll()
     {
+        foreach (var key in values.Keys) RememberForUndo(key);
         values.Clear();
         DeletedAll();
+    }
+
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (batchDepth++ == 0)
+        {
+            batchUndo = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
+            BatchBegun();
+        }
+        var done = false;
+        try
+        {
+            writes();
+            done = true;
+        }
+        finally
+        {
+            if (--batchDepth == 0)
+            {
+                var undo = batchUndo!;
+                batchUndo = null;
+                BatchEnded(done);
+                if (!done)
+                {
+                    foreach (var (key, before) in undo)
+                    {
+                        if (before is { } v) values[key] = v;
+                        else values.Remove(key);
+                    }
+                }
+            }
+        }
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        RememberForUndo(key);
         Stored(key, value);
         values[key] = value;
     }
+
+    private void RememberForUndo(string key)
+    {
+        if (batchUndo != null && !batchUndo.ContainsKey(key))
+            batchUndo[key] = values.TryGetValue(key, out var v) ? v : null;
+    }
+
+    private protected virtual void BatchBegun() { }
+
+    /// <param name="commit">False when the batch's writes threw: nothing of it may be kept.</param>
+    private protected virtual void BatchEnded(bool commit) { }
 
     private protected virtual void Stored(string key, PreferenceValue value) { }
 

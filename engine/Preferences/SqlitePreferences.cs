@@ -7,7 +7,7 @@ namespace ColorPuzzle.Engine;
 /// or delete is its own committed transaction before the call returns, so a process killed right
 /// after a write keeps it. The journal is write-ahead with normal syncing: a crash or kill of the
 /// process never loses a committed write, and a power cut can at worst lose the last moments,
-/// never damage the file.
+/// never damage the file. A <see cref="MemoryPreferences.Batch"/> is one transaction.
 /// </summary>
 public sealed class SqlitePreferences : MemoryPreferences, IDisposable
 {
@@ -153,6 +153,32 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
         Run(delete, key);
     }
 
+    // A batch is one transaction, so its writes reach the file together or not at all. If the
+    // transaction cannot even begin (the file went read-only), its writes fail one by one as
+    // single writes would, and are logged the same way.
+    private bool inTransaction;
+
+    private protected override void BatchBegun() => inTransaction = TryExecute("BEGIN IMMEDIATE;", "(batch)");
+
+    private protected override void BatchEnded(bool commit)
+    {
+        if (!inTransaction)
+            return;
+        inTransaction = false;
+        if (commit && TryExecute("COMMIT;", "(batch)"))
+            return;
+        // Not committed: a failed commit leaves the transaction open, a thrown batch wants it gone.
+        if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0)
+            TryExecute("ROLLBACK;", "(batch)");
+    }
+
+    private bool TryExecute(string sql, string key)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return Run(cmd, key);
+    }
+
     private protected override void DeletedAll()
     {
         using var cmd = connection.CreateCommand();
@@ -160,14 +186,16 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
         Run(cmd, "*");
     }
 
-    // Autocommit: the statement is its own transaction and is committed when it returns. A failed
+    // Autocommit: the statement is its own transaction and is committed when it returns (inside a
+    // batch it joins the batch's transaction instead). A failed
     // write (disk full) keeps the value in memory for this session and is logged once, so the game
     // plays on instead of failing on every save.
-    private void Run(SqliteCommand cmd, string key)
+    private bool Run(SqliteCommand cmd, string key)
     {
         try
         {
             cmd.ExecuteNonQuery();
+            return true;
         }
         catch (SqliteException e)
         {
@@ -177,6 +205,7 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
                 Log.Write($"prefs: cannot write '{key}' to {Path}: {e.Message}; keeping changes in memory");
                 WriteFailed?.Invoke(PreferencesOpener.UnwritableNotice);
             }
+            return false;
         }
     }
 

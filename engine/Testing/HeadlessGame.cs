@@ -55,6 +55,7 @@ public sealed class HeadlessGame : IDisposable
             RandomSeed = options.RandomSeed,
             Clock = options.Clock ?? TimeProvider.System,
             Log = log,
+            DataFolder = DataFolder,
             ScreenSize = options.ScreenSize,
             LogErrors = !options.RethrowErrors,
         });

@@ -5,7 +5,7 @@ namespace ColorPuzzle.Engine;
 
 /// <summary>
 /// Tweens of node properties, made in the node's game and targeting the node (so
-/// <c>Tweens.Kill(node)</c> stops them and they die with it). Chain them into step lists with
+/// <c>node.KillTweens()</c> stops them and they die with it). Chain them into step lists with
 /// <see cref="TweenChaining"/>: <c>panel.MoveTo(p, 0.3f).SetEase(Ease.OutBack).Join(panel.FadeTo(1, 0.5f))</c>.
 /// </summary>
 public static class NodeTweens

@@ -4,8 +4,9 @@ namespace ColorPuzzle.Engine.Tweens;
 
 /// <summary>
 /// Runs the tweens of one game. Each tween is made here, tagged with an id or a target, and advanced
-/// by <see cref="Update"/> once a frame in the order the tweens were made. Killing by tag matches the
-/// id (by equality) or the target (by identity). Steady frames allocate nothing.
+/// by <see cref="Update"/> once a frame in the order the tweens were made. Kill by id (matched by
+/// equality) to stop one motion among several on a node, by target (matched by identity) to stop
+/// everything a node runs; the two never stand in for each other. Steady frames allocate nothing.
 /// </summary>
 public sealed class TweenManager
 {
@@ -78,48 +79,27 @@ public sealed class TweenManager
     public PathTween<float, FloatTweenMath> Shake(Func<float> getter, Action<float> setter, float duration,
         float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
-        int n = Iterations(vibrato, duration);
-        float[] durations = SplitDuration(duration, n, fadeOut);
-        var offsets = new float[n];
-        float magnitude = strength;
-        float decay = strength / n;
-        double angle = Random.NextDouble() * 360.0;
-        for (int i = 0; i < n - 1; i++)
-        {
-            if (i > 0)
-                angle = angle - 180.0 + (Random.NextDouble() * 2.0 - 1.0) * randomness;
-            offsets[i] = magnitude * (float)Math.Cos(angle * Math.PI / 180.0);
-            if (fadeOut) magnitude -= decay;
-        }
-        return Register(new PathTween<float, FloatTweenMath>(getter, setter, offsets, durations, false));
+        int n = ShakePaths.Iterations(vibrato, duration);
+        var offsets = ShakePaths.Shake(Random, n, strength, randomness, fadeOut,
+            static (_, direction, size) => size * (float)Math.Cos(direction));
+        return Register(new PathTween<float, FloatTweenMath>(getter, setter, offsets, ShakePaths.SplitDuration(duration, n, fadeOut), false));
     }
 
     /// <summary>Shakes a point round its start value, each axis held within its strength; see the number shake.</summary>
     public PathTween<Vector2, Vector2TweenMath> Shake(Func<Vector2> getter, Action<Vector2> setter, float duration,
         Vector2 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
-        int n = Iterations(vibrato, duration);
-        float[] durations = SplitDuration(duration, n, fadeOut);
-        var offsets = new Vector2[n];
-        float magnitude = strength.Length();
-        float decay = magnitude / n;
+        int n = ShakePaths.Iterations(vibrato, duration);
+        // Each axis stays within its own strength; as the swings fade the bounds shrink with them.
         Vector2 limit = Vector2.Abs(strength);
-        double angle = Random.NextDouble() * 360.0;
-        for (int i = 0; i < n - 1; i++)
+        var offsets = ShakePaths.Shake(Random, n, strength.Length(), randomness, fadeOut, (i, direction, size) =>
         {
-            if (i > 0)
-                angle = angle - 180.0 + (Random.NextDouble() * 2.0 - 1.0) * randomness;
-            double rad = angle * Math.PI / 180.0;
-            var to = new Vector2(magnitude * (float)Math.Cos(rad), magnitude * (float)Math.Sin(rad));
-            offsets[i] = Vector2.Clamp(to, -limit, limit);
-            if (fadeOut)
-            {
-                magnitude -= decay;
-                if (limit.Length() > magnitude && limit.Length() > 0)
-                    limit *= magnitude / limit.Length();
-            }
-        }
-        return Register(new PathTween<Vector2, Vector2TweenMath>(getter, setter, offsets, durations, snapping));
+            if (fadeOut && i > 0 && limit.Length() > size && limit.Length() > 0)
+                limit *= size / limit.Length();
+            var to = new Vector2(size * (float)Math.Cos(direction), size * (float)Math.Sin(direction));
+            return Vector2.Clamp(to, -limit, limit);
+        });
+        return Register(new PathTween<Vector2, Vector2TweenMath>(getter, setter, offsets, ShakePaths.SplitDuration(duration, n, fadeOut), snapping));
     }
 
     /// <summary>
@@ -129,64 +109,18 @@ public sealed class TweenManager
     public PathTween<float, FloatTweenMath> Punch(Func<float> getter, Action<float> setter, float punch, float duration,
         int vibrato = 10, float elasticity = 1f)
     {
-        elasticity = Math.Clamp(elasticity, 0f, 1f);
-        int n = Iterations(vibrato, duration);
-        float[] durations = SplitDuration(duration, n, true);
-        var offsets = new float[n];
-        float strength = MathF.Abs(punch);
-        float sign = MathF.Sign(punch);
-        float decay = strength / n;
-        for (int i = 0; i < n - 1; i++)
-        {
-            if (i == 0) offsets[i] = punch;
-            else if (i % 2 != 0) offsets[i] = -sign * MathF.Min(MathF.Abs(punch), strength * elasticity);
-            else offsets[i] = sign * MathF.Min(MathF.Abs(punch), strength);
-            strength -= decay;
-        }
-        return Register(new PathTween<float, FloatTweenMath>(getter, setter, offsets, durations, false));
+        int n = ShakePaths.Iterations(vibrato, duration);
+        var offsets = ShakePaths.Punch(punch, MathF.Abs(punch), n, Math.Clamp(elasticity, 0f, 1f), ShakePaths.ClampLength, static v => -v);
+        return Register(new PathTween<float, FloatTweenMath>(getter, setter, offsets, ShakePaths.SplitDuration(duration, n, true), false));
     }
 
     /// <summary>Punches a point along <paramref name="punch"/>; see the number punch.</summary>
     public PathTween<Vector2, Vector2TweenMath> Punch(Func<Vector2> getter, Action<Vector2> setter, Vector2 punch, float duration,
         int vibrato = 10, float elasticity = 1f)
     {
-        elasticity = Math.Clamp(elasticity, 0f, 1f);
-        int n = Iterations(vibrato, duration);
-        float[] durations = SplitDuration(duration, n, true);
-        var offsets = new Vector2[n];
-        float strength = punch.Length();
-        float decay = strength / n;
-        for (int i = 0; i < n - 1; i++)
-        {
-            if (i == 0) offsets[i] = punch;
-            else if (i % 2 != 0) offsets[i] = -ClampLength(punch, strength * elasticity);
-            else offsets[i] = ClampLength(punch, strength);
-            strength -= decay;
-        }
-        return Register(new PathTween<Vector2, Vector2TweenMath>(getter, setter, offsets, durations, false));
-    }
-
-    static Vector2 ClampLength(Vector2 v, float max)
-    {
-        float len = v.Length();
-        return len > max && len > 0 ? v * (MathF.Max(0f, max) / len) : v;
-    }
-
-    static int Iterations(int vibrato, float duration) => Math.Max(2, (int)(vibrato * duration));
-
-    // Fading swings get longer as they shrink (share i+1 of the time); the shares add up to the duration.
-    static float[] SplitDuration(float duration, int n, bool growing)
-    {
-        var result = new float[n];
-        float sum = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            result[i] = growing ? (i + 1) : 1f;
-            sum += result[i];
-        }
-        for (int i = 0; i < n; i++)
-            result[i] = result[i] / sum * duration;
-        return result;
+        int n = ShakePaths.Iterations(vibrato, duration);
+        var offsets = ShakePaths.Punch(punch, punch.Length(), n, Math.Clamp(elasticity, 0f, 1f), ShakePaths.ClampLength, static v => -v);
+        return Register(new PathTween<Vector2, Vector2TweenMath>(getter, setter, offsets, ShakePaths.SplitDuration(duration, n, true), false));
     }
 
     T Register<T>(T tween) where T : Tween
@@ -243,24 +177,33 @@ public sealed class TweenManager
     }
 
     /// <summary>
-    /// Kills the top-level tweens whose id equals or whose target is <paramref name="idOrTarget"/>;
-    /// with <paramref name="complete"/> they first jump to their ends. Returns how many were killed.
+    /// Kills the top-level tweens whose id equals <paramref name="id"/>; with <paramref name="complete"/>
+    /// they first jump to their ends. Tweens that only target that object run on. Returns how many were killed.
     /// </summary>
-    public int Kill(object idOrTarget, bool complete = false)
+    public int KillById(object id, bool complete = false)
     {
-        ArgumentNullException.ThrowIfNull(idOrTarget);
-        int killed = KillIn(active, idOrTarget, complete);
-        return killed + KillIn(pending, idOrTarget, complete);
+        ArgumentNullException.ThrowIfNull(id);
+        return KillIn(active, id, byTarget: false, complete) + KillIn(pending, id, byTarget: false, complete);
     }
 
-    static int KillIn(List<Tween> list, object idOrTarget, bool complete)
+    /// <summary>
+    /// Kills the top-level tweens whose target is <paramref name="target"/> (by identity), whatever their
+    /// id; with <paramref name="complete"/> they first jump to their ends. Returns how many were killed.
+    /// </summary>
+    public int KillByTarget(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillIn(active, target, byTarget: true, complete) + KillIn(pending, target, byTarget: true, complete);
+    }
+
+    static int KillIn(List<Tween> list, object tag, bool byTarget, bool complete)
     {
         int killed = 0;
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
             Tween t = list[i];
-            if (!IsLive(t) || !Matches(t, idOrTarget))
+            if (!IsLive(t) || !Matches(t, tag, byTarget))
                 continue;
             t.Kill(complete);
             killed++;
@@ -285,16 +228,21 @@ public sealed class TweenManager
         return killed;
     }
 
-    /// <summary>Whether a running top-level tween carries this id or target.</summary>
-    public bool IsTweening(object idOrTarget)
+    /// <summary>Whether a running top-level tween carries this id.</summary>
+    public bool IsTweeningById(object id) => AnyLive(id, byTarget: false);
+
+    /// <summary>Whether a running top-level tween targets this object.</summary>
+    public bool IsTweeningByTarget(object target) => AnyLive(target, byTarget: true);
+
+    bool AnyLive(object tag, bool byTarget)
     {
         for (int i = 0; i < active.Count; i++)
-            if (IsLive(active[i]) && Matches(active[i], idOrTarget)) return true;
+            if (IsLive(active[i]) && Matches(active[i], tag, byTarget)) return true;
         for (int i = 0; i < pending.Count; i++)
-            if (IsLive(pending[i]) && Matches(pending[i], idOrTarget)) return true;
+            if (IsLive(pending[i]) && Matches(pending[i], tag, byTarget)) return true;
         return false;
     }
 
-    static bool Matches(Tween t, object idOrTarget)
-        => ReferenceEquals(t.Target, idOrTarget) || (t.Id != null && t.Id.Equals(idOrTarget));
+    static bool Matches(Tween t, object tag, bool byTarget)
+        => byTarget ? ReferenceEquals(t.Target, tag) : t.Id != null && t.Id.Equals(tag);
 }

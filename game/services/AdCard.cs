@@ -1,14 +1,12 @@
-using System.Numerics;
 using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
-/// A full-screen ad card: a shade over the whole screen that takes every tap, and a rounded panel
-/// with the house ad, its "Ad" label and a close button. Interstitials, app-open ads and the content
-/// behind a tapped banner all look like this.
+/// A full-screen ad card: the house ad on the card's panel, with its "Ad" label and a close button.
+/// Interstitials, app-open ads and the content behind a tapped banner all look like this.
 /// </summary>
-public sealed class AdCard : Node
+public sealed class AdCard : FullScreenCard
 {
     public const string KIND_INTERSTITIAL = "InterstitialAdCard";
     public const string KIND_APP_OPEN = "AppOpenAdCard";
@@ -20,19 +18,13 @@ public sealed class AdCard : Node
     private const float PANEL_HEIGHT = 1240f;
 
     private readonly Action onClose;
-    private readonly ImageNode backdrop;
-    private readonly Node frame;
-    private readonly ImageNode panel;
-    private bool closed;
 
     /// <param name="kind">The card's node name, one of the KIND_ constants.</param>
     /// <param name="onClose">Called once, when the player closes the card.</param>
-    internal AdCard(HouseAd ad, string kind, bool test, Action onClose) : base(kind)
+    internal AdCard(HouseAd ad, string kind, bool test, Action onClose) : base(kind, new(PANEL_WIDTH, PANEL_HEIGHT))
     {
         this.onClose = onClose;
-        backdrop = Add(AdTheme.Backdrop());
-        frame = Add(AdTheme.FitFrame());
-        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        var panel = Panel;
         AdTheme.CardHero(panel, ad, new(PANEL_WIDTH - 80, 640), test, CLOSE_BUTTON, Close);
 
         var welcome = kind == KIND_APP_OPEN;
@@ -64,30 +56,11 @@ public sealed class AdCard : Node
         });
     }
 
-    public bool IsClosed => closed;
+    public bool IsClosed => IsFinished;
 
     /// <summary>Closes the card as its close button does.</summary>
     public void Close()
     {
-        if (closed) return;
-        closed = true;
-        onClose();
-    }
-
-    protected override void OnAwake()
-    {
-        FitToScreen();
-        AdTheme.PlayEntrance(backdrop, panel);
-    }
-
-    protected override void OnUpdate(float dt) => FitToScreen();
-
-    private void FitToScreen()
-    {
-        if (Parent == null) return;
-        Size = Parent.Size;
-        backdrop.Size = Size;
-        AdTheme.SettleIfStopped(backdrop, panel);
-        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
+        if (Finish()) onClose();
     }
 }

@@ -97,8 +97,15 @@ public sealed class AdNetwork : Node
         After(Settings.LoadSeconds, () =>
         {
             if (error == null && !test && nextRandom() >= Settings.FillRate) error = new AdError(AdError.NO_FILL, "No fill.");
-            if (error == null) filled(test);
-            else failed(error);
+            if (error == null)
+            {
+                filled(test);
+                Log.Write($"ads: {format.ToString().ToLowerInvariant()} ad loaded");
+            }
+            else
+            {
+                failed(error);
+            }
         });
     }
 

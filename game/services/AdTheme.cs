@@ -24,16 +24,16 @@ internal static class AdTheme
 
     /// <summary>
     /// The card comes up: the shade fades in while the panel grows from slightly small with a soft
-    /// overshoot. Real time, so a slowed game does not slow an ad.
+    /// overshoot. Real time, so a slowed game does not slow an ad. Returns the motion that ends last.
     /// </summary>
-    public static void PlayEntrance(Node backdrop, Node panel)
+    public static Tween PlayEntrance(Node backdrop, Node panel)
     {
         backdrop.Opacity = 0f;
         backdrop.FadeTo(1f, 0.2f).SetUpdate(unscaled: true);
         panel.Opacity = 0f;
         panel.Scale = new(0.9f, 0.9f);
         panel.FadeTo(1f, 0.18f).SetUpdate(unscaled: true);
-        panel.ScaleTo(1f, 0.32f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        return panel.ScaleTo(1f, 0.32f).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
     }
 
     /// <summary>
@@ -44,7 +44,7 @@ internal static class AdTheme
     {
         if (backdrop.Opacity >= 1f && panel.Opacity >= 1f && panel.Scale == Vector2.One) return;
         var tweens = GameApp.Of(panel).Tweens;
-        if (tweens.IsTweening(backdrop) || tweens.IsTweening(panel)) return;
+        if (tweens.IsTweeningByTarget(backdrop) || tweens.IsTweeningByTarget(panel)) return;
         backdrop.Opacity = 1f;
         panel.Opacity = 1f;
         panel.Scale = Vector2.One;

@@ -97,7 +97,7 @@ public sealed class BannerStrip : ButtonNode
     {
         base.OnUpdate(dt);
         // A slide stopped from outside (scene changes discard every running tween) ends at rest.
-        if (Position != Vector2.Zero && !GameApp.Of(this).Tweens.IsTweening(this)) Position = Vector2.Zero;
+        if (Position != Vector2.Zero && !GameApp.Of(this).Tweens.IsTweeningByTarget(this)) Position = Vector2.Zero;
         if (size.FullWidth && Parent != null && Parent.Width > 0)
         {
             Width = Parent.Width;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Services;
@@ -7,7 +6,7 @@ namespace ColorPuzzle.Game.Services;
 /// The network's consent form: a card over the screen that asks once whether ads may be shown. It
 /// stays until answered; taps beneath it do nothing.
 /// </summary>
-public sealed class ConsentForm : Node
+public sealed class ConsentForm : FullScreenCard
 {
     public const string NAME = "ConsentForm";
     public const string ACCEPT_BUTTON = "ConsentAccept";
@@ -26,17 +25,11 @@ public sealed class ConsentForm : Node
         "come from videos are not available.";
 
     private readonly Action<bool> onAnswer;
-    private readonly ImageNode backdrop;
-    private readonly Node frame;
-    private readonly ImageNode panel;
-    private bool answered;
 
-    internal ConsentForm(Action<bool> onAnswer) : base(NAME)
+    internal ConsentForm(Action<bool> onAnswer) : base(NAME, new(PANEL_WIDTH, PANEL_HEIGHT))
     {
         this.onAnswer = onAnswer;
-        backdrop = Add(AdTheme.Backdrop());
-        frame = Add(AdTheme.FitFrame());
-        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        var panel = Panel;
 
         var badge = panel.Add(new ImageNode("Badge")
         {
@@ -75,29 +68,10 @@ public sealed class ConsentForm : Node
         decline.Position = new(0, 100);
     }
 
-    public bool IsAnswered => answered;
-
-    protected override void OnAwake()
-    {
-        FitToScreen();
-        AdTheme.PlayEntrance(backdrop, panel);
-    }
-
-    protected override void OnUpdate(float dt) => FitToScreen();
+    public bool IsAnswered => IsFinished;
 
     private void Answer(bool accept)
     {
-        if (answered) return;
-        answered = true;
-        onAnswer(accept);
-    }
-
-    private void FitToScreen()
-    {
-        if (Parent == null) return;
-        Size = Parent.Size;
-        backdrop.Size = Size;
-        AdTheme.SettleIfStopped(backdrop, panel);
-        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
+        if (Finish()) onAnswer(accept);
     }
 }

@@ -75,6 +75,6 @@ internal sealed class DialogSignInLayout
     {
         Backdrop.Size = screen;
         AdTheme.SettleIfStopped(Backdrop, Panel);
-        Frame.Scale = Vector2.One * AdCardLayout.FitScale(screen, new(PANEL_WIDTH, PANEL_HEIGHT));
+        Frame.Scale = Vector2.One * FullScreenCard.FitScale(screen, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 }

@@ -85,7 +85,7 @@ public sealed class LeaderboardScreen : Node
     protected override void OnAwake()
     {
         Fit();
-        AdTheme.PlayEntrance(ui.Backdrop, ui.Panel);
+        AdTheme.PlayEntrance(ui.Backdrop, ui.Panel).OnComplete(() => Log.Write("leaderboard: screen open"));
         GameApp.Of(this).Input.BackPressed += Close;
     }
 
@@ -150,7 +150,7 @@ public sealed class LeaderboardScreen : Node
     {
         Showing = state;
         var text = ui.StateText;
-        GameApp.Of(this).Tweens.Kill(text, complete: false);
+        GameApp.Of(this).Tweens.KillByTarget(text, complete: false);
         text.Opacity = 1f;
         ui.List.Active = state == State.Ready;
         ui.BtnRetry.Active = state == State.Offline;

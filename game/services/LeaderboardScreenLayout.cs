@@ -99,7 +99,7 @@ internal sealed class LeaderboardScreenLayout
     {
         Backdrop.Size = screen;
         AdTheme.SettleIfStopped(Backdrop, Panel);
-        Frame.Scale = Vector2.One * AdCardLayout.FitScale(screen, new(PANEL_WIDTH, PANEL_HEIGHT));
+        Frame.Scale = Vector2.One * FullScreenCard.FitScale(screen, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 
     /// <summary>The chosen tab filled with the accent, the others plain.</summary>

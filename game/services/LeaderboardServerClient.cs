@@ -105,7 +105,7 @@ internal sealed class LeaderboardServerClient : ILeaderboardBackend
         var id = SignedIn();
         try
         {
-            _ = await Call<WireEntry>(HttpMethod.Post, $"v1/players/{id.PlayerId}/scores", new { board, value }, id.Token, cancel).ConfigureAwait(false);
+            await Call<WireEntry>(HttpMethod.Post, $"v1/players/{id.PlayerId}/scores", new { board, value }, id.Token, cancel).ConfigureAwait(false);
         }
         catch (RefusedException e) when (e.Status == HttpStatusCode.Unauthorized)
         {

@@ -1,3 +1,5 @@
+using ColorPuzzle.Engine;
+
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
@@ -17,7 +19,11 @@ public sealed class RewardedAd : FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(onUserEarnedReward);
         var card = new RewardedAdCard(Network.NextHouseAd(), IsTest, Network.Settings.RewardedSeconds,
-            () => Network.Post(() => onUserEarnedReward(REWARD)), Close);
+            () => Network.Post(() =>
+            {
+                Log.Write("ads: rewarded video earned");
+                onUserEarnedReward(REWARD);
+            }), Close);
         Open(card);
     }
 }

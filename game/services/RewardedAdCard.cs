@@ -1,16 +1,15 @@
 using System.Globalization;
-using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
-/// A rewarded video on the desktop: the house ad with a countdown ring. When the countdown reaches
+/// A rewarded video on the desktop: the house ad with a countdown ring on a full-screen card. When the countdown reaches
 /// zero the reward is earned (reported at once) and the card says so; the player then closes it.
 /// The close button works from the first moment, and closing early forfeits the reward.
 /// </summary>
-public sealed class RewardedAdCard : Node
+public sealed class RewardedAdCard : FullScreenCard
 {
     public const string NAME = "RewardedAdCard";
     public const string CLOSE_BUTTON = AdCard.CLOSE_BUTTON;
@@ -23,9 +22,6 @@ public sealed class RewardedAdCard : Node
     private readonly float duration;
     private readonly Action onEarned;
     private readonly Action onClose;
-    private readonly ImageNode backdrop;
-    private readonly Node frame;
-    private readonly ImageNode panel;
     private readonly ImageNode[] ringDots = new ImageNode[RING_DOTS];
     private readonly TextNode countText;
     private readonly Node check;
@@ -33,17 +29,14 @@ public sealed class RewardedAdCard : Node
     private readonly Color accent;
     private float elapsed;
     private bool earned;
-    private bool closed;
 
-    internal RewardedAdCard(HouseAd ad, bool test, float seconds, Action onEarned, Action onClose) : base(NAME)
+    internal RewardedAdCard(HouseAd ad, bool test, float seconds, Action onEarned, Action onClose) : base(NAME, new(PANEL_WIDTH, PANEL_HEIGHT))
     {
         duration = seconds;
         this.onEarned = onEarned;
         this.onClose = onClose;
         accent = ad.Accent;
-        backdrop = Add(AdTheme.Backdrop());
-        frame = Add(AdTheme.FitFrame());
-        panel = frame.Add(AdTheme.Panel(PANEL_WIDTH, PANEL_HEIGHT));
+        var panel = Panel;
         AdTheme.CardHero(panel, ad, new(PANEL_WIDTH - 80, 600), test, CLOSE_BUTTON, Close);
 
         panel.Add(new TextNode("Title", ad.Title, 72)
@@ -89,28 +82,20 @@ public sealed class RewardedAdCard : Node
     }
 
     public bool IsEarned => earned;
-    public bool IsClosed => closed;
+    public bool IsClosed => IsFinished;
     /// <summary>Whole seconds left before the reward, as the ring shows them.</summary>
     public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0, duration - elapsed) - 1e-4f);
 
     /// <summary>Closes the card as its close button does.</summary>
     public void Close()
     {
-        if (closed) return;
-        closed = true;
-        onClose();
-    }
-
-    protected override void OnAwake()
-    {
-        FitToScreen();
-        AdTheme.PlayEntrance(backdrop, panel);
+        if (Finish()) onClose();
     }
 
     protected override void OnUpdate(float dt)
     {
-        FitToScreen();
-        if (closed || earned) return;
+        base.OnUpdate(dt);
+        if (IsFinished || earned) return;
         elapsed += GameApp.Of(this).Time.UnscaledDeltaTime;
         if (elapsed >= duration - 1e-4f)
         {
@@ -141,14 +126,5 @@ public sealed class RewardedAdCard : Node
             countText.Text = left.ToString(CultureInfo.InvariantCulture);
             caption.Text = left == 1 ? "Reward in 1 second" : $"Reward in {left} seconds";
         }
-    }
-
-    private void FitToScreen()
-    {
-        if (Parent == null) return;
-        Size = Parent.Size;
-        backdrop.Size = Size;
-        AdTheme.SettleIfStopped(backdrop, panel);
-        frame.Scale = Vector2.One * AdCardLayout.FitScale(Size, new(PANEL_WIDTH, PANEL_HEIGHT));
     }
 }

@@ -92,7 +92,7 @@ public sealed class CommonUtils : Node
         var ms = Math.Min(milliseconds, 1000);
         var seconds = 0.06f + ms / 250f;
         var strength = 3f + ms * 0.5f;
-        app.Tweens.Kill(SHAKE_TWEEN, complete: true);
+        app.Tweens.KillById(SHAKE_TWEEN, complete: true);
         app.Tweens.Shake(() => canvas.DrawOffset, v => canvas.DrawOffset = v, seconds, new Vector2(strength, strength * 0.6f), 24, 90f, false, true)
             .SetTarget(canvas).SetId(SHAKE_TWEEN).SetUpdate(unscaled: true);
     }

@@ -115,6 +115,7 @@ public sealed class DialogCoinBonus : Node
         var shares = SplitCoins(coinAmount);
         var a = shares.Length;
         countLabel.Text = "+" + coinAmount.ToString(CultureInfo.InvariantCulture);
+        Log.Write($"coins: {coinAmount} coins on their way");
 
         var coinNode = cb.GetCoinItem()?.FindDeep(CoinItem.COIN_CHILD);
         var target = LandingPoint(coinNode);
@@ -172,7 +173,7 @@ public sealed class DialogCoinBonus : Node
     private static void Bump(Node? coin)
     {
         if (coin == null || coin.IsDestroyed) return;
-        GameApp.Of(coin).Tweens.Kill(BumpId);
+        GameApp.Of(coin).Tweens.KillById(BumpId);
         coin.Scale = Vector2.One;
         coin.PunchScale(new Vector2(0.22f, 0.22f), 0.25f, vibrato: 3).SetId(BumpId);
     }

@@ -25,7 +25,7 @@ public sealed class DialogLanSelector : Node
     public DialogLanSelector() : base(nameof(DialogLanSelector))
     {
         // Made first so the keyed title below finds the texts already loaded.
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         var rows = LanguageConfig.LAN_LIST.Count;
         var panelHeight = 230f + rows * ROW_HEIGHT + 50f;
 

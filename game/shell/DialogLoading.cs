@@ -105,7 +105,7 @@ public sealed class DialogLoading : Node
 
     private void StopDots()
     {
-        GameApp.Of(this).Tweens.Kill(bgRect, complete: false);
+        GameApp.Of(this).Tweens.KillById(bgRect, complete: false);
         foreach (var dot in bgRect.Children) dot.Opacity = DIM_OPACITY;
     }
 }

@@ -10,6 +10,21 @@ public static class DialogLook
     public static readonly Color DescColor = Color.FromHex(0x8A5A2B);
     public static readonly Color BadgeColor = Color.FromHex(0xF2453D);
 
+    /// <summary>The round red close button of a dialog's corner; the back key clicks it by its name.</summary>
+    public static ButtonNode CloseButton(ResourceStore res)
+    {
+        ArgumentNullException.ThrowIfNull(res);
+        var close = new ButtonNode("BtnClose")
+        {
+            Size = new(108f, 108f),
+            Ellipse = true,
+            Color = Color.FromHex(0xFF6B5E),
+            GradientBottom = Color.FromHex(0xD8342B),
+        };
+        close.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_close")) { Size = new(76f, 76f) });
+        return close;
+    }
+
     /// <summary>A wide glossy button with an icon on the left (when <paramref name="icon"/> is given) and a keyed caption.</summary>
     public static ButtonNode WideButton(string name, ResourceStore res, string sprite, string? icon, string captionKey)
     {

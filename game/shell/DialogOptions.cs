@@ -33,7 +33,7 @@ public sealed class DialogOptions : Node
 
     public DialogOptions() : base(NAME)
     {
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         parts = DialogOptionsLayout.Build(this);
         dialogTransform = parts.Panel;
         soundBtn = parts.Sound;

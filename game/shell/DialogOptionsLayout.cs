@@ -56,16 +56,9 @@ public static class DialogOptionsLayout
             Color = Color.White,
             Outline = Color.FromHex(0x9A4A06),
         });
-        var close = panel.Add(new ButtonNode("BtnClose")
-        {
-            Anchor = new(1f, 1f),
-            Position = new(-30f, -30f),
-            Size = new(108f, 108f),
-            Ellipse = true,
-            Color = Color.FromHex(0xFF6B5E),
-            GradientBottom = Color.FromHex(0xD8342B),
-        });
-        close.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_close")) { Size = new(76f, 76f) });
+        var close = panel.Add(DialogLook.CloseButton(res));
+        close.Anchor = new(1f, 1f);
+        close.Position = new(-30f, -30f);
 
         var sound = panel.Add(SwitchRow("BtnSound", res.LoadSprite("Images/ui/icon_sound"), "SOUND", Color.FromHex(0x3FA9F5)));
         var music = panel.Add(SwitchRow("BtnMusic", res.LoadSprite("Images/ui/icon_music"), "MUSIC", Color.FromHex(0xB07BFF)));

@@ -41,7 +41,8 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
 
     public DialogWatchAd() : base(NAME)
     {
-        _ = LanguageManager.Instance;
+        // Made first so the keyed texts of the layout find their language loaded.
+        LanguageManager.EnsureLoaded();
         var parts = DialogWatchAdLayout.Build(this, GameApp.Current.Resources, PanelRest);
         backdrop = parts.Backdrop;
         dialogTransform = parts.Panel;
@@ -76,7 +77,8 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
     {
         givingReward = false;
         dialogTransform.Position = EntryPosition();
-        dialogTransform.MoveTo(PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        dialogTransform.MoveTo(PanelRest, ENTER_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true)
+            .OnComplete(() => Log.Write($"dialog open: {NAME}"));
         backdrop.Opacity = 0f;
         backdrop.FadeTo(1f, 0.2f).SetUpdate(unscaled: true);
         glow.RotateBy(-360f, 24f).SetEase(Ease.Linear).SetLoops(-1);
@@ -118,6 +120,7 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
         if (givingReward) return;
         givingReward = true;
         DailyTaskUtils.AddDailyAdWatchTime();
+        EventsManager.LogRVComplete("FOR_COINS");
         Log.Write($"coins: video for coins watched, {gemRewardAmount} coins to give");
         StartRoutine(GiveReward());
     }

@@ -93,15 +93,8 @@ internal static class DialogWatchAdLayout
             Outline = Color.FromHex(0x9A4A06),
         });
 
-        var close = panel.Add(new ButtonNode("BtnClose")
-        {
-            Size = new(108f, 108f),
-            Position = new(PANEL_WIDTH / 2f - 30f, TOP - 30f),
-            Ellipse = true,
-            Color = Color.FromHex(0xFF6B5E),
-            GradientBottom = Color.FromHex(0xD8342B),
-        });
-        close.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/icon_close")) { Size = new(76f, 76f) });
+        var close = panel.Add(DialogLook.CloseButton(res));
+        close.Position = new(PANEL_WIDTH / 2f - 30f, TOP - 30f);
         return close;
     }
 

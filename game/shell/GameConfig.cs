@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Shell;
@@ -11,8 +12,10 @@ public static class GameConfig
     /// <summary>The game's id in the store, from which the store page link is made; a setting.</summary>
     public static readonly string PACKAGE_NAME = Setting(ENV_PACKAGE_NAME, "io.colorpuzzle.game", IsPackageName);
 
-    /// <summary>The application key of the first analytics service.</summary>
-    public static readonly string STATS_KEY_ANDROID = "cpz-stats-4f1c9a27d3e8";
+    public const string ENV_STATS_KEY = "COLORPUZZLE_STATS_KEY";
+
+    /// <summary>The application key the second analytics service starts with; a setting.</summary>
+    public static readonly string STATS_KEY_ANDROID = Setting(ENV_STATS_KEY, "cpz-stats-4f1c9a27d3e8", IsStatsKey);
     public const string STATS_KEY_IOS = "";
     public const string STATS_CHANNEL = "300USD_PER_DAY";
     public const int DEFAULT_COIN_AMOUNT = 300;
@@ -41,6 +44,9 @@ public static class GameConfig
                 case GAME_WATER_SORT:
                     DataWaterUtils.InitUserData();
                     break;
+                case GAME_BLOCK:
+                    DataBlockUtils.InitUserData();
+                    break;
             }
         }
     }
@@ -62,6 +68,9 @@ public static class GameConfig
     // Dotted names of letters, digits and underscores, as store ids are.
     private static bool IsPackageName(string s) =>
         s.Length <= 150 && s.Split('.').All(part => part.Length > 0 && part.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+
+    // Letters, digits, "-" and "_", as analytics keys are.
+    private static bool IsStatsKey(string s) => s.Length <= 64 && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     /// <summary>Coins offered for the next watched video: grows by 5 a video, then stays at 150.</summary>
     public static int GetCoinRewardAd(int watchedTime) => watchedTime <= 10 ? 100 + 5 * watchedTime : 150;

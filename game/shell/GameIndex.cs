@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.WaterSort;
 
@@ -21,10 +22,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     public const float INTERSTITIAL_DELAY = 0.1f;
     public const float REWARD_DELAY = 0.2f;
 
-    /// <summary>The block store's best-score key, read here until the block store's own class answers it.</summary>
-    private const string KEY_BLOCK_BEST = "KEY_BLOCK_BEST";
+    /// <summary>The rating prompt of a launch that qualifies opens this long after the screen starts.</summary>
+    public const float VOTE_DELAY = 0.4f;
 
     // Scene references, set by the scene builder.
+    internal Func<DialogVote> voteTemplate = () => new DialogVote();
     internal MessageDialog messageDialog = null!;
     internal Node dialogLayer = null!;
     internal CoinItem coinItem = null!;
@@ -54,13 +56,14 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         {
             UserData.appOpen = false;
             UserData.OnGameOpen();
+            if (UserData.ShouldShowVoteOnLaunch()) StartRoutine(ShowVoteDialog(VOTE_DELAY));
         }
         else
         {
             StartRoutine(ShowInterstitial(INTERSTITIAL_DELAY));
         }
         ballLevelText.Text = "Lv. " + DataWaterUtils.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
-        bestOfBlock.Text = Math.Max(0, GameApp.Of(this).Prefs.GetInt(KEY_BLOCK_BEST, 0)).ToString(CultureInfo.InvariantCulture);
+        bestOfBlock.Text = DataBlockUtils.bestScore.ToString(CultureInfo.InvariantCulture);
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
@@ -117,6 +120,9 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         PlayServiceRank.instance?.ShowLeaderBoard();
     }
 
+    /// <summary>The rating button: the rating prompt at once.</summary>
+    public void OnClickVote() => StartRoutine(ShowVoteDialog(0f));
+
     /// <summary>A language asked for by name; only the four names below are understood.</summary>
     public void OnChangeLanguage(string localStr)
     {
@@ -150,6 +156,14 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     {
         yield return Wait.Seconds(delay);
         AdsManager.GetInstance()?.ShowInterstitial();
+    }
+
+    private IEnumerator<Wait> ShowVoteDialog(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        AudioManager.Instance?.PlayDialogOpen();
+        var dialog = dialogLayer.Add(voteTemplate());
+        dialog.Name = DialogVote.NAME;
     }
 
     private IEnumerator<Wait> RewardCoin(int amount, float delay)

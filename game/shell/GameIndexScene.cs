@@ -5,7 +5,7 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// Builds the home scene ("GameIndex"): the sky, a top bar with the coins, the leaderboards and the
-/// sound, vibration and options buttons, the logo, a card for each game, and the layer dialogs open into.
+/// rating, sound, vibration and options buttons, the logo, a card for each game, and the layer dialogs open into.
 /// </summary>
 public static class GameIndexScene
 {
@@ -15,10 +15,11 @@ public static class GameIndexScene
     public const float TOP_BAR_MARGIN = 36f;
     public const float TOP_BAR_HEIGHT = 170f;
 
-    /// <summary>How far in from the right end of the top bar the options, vibration and sound buttons stand.</summary>
+    /// <summary>How far in from the right end of the top bar the options, vibration, sound and rating buttons stand.</summary>
     public const float OPTIONS_X = 100f;
-    public const float VIBRATE_X = 250f;
-    public const float SOUND_X = 400f;
+    public const float VIBRATE_X = 240f;
+    public const float SOUND_X = 380f;
+    public const float VOTE_X = 520f;
 
     /// <summary>How far in from the left end of the top bar the leaderboard button stands, beside the coins.</summary>
     public const float RANK_X = 420f;
@@ -72,6 +73,10 @@ public static class GameIndexScene
         var btnSound = row.Add(RoundButton("BtnSound", res.LoadSprite("Images/ui/icon_sound"), res.LoadSprite("Images/ui/icon_sound_off")));
         btnSound.Anchor = new(1f, 0.5f);
         btnSound.Position = new(-SOUND_X, 0f);
+        var btnVote = row.Add(RoundButton("BtnVote", res.LoadSprite("Images/ui/icon_star"), null));
+        btnVote.FindChild("Icon")!.Color = Color.FromHex(0xFFC22E);
+        btnVote.Anchor = new(1f, 0.5f);
+        btnVote.Position = new(-VOTE_X, 0f);
         canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
 
         // Sized past any window shape, so dialogs that fill their layer cover the whole screen.
@@ -97,6 +102,7 @@ public static class GameIndexScene
         btnVibrate.Clicked += controller.OnClickVibrate;
         btnOptions.Clicked += controller.OnClickOptions;
         btnRank.Clicked += controller.OnClickRank;
+        btnVote.Clicked += controller.OnClickVote;
     }
 
     /// <summary>A round button of the top bar: its icon, or for a switch an "On" and an "Off" icon.</summary>

@@ -14,11 +14,15 @@ public static class GlobalServices
     {
         ArgumentNullException.ThrowIfNull(scene);
         // Texts look their keys up as they wake; the language service must exist before they do.
-        _ = LanguageManager.Instance;
+        LanguageManager.EnsureLoaded();
         scene.Root.Add(new GlobalManager());
         scene.Root.Add(new AudioManager());
         scene.Root.Add(new AdsManager());
         scene.Root.Add(new CommonUtils());
         scene.Root.Add(new PlayServiceRank());
+        scene.Root.Add(new EventsManager());
+        scene.Root.Add(new StatsManager());
+        scene.Root.Add(new NotificationManager());
+        scene.Root.Add(new GameReviewManager());
     }
 }

@@ -44,6 +44,9 @@ public sealed class LanguageManager : Node
     /// <summary>The current game's manager; made, and kept across scene changes, on first use.</summary>
     public static LanguageManager Instance => InstanceOf(GameApp.Current);
 
+    /// <summary>Makes the current game's manager now if it is not there yet, so keyed texts built next find their language loaded.</summary>
+    public static void EnsureLoaded() => InstanceOf(GameApp.Current);
+
     private static LanguageManager InstanceOf(GameApp app)
     {
         var fields = app.State<Fields>();

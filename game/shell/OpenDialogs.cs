@@ -15,7 +15,7 @@ public static class OpenDialogs
     public const string AD_LAYER = "AdLayer";
 
     /// <summary>The layers over every scene that hold dialogs.</summary>
-    public static readonly IReadOnlyList<string> OVERLAY_LAYERS = [AD_LAYER, GameServices.LAYER_NAME];
+    public static readonly IReadOnlyList<string> OVERLAY_LAYERS = [AD_LAYER, GameServices.LAYER_NAME, InWindowReview.LAYER_NAME];
 
     /// <summary>The names close buttons go by: the dialogs', the ad cards' and the sign-in dialog's cancel.</summary>
     public static readonly IReadOnlyList<string> CLOSE_BUTTONS = ["BtnClose", AdCard.CLOSE_BUTTON, "BtnCancel"];

@@ -42,13 +42,14 @@ public sealed class DialogGoodsGuideSc : Node
     {
         AudioManager.Instance?.PlayClick();
         gameController?.OnClickGoodsGuideOk(goodsType);
+        Log.Write($"dialog closed: {NAME}");
         DestroyImmediate();
     }
 
     protected override void OnStart()
     {
         Opacity = 0f;
-        this.FadeTo(1f, FADE_SECONDS);
+        this.FadeTo(1f, FADE_SECONDS).OnComplete(() => Log.Write($"dialog open: {NAME}"));
         // A slow breath on the picture, which goes with the dialog.
         goodsPicture.ScaleTo(1.06f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }

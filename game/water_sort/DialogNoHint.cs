@@ -101,7 +101,7 @@ public sealed class DialogNoHint : Node
         dialogTransform.Position = PanelStart;
         dialogTransform.MoveTo(PanelRest, ENTRANCE_SECONDS).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
         dialogTransform.Opacity = 0f;
-        dialogTransform.FadeTo(1f, ENTRANCE_SECONDS);
+        dialogTransform.FadeTo(1f, ENTRANCE_SECONDS).OnComplete(() => Log.Write($"dialog open: {NAME}"));
     }
 
     private void Close() => DestroyImmediate();

@@ -77,7 +77,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     {
         completeSec.Active = false;
         openBoxSec.Active = false;
-        Tweens(this).Kill(openBoxSec);
+        Tweens(this).KillById(openBoxSec);
         effect.Active = false;
         flow?.Stop();
 
@@ -131,6 +131,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         progressText.Text = Percent(startRate);
         AudioManager.Instance?.PlayRewardProgress();
         progressBar.FillTo(LevelRewardBar.Fill(currentProgress, total), 0.8f);
+        Log.Write("level complete: bar filling");
         var shown = MathF.Truncate(startRate);
         progressText.TweenNumber(() => shown, v =>
             {
@@ -155,7 +156,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             .OnComplete(() =>
             {
                 btnNextLevel.Interactable = true;
-                btnNextLevel.FadeTo(1f, 0.5f);
+                btnNextLevel.FadeTo(1f, 0.5f).OnComplete(() => Log.Write("level complete: next level button shown"));
                 // A slow breath draws the eye to the way on.
                 btnNextLevel.ScaleTo(1.05f, 0.7f).SetEase(Ease.InOutSine).SetDelay(0.5f).SetLoops(-1, LoopType.Yoyo);
             });
@@ -172,7 +173,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         completeSec.Active = false;
         openBoxSec.Active = true;
         openBoxSec.Opacity = 0f;
-        openBoxSec.FadeTo(1f, 0.5f);
+        openBoxSec.FadeTo(1f, 0.5f).SetId(openBoxSec);
         EndBtns.Active = false;
 
         openAmount = 0;
@@ -189,7 +190,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             key.Rotation = 0f;
             // The keys drop in one after another with a bounce.
             key.Scale = Vector2.Zero;
-            key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            var drop = key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
+            // The last key lands last of everything the screen brings in.
+            if (k == KEY_COUNT) drop.OnComplete(() => Log.Write("level complete: boxes ready"));
         }
 
         var list = BoxList;
@@ -245,7 +248,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
             var end = EndBtns;
             end.Active = true;
             end.Opacity = 0f;
-            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec);
+            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec).OnComplete(() => Log.Write("level complete: end buttons shown"));
             var add = BtnAddKey;
             if (openAmount > ADD_KEY_HIDDEN_ABOVE)
             {
@@ -365,6 +368,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
                 });
         }
         keyLeft = KEY_COUNT;
+        EventsManager.LogRVComplete("ADD3KEYS");
     }
 
     public void StartBoxAnimation()
@@ -377,7 +381,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     public void OnClickNextLevel()
     {
         if (givingRvReward) return;
-        Tweens(this).Kill(openBoxSec);
+        Tweens(this).KillById(openBoxSec);
         foreach (var b in Boxes())
         {
             b.StopAllAnimation();
@@ -387,6 +391,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         if (!UserData.IsVoted() && LevelRewardUtils.GetRewardTime() is 1 or 3)
         {
             controller.OnClickNextLevel(false);
+            GameReviewManager.Instance?.ShowRateUs();
         }
         else
         {

@@ -46,7 +46,6 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal bool canOperate;
     internal bool givingReward;
     internal bool initingLevel;
-    internal bool playingAds;
     internal SortLevelInfo levelInfo;
     internal int wrongOperation;
 
@@ -157,6 +156,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
+        EventsManager.WaterSortStart(levelInfo.level);
 
         initingLevel = true;
         var showBars = levelInfo.level >= 4;
@@ -169,6 +169,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         UpdateLevelLabels();
         UpdateGoodsBtn();
         UpdateRewardProgress();
+        StatsManager.LevelStart(levelInfo.level);
     }
 
     private void UpdateLevelLabels() => header.ShowLevel(WaterLevelIntro.LevelLabel(levelInfo.level));
@@ -260,6 +261,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     public void OnClickRestart()
     {
         if (!CanOperate() || HasPouringTubes()) return;
+        StatsManager.LevelFailed(levelInfo.level);
         AudioManager.Instance?.PlayClick();
         AdsManager.GetInstance()?.ShowInterstitial();
         RestartLevel(levelInfo.level);
@@ -286,8 +288,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     protected override void OnAppPause(bool paused)
     {
         if (paused || levelComplete || IsDialogOpen()) return;
-        if (playingAds) playingAds = false;
-        else OnClickOptions();
+        OnClickOptions();
     }
 
     // ---- Dialog callbacks ------------------------------------------------------------------------

@@ -194,7 +194,7 @@ public sealed class TreasureBox : Node
     public void ShowBurst()
     {
         burstImage.Active = true;
-        GameApp.Of(this).Tweens.Kill(burstImage, complete: true);
+        GameApp.Of(this).Tweens.KillByTarget(burstImage, complete: true);
         burstImage.Rotation = 0f;
         burstImage.RotateBy(BURST_TURN, BURST_LOOP)
             .SetEase(Ease.Flash)
@@ -202,5 +202,5 @@ public sealed class TreasureBox : Node
             .SetId(burstImage);
     }
 
-    public void StopBurst() => GameApp.Of(this).Tweens.Kill(burstImage);
+    public void StopBurst() => GameApp.Of(this).Tweens.KillByTarget(burstImage);
 }

@@ -21,8 +21,6 @@ namespace ColorPuzzle.Game.WaterSort;
 /// </summary>
 public class TubeSc : Node
 {
-    private const float SELECT_LIFT = 80f;
-    private const float SELECT_MOVE_DURING = 0.1f;
     private const float COMPLETE_EFFECT_DELAY = 0.3f;
     private static readonly Vector2 HintArrowBase = new(0f, 340f);
     private static readonly Vector2 HintArrowLow = new(0f, 240f);
@@ -44,16 +42,14 @@ public class TubeSc : Node
     private readonly ImageNode hintArrow;
     private bool touchEnabled = true;
 
-    // The lift and lower motions carry the tube as their id, so killing by the tube stops them. The
-    // pour and return motions must never be stopped that way: they target an owner that dies with
-    // the tube but answers to no tag.
-    private readonly MotionOwner pourMotionOwner;
+    // The controller's lift and lower motions carry the tube as their id, and selection and pours
+    // stop them by that id. The pour and return motions only target the tube (they die with it) and
+    // carry no id, so nothing stops them halfway.
 
     public TubeSc() : base("Tube")
     {
         Size = new Vector2(WaterConfig.TUBE_WIDTH, WaterConfig.TUBE_HEIGHT);
         RaycastTarget = true;
-        pourMotionOwner = new MotionOwner(this);
 
         waterLayer = Add(new MaskNode("WaterLayer"));
         streamLine = Add(new ImageNode("StreamLine")
@@ -288,7 +284,7 @@ public class TubeSc : Node
         isMoving = true;
         SetAsLastSibling();
         // A lift still running from the selection would fight the pour for the tube's position.
-        Tweens.Kill(this);
+        Tweens.KillById(this);
         var landing = target.PrepareTopWater(top.colorType);
         landing.AppendFillingTube(this, height);
         StartRoutine(StartPouring(target, landing, height, direction));
@@ -321,14 +317,14 @@ public class TubeSc : Node
     public void OnSelected()
     {
         AudioManager.Instance?.PlayClick();
-        Tweens.Kill(this);
+        Tweens.KillById(this);
         IsSelected = true;
     }
 
-    public void OnUnSelected(bool playSound, bool animation)
+    public void OnUnSelected(bool playSound)
     {
         IsSelected = false;
-        Tweens.Kill(this);
+        Tweens.KillById(this);
         if (playSound) AudioManager.Instance?.PlayClick();
     }
 
@@ -344,25 +340,10 @@ public class TubeSc : Node
 
     protected override void OnPointerClick(in PointerEvent e) => OnClickBottle();
 
-    // ---- Selection motions ---------------------------------------------------------------------
+    // ---- Place on the board --------------------------------------------------------------------
 
     /// <summary>This tube's place on the board.</summary>
     public Vector2 GetHomePos() => UtilsWater.GetBottlePos(CurrentBottleId(), capacity, bottleIndex, totalTubes);
-
-    /// <summary>Raises the selected tube 80 units above its place in 0.1 s, replacing a running lift or lower.</summary>
-    public void Lift() => StartSelectionMotion(GetHomePos() + new Vector2(0f, SELECT_LIFT));
-
-    /// <summary>Lowers the tube back to its place in 0.1 s, replacing a running lift or lower.</summary>
-    public void Lower() => StartSelectionMotion(GetHomePos());
-
-    private void StartSelectionMotion(Vector2 to)
-    {
-        var tweens = Tweens;
-        tweens.Kill(this);
-        tweens.To(() => Position, p => Position = p, to, SELECT_MOVE_DURING)
-            .SetId(this)
-            .SetTarget(pourMotionOwner);
-    }
 
     // ---- Looks ---------------------------------------------------------------------------------
 
@@ -425,7 +406,7 @@ public class TubeSc : Node
         var tweens = Tweens;
         var aim = target.Position + new Vector2(0f, WaterConfig.POURING_POS_Y);
         ChangePivotPos(GetTubePivot(bottleThemeId, direction));
-        tweens.To(() => Position, p => Position = p, aim, WaterConfig.POURING_PREPARE_DURING).SetTarget(pourMotionOwner);
+        tweens.To(() => Position, p => Position = p, aim, WaterConfig.POURING_PREPARE_DURING).SetTarget(this);
 
         var held = GetWaterHeight();
         TurnTo(GetStartPouringAngle(bottleThemeId, held, direction), WaterConfig.POURING_PREPARE_DURING, Ease.Default);
@@ -444,7 +425,7 @@ public class TubeSc : Node
     private void TurnTo(float angle, float during, Ease ease)
     {
         var tweens = Tweens;
-        tweens.To(() => Rotation, r => Rotation = r, angle, during).SetEase(ease).SetTarget(pourMotionOwner);
+        tweens.To(() => Rotation, r => Rotation = r, angle, during).SetEase(ease).SetTarget(this);
         foreach (var c in waterLayer.Children)
         {
             if (c is WaterSc w)
@@ -473,7 +454,7 @@ public class TubeSc : Node
         var size = new Vector2(WaterConfig.TUBE_WIDTH, WaterConfig.TUBE_HEIGHT);
         var tweens = Tweens;
         tweens.To(() => Position, p => Position = p, home + (Pivot - new Vector2(0.5f, 0.5f)) * size, WaterConfig.POURING_BACK_DURING)
-            .SetTarget(pourMotionOwner);
+            .SetTarget(this);
         // The tilt never passes half a turn, so going straight back to 0 is the short way.
         Rotation = NormalizeAngle(Rotation);
         TurnTo(0f, WaterConfig.POURING_BACK_DURING, Ease.Default);
@@ -484,6 +465,7 @@ public class TubeSc : Node
         Position = home;
         Pivot = new Vector2(0.5f, 0.5f);
         SetTouchEnabled(true);
+        Log.Write($"water sort: tube {bottleIndex} back from its pour");
         gameController?.OnPouringComplete(this);
     }
 
@@ -567,7 +549,7 @@ public class TubeSc : Node
 
     public void HideHint()
     {
-        Tweens.Kill(hintArrow);
+        Tweens.KillByTarget(hintArrow);
         hintArrow.Active = false;
     }
 
@@ -578,7 +560,7 @@ public class TubeSc : Node
     {
         var tweens = Tweens;
         hintArrow.Active = true;
-        tweens.Kill(hintArrow);
+        tweens.KillByTarget(hintArrow);
         hintArrow.Position = from;
         hintArrow.Rotation = rotation;
         tweens.Sequence()
@@ -589,10 +571,4 @@ public class TubeSc : Node
     }
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
-
-    /// <summary>Ties the pour motions to the tube's life without making them stoppable by the tube's tag.</summary>
-    private sealed class MotionOwner(TubeSc tube) : ITweenTarget
-    {
-        public bool IsTweenTargetAlive => !tube.IsDestroyed;
-    }
 }

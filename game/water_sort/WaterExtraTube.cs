@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -43,6 +44,7 @@ internal sealed class WaterExtraTube(GameWaterController owner)
     {
         owner.idleTime = 0f;
         AudioManager.Instance?.PlayMagic();
+        EventsManager.LogGoodsUse("AddBottle");
 
         owner.levelInfo.bottleCount += 1;
         for (var i = 0; i < owner.levelInfo.capacity; i++) owner.levelInfo.colorInfo.Add(WaterConfig.ALL_COLOR);
@@ -82,7 +84,7 @@ internal sealed class WaterExtraTube(GameWaterController owner)
             var home = owner.pourInput.HomeOf(t);
             // A lifted source stays lifted at its new place, so the selection still shows.
             if (t == owner.currentBottle && t.IsSelected) home += new Vector2(0f, WaterPourInput.SELECT_LIFT);
-            GameApp.Of(t).Tweens.Kill(t);
+            GameApp.Of(t).Tweens.KillById(t);
             t.MoveTo(home, ADD_TUBE_SHIFT).SetId(t);
         }
     }

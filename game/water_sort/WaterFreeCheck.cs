@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -57,6 +58,7 @@ internal sealed class WaterFreeCheck(GameWaterController owner)
         if (owner.levelInfo.level < UtilsWater.LEVEL_UNLOCK_GOODS_HINT)
         {
             owner.hint.ShowHintArrows(answer[0]);
+            EventsManager.LogGoodsUse("HintFree");
             return;
         }
         owner.ShowUseHintAnimation(true, -1, false);

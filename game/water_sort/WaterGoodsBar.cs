@@ -122,8 +122,8 @@ internal sealed class WaterGoodsBar(Node section, ButtonNode btnUndo, ButtonNode
         var shine = Shine(button);
         var arrow = UseArrow(button);
         var tweens = GameApp.Of(button).Tweens;
-        tweens.Kill(shine);
-        tweens.Kill(arrow);
+        tweens.KillByTarget(shine);
+        tweens.KillByTarget(arrow);
         if (!show)
         {
             shine.Position = new Vector2(SHINE_REST_X, 0f);

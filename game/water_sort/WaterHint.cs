@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -74,6 +75,7 @@ internal sealed class WaterHint(GameWaterController owner)
             owner.UpdateGoodsBtn();
         }
 
+        EventsManager.LogGoodsUse("Hint");
         owner.pourInput.ClearSelectionQuietly();
         ShowHintArrows(answer[0]);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
+using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
@@ -38,7 +39,9 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         var level = owner.levelInfo.level;
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
+        EventsManager.WaterSortDone(level);
         DataWaterUtils.OnLevelComplete(level);
+        StatsManager.LevelDone(level);
         CommonUtils.VibrateMedium();
         DailyTaskUtils.AddDailyLevelComplete();
         Log.Write($"water sort: level {level} won");
@@ -73,7 +76,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         for (var k = 0; k < m; k++)
         {
             var tube = complete[k];
-            GameApp.Of(tube).Tweens.Kill(tube);
+            GameApp.Of(tube).Tweens.KillById(tube);
             tube.MoveTo(UtilsWater.GetBottlePos(DataWaterUtils.currentBottleId, capacity, k, m) + new Vector2(0f, DONE_LIFT), 0.5f)
                 .SetId(tube);
         }

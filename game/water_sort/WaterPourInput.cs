@@ -58,7 +58,7 @@ internal sealed class WaterPourInput(GameWaterController owner)
 
     private void OnUnSelectTube(TubeSc tube)
     {
-        tube.OnUnSelected(true, true);
+        tube.OnUnSelected(true);
         owner.currentBottle = null;
         MoveTubeTo(tube, HomeOf(tube));
     }
@@ -68,13 +68,13 @@ internal sealed class WaterPourInput(GameWaterController owner)
     {
         if (owner.currentBottle is not { } tube) return;
         owner.currentBottle = null;
-        tube.OnUnSelected(false, false);
+        tube.OnUnSelected(false);
         MoveTubeTo(tube, HomeOf(tube));
     }
 
     private static void MoveTubeTo(TubeSc tube, Vector2 p)
     {
-        GameApp.Of(tube).Tweens.Kill(tube);
+        GameApp.Of(tube).Tweens.KillById(tube);
         tube.MoveTo(p, SELECT_MOVE_DURING).SetId(tube);
     }
 

@@ -59,12 +59,14 @@ internal sealed class WaterRewardedVideos(GameWaterController owner)
                 DataWaterUtils.OnLevelSkipped(owner.levelInfo.level);
                 owner.StartNextLevel();
                 owner.givingReward = false;
+                EventsManager.LogRVComplete(nameof(RVRewardType.SKIP_LEVEL));
                 break;
             case RVRewardType.ADD_BOTTLE:
                 owner.HideGoodsUseAnimation();
                 if (owner.CanAddBottle())
                 {
                     owner.AddOneBottle();
+                    EventsManager.LogRVComplete(nameof(RVRewardType.ADD_BOTTLE));
                 }
                 else
                 {

@@ -200,7 +200,7 @@ public class WaterSc : ImageNode
     {
         parentTube?.ShowStreamLine(Color);
         var tweens = Tweens;
-        if (doingPouringSources.Count > 0) tweens.Kill(fillMotionTag);
+        if (doingPouringSources.Count > 0) tweens.KillById(fillMotionTag);
         doingPouringSources.Add(source);
         if (pouringSourceTubes.TryGetValue(source, out var promised)) fillingAnimationHeight += promised;
 
@@ -217,7 +217,7 @@ public class WaterSc : ImageNode
     private void StartWave()
     {
         var tweens = Tweens;
-        tweens.Kill(Wave);
+        tweens.KillByTarget(Wave);
         Wave.Enabled = true;
         Wave.Height = 0f;
         tweens.To(() => Wave.Height, h => Wave.Height = h, WAVE_HEIGHT, WAVE_RISE_DURING).SetTarget(Wave);
@@ -226,7 +226,7 @@ public class WaterSc : ImageNode
     private void StopFillingEffects()
     {
         var tweens = Tweens;
-        tweens.Kill(Wave);
+        tweens.KillByTarget(Wave);
         tweens.To(() => Wave.Height, h => Wave.Height = h, 0f, WAVE_FADE_DURING)
             .SetEase(Ease.OutBack)
             .SetTarget(Wave)
@@ -239,7 +239,7 @@ public class WaterSc : ImageNode
     protected override void OnDestroy()
     {
         // The wave's tweens are tagged with the wave, not the segment, so they do not die with it.
-        GameApp.CurrentOrNull?.Tweens.Kill(Wave);
+        GameApp.CurrentOrNull?.Tweens.KillByTarget(Wave);
         base.OnDestroy();
     }
 }

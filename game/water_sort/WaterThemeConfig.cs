@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
@@ -47,9 +48,9 @@ public static class WaterThemeConfig
     public const int COLOR_COUNT = 29;
 
     /// <summary>The water colour of a colour id; white for an id outside 1 to 29. There is one palette, so the theme is not read.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Callers name the theme of their board; with one palette it chooses nothing yet.")]
     public static Color GetWaterColor(int theme, int colorId)
     {
-        _ = theme;
         var palette = WATER_COLORS_ARRAY[0];
         return colorId >= 1 && colorId <= COLOR_COUNT ? palette[colorId] : Color.White;
     }

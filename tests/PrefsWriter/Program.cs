@@ -1,11 +1,12 @@
 using ColorPuzzle.Engine;
 
-// Usage: PrefsWriter <data folder>
+// Usage: PrefsWriter <data folder> [batch]
 // Sets KEY_COUNT to 1, 2, 3, ... and prints each number once its set has returned, so the parent
 // can kill this process at any moment and expect at least the last printed value to be stored.
-if (args.Length != 1)
+// With "batch", each number goes into two keys in one batch, which must never be found apart.
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "batch"))
 {
-    Console.Error.WriteLine("usage: PrefsWriter <data folder>");
+    Console.Error.WriteLine("usage: PrefsWriter <data folder> [batch]");
     return 2;
 }
 Log.EchoToConsole = false;
@@ -16,10 +17,22 @@ if (!opened.IsPersistent)
     return 1;
 }
 var prefs = opened.Store;
-for (var i = 1; ; i++)
+var batch = args.Length == 2;
+for (var i = prefs.GetInt("KEY_COUNT") + 1; ; i++)
 {
-    prefs.SetInt("KEY_COUNT", i);
-    prefs.SetString("KEY_TEXT", "value " + i);
+    if (batch)
+    {
+        prefs.Batch(() =>
+        {
+            prefs.SetInt("KEY_COUNT", i);
+            prefs.SetString("KEY_TEXT", "value " + i);
+        });
+    }
+    else
+    {
+        prefs.SetInt("KEY_COUNT", i);
+        prefs.SetString("KEY_TEXT", "value " + i);
+    }
     Console.Out.WriteLine(i);
     Console.Out.Flush();
 }

@@ -6,7 +6,6 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>Every Arabic text of the game drawn in a real window, page by page, and the water sort game played in Arabic.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ArabicWindowTests
 {
     // The shortest texts ("العب", "حسنًا") light a few hundred pixels at this size in the 540-wide

@@ -7,9 +7,11 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// Sound through the real host and MonoGame's OpenAL: recorded by OpenAL Soft's wave-file driver
 /// when there is a device, and silent with one log line when there is none.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class AudioWindowTests
 {
+    // 1.5 s of 16-bit mono at 44.1 kHz, as the wave driver is configured below.
+    private const long SilenceBytes = 44100 * 2 * 3 / 2;
+
     [WindowFact]
     public void The_tone_plays_while_the_music_loops_and_stops_with_it()
     {
@@ -24,8 +26,10 @@ public sealed class AudioWindowTests
             {
                 Assert.Contains("silent=False music=True", host.WaitForEvent(e => e.StartsWith("audio started", StringComparison.Ordinal)));
                 Assert.Contains("music_was=True music=False", host.WaitForEvent(e => e.StartsWith("audio stopped", StringComparison.Ordinal)));
-                // Past the last one-shot (0.4 s) the device mixes silence.
-                Thread.Sleep(1500);
+                // Past the last one-shot (0.4 s) the device mixes silence: wait until it has written 1.5 s more.
+                var atStop = new FileInfo(wav).Length;
+                var grown = Poll.Until(() => new FileInfo(wav).Length >= atStop + SilenceBytes ? "yes" : null, TimeSpan.FromSeconds(30), () => host.HasExited);
+                Assert.True(grown != null, $"the device wrote {new FileInfo(wav).Length - atStop} bytes after the stop, not {SilenceBytes}");
                 Assert.Equal(0, host.Terminate());
                 Assert.DoesNotContain("no sound device", host.ReadLog());
             }
@@ -33,7 +37,11 @@ public sealed class AudioWindowTests
             var samples = ReadMono16(wav);
             const int rate = 44100;
             Assert.True(samples.Length > rate * 2, $"only {samples.Length} samples recorded");
-            var music = samples.AsSpan(rate / 10, rate * 8 / 10);
+            // The device records from the host's start; the tone begins when the scene's first frame runs,
+            // later on a slow machine. Measure inside the sounding stretch, its fades left out.
+            var (onset, end) = Sounding(samples);
+            var from = onset + rate / 20;
+            var music = samples.AsSpan(from, Math.Max(0, Math.Min(rate * 8 / 10, end - rate / 20 - from)));
             Assert.True(Rms(music) > 0.1, $"RMS {Rms(music):0.000} while the music loops");
             // Zero crossings give the pitch: the recording is our tone, not noise.
             var hz = ZeroCrossings(music) / 2.0 / (music.Length / (double)rate);
@@ -80,6 +88,15 @@ public sealed class AudioWindowTests
             pos += 8 + size + (size & 1);
         }
         throw new InvalidDataException($"no data chunk in {path}");
+    }
+
+    /// <summary>The first and last sample louder than a tenth of full scale; (0, 0) when none is.</summary>
+    private static (int Onset, int End) Sounding(short[] samples)
+    {
+        const int loud = 3277;
+        var onset = Array.FindIndex(samples, v => Math.Abs((int)v) > loud);
+        var end = Array.FindLastIndex(samples, v => Math.Abs((int)v) > loud);
+        return onset < 0 ? (0, 0) : (onset, end);
     }
 
     private static double Rms(ReadOnlySpan<short> s)

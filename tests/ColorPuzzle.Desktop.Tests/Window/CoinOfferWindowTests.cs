@@ -10,7 +10,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// watched to the end on the built-in ad network, and the coins counted in the counter and in
 /// prefs.db once they have landed.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class CoinOfferWindowTests : IDisposable
 {
     private const int Level = 4;
@@ -49,25 +48,24 @@ public sealed class CoinOfferWindowTests : IDisposable
 
         Click(host, before, counter);
         host.WaitForLog($"coins: video offer opened, {Offered} coins");
-        Thread.Sleep(600);
+        host.WaitForLog($"dialog open: {DialogWatchAd.NAME}");
         var offer = host.Screenshot("coins-offer");
         // The cream panel covers the dark board.
         var panelInk = offer.At(PanelCorner).R;
         Assert.True(panelInk > 200, $"no offer panel on screen (red {panelInk})");
 
         StartVideo(host, offer);
-        host.WaitForLog("coins: video for coins watched", TimeSpan.FromSeconds(10));
-        Thread.Sleep(500);
+        host.WaitForLog("coins: video for coins watched");
         var video = host.Screenshot("coins-video-earned");
         var scale = MathF.Min(1f, MathF.Min((1080f - 96f) / 880f, (canvasHeight - 96f) / 1240f));
         Assert.Equal(Coins, data.ReadInt(UserData.KEY_COIN));
         Click(host, video, VideoClose * scale);
 
         // 0.5 s after the video has gone the coins pop up; they land from 1.8 s on.
-        Thread.Sleep(1400);
+        host.WaitForLog($"coins: {Offered} coins on their way");
         host.Screenshot("coins-flying");
-        host.WaitForLog($"coins: reward landed, balance {Coins + Offered}", TimeSpan.FromSeconds(10));
-        Thread.Sleep(300);
+        // Logged as the counter takes the last coins and the reward closes; the next frame shows both.
+        host.WaitForLog($"coins: reward landed, balance {Coins + Offered}");
         var after = host.Screenshot("coins-landed");
 
         Assert.Equal(Coins + Offered, data.ReadInt(UserData.KEY_COIN));
@@ -79,21 +77,10 @@ public sealed class CoinOfferWindowTests : IDisposable
 
     private static void StartVideo(HostProcess host, Screenshot shot)
     {
-        // The network may still be loading its first video: the offer then says so, and we try again.
-        for (var attempt = 0; attempt < 10; attempt++)
-        {
-            Click(host, shot, WatchButton);
-            try
-            {
-                host.WaitForLog("coins: video for coins started", TimeSpan.FromSeconds(1));
-                return;
-            }
-            catch (TimeoutException)
-            {
-                Thread.Sleep(500);
-            }
-        }
-        throw new TimeoutException("no rewarded video started");
+        // The network loads its first video a moment after the start; the offer plays it once it is there.
+        host.WaitForLog("ads: rewarded ad loaded");
+        Click(host, shot, WatchButton);
+        host.WaitForLog("coins: video for coins started");
     }
 
     private static void Click(HostProcess host, Screenshot shot, Vector2 canvas)

@@ -10,7 +10,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// The goods of a real catalogue level in the real game, with real clicks: a hint puts its arrows
 /// over the solver's first move, and a rewarded video watched to the end brings the extra tube.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class GoodsWindowTests : IDisposable
 {
     private const int Level = 10;
@@ -34,8 +33,8 @@ public sealed class GoodsWindowTests : IDisposable
 
         var (hx, hy) = before.ToPixel(GoodsButton(before, 300f));
         host.Click(hx, hy);
+        // Logged as the arrows are put up; the next frame shows them.
         host.WaitForLog($"water sort: hint from tube {first.sourceIndex} to tube {first.destIndex}");
-        Thread.Sleep(400);
         var after = host.Screenshot("goods-hint-arrows");
 
         for (var i = 0; i < info.bottleCount; i++)
@@ -60,14 +59,13 @@ public sealed class GoodsWindowTests : IDisposable
         };
         using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir, env);
         host.WaitForLog($"water sort: level {Level} ready");
-        // Consent answer read and the first video loaded.
-        Thread.Sleep(1500);
+        host.WaitForLog("ads: rewarded ad loaded");
         var before = host.Screenshot("goods-video-before");
         var info = WaterSortPlayWindowTests.LevelInfo(Level);
 
         var (ax, ay) = before.ToPixel(GoodsButton(before, 0f));
         host.Click(ax, ay);
-        Thread.Sleep((int)(RewardedSeconds * 1000) + 800);
+        host.WaitForLog("ads: rewarded video earned", TimeSpan.FromSeconds(RewardedSeconds + 20));
         var card = host.Screenshot("goods-video-earned");
         // The card covers the board: the middle of the screen is the card's light paper now.
         var (r, g, b) = card.At(new Vector2(0f, -300f));
@@ -75,8 +73,8 @@ public sealed class GoodsWindowTests : IDisposable
 
         var (cx, cy) = card.ToPixel(CardCloseButton(card));
         host.Click(cx, cy);
-        host.WaitForLog($"water sort: extra tube in place, {info.bottleCount + 1} tubes", TimeSpan.FromSeconds(10));
-        Thread.Sleep(300);
+        // Logged as the tube's entry ends; the next frame shows it at rest.
+        host.WaitForLog($"water sort: extra tube in place, {info.bottleCount + 1} tubes");
         var after = host.Screenshot("goods-video-extra-tube");
 
         var grown = info;
@@ -91,16 +89,15 @@ public sealed class GoodsWindowTests : IDisposable
     {
         Seed(maxCompleted: Level - 1, hints: 3, tubes: 2);
         using var host = HostProcess.Start("diag-no-hint", dataDir);
-        host.WaitForLog("diag: no-hint dialog open");
-        // Slid in and faded in after half a second.
-        Thread.Sleep(800);
+        // Logged once it has slid and faded in.
+        host.WaitForLog($"dialog open: {DialogNoHint.NAME}");
         var open = host.Screenshot("goods-no-hint-dialog");
         Assert.True(IsPanel(open.At(new Vector2(0f, 150f - 220f))), "the dialog's panel should stand over the board");
         var info = WaterSortPlayWindowTests.LevelInfo(Level);
 
         var (x, y) = open.ToPixel(new Vector2(205f, 150f - 280f));
         host.Click(x, y);
-        host.WaitForLog($"water sort: extra tube in place, {info.bottleCount + 1} tubes", TimeSpan.FromSeconds(10));
+        host.WaitForLog($"water sort: extra tube in place, {info.bottleCount + 1} tubes");
         var after = host.Screenshot("goods-no-hint-closed");
         Assert.False(IsPanel(after.At(new Vector2(0f, 150f - 220f))), "the dialog should be gone");
     }
@@ -118,13 +115,13 @@ public sealed class GoodsWindowTests : IDisposable
         Seed(maxCompleted: level - 1, hints: 3, tubes: 3, introduced: false);
         using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir);
         host.WaitForLog($"water sort: level {level} ready");
-        Thread.Sleep(300);
+        host.WaitForLog($"dialog open: {DialogGoodsGuideSc.NAME}");
         var open = host.Screenshot(shot);
         Assert.True(IsPanel(open.At(new Vector2(-330f, 60f))), "the introduction's panel should be up");
 
         var (x, y) = open.ToPixel(new Vector2(0f, 60f - 320f));
         host.Click(x, y);
-        Thread.Sleep(400);
+        host.WaitForLog($"dialog closed: {DialogGoodsGuideSc.NAME}");
         var after = host.Screenshot(shot + "-closed");
         Assert.False(IsPanel(after.At(new Vector2(-330f, 60f))), "the introduction should be gone");
     }

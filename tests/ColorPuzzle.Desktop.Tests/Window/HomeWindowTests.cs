@@ -9,7 +9,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// screen a data folder opens on, the way into a game and back, the switches landing in prefs.db,
 /// the language picker, Escape, and the store page handed to the desktop's URL handler.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class HomeWindowTests : IDisposable
 {
     // The window opens at 540 x 960: the design canvas of 1080 x 1920 at half size.
@@ -226,7 +225,9 @@ public sealed class HomeWindowTests : IDisposable
         host.WaitForLog("toast: Copied to the clipboard.");
         Assert.Contains("share: text copied to the clipboard", host.ReadLog());
         if (!WindowEnvironment.IsCi && !WindowEnvironment.OnPath("xclip")) return;
-        var psi = new System.Diagnostics.ProcessStartInfo("xclip") { RedirectStandardOutput = true, UseShellExecute = false };
+        // The clipboard of the host's own screen.
+        var psi = host.Screen.Command("xclip");
+        psi.RedirectStandardOutput = true;
         foreach (var a in new[] { "-o", "-selection", "clipboard" }) psi.ArgumentList.Add(a);
         using var xclip = System.Diagnostics.Process.Start(psi)!;
         var text = xclip.StandardOutput.ReadToEnd();

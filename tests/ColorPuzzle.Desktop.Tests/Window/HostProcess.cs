@@ -5,29 +5,50 @@ using ColorPuzzle.Desktop.Diagnostics;
 namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>
-/// The real host (the built binary beside the tests) in a window on the current display, with its
-/// own temporary data folder, driven by xdotool and watched through its log, its diagnostic events
-/// and screenshots of its back buffer.
+/// The real host (the built binary beside the tests) in a window on a virtual screen of its own, with
+/// its own temporary data folder, driven by xdotool and watched through its log, its diagnostic
+/// events and screenshots of its back buffer. Every wait is on something the host writes.
 /// </summary>
 public sealed class HostProcess : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan EventTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan EventTimeout = TimeSpan.FromSeconds(30);
     private readonly Process process;
     private readonly bool ownsDataDir;
+    private readonly bool ownsScreen;
+    // Wakes the waits as soon as the host writes into its data folder (log, events, prefs).
+    private readonly AutoResetEvent written = new(false);
+    private readonly FileSystemWatcher? watcher;
     private bool exited;
     // A data folder used again keeps the earlier runs' lines; this run's begin after these.
     private int logStart;
     private int eventsStart;
 
-    private HostProcess(Process process, string dataDir, bool ownsDataDir)
+    private HostProcess(Process process, string dataDir, bool ownsDataDir, VirtualScreen screen, bool ownsScreen)
     {
         this.process = process;
         DataDir = dataDir;
         this.ownsDataDir = ownsDataDir;
+        Screen = screen;
+        this.ownsScreen = ownsScreen;
+        try
+        {
+            watcher = new FileSystemWatcher(dataDir) { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.FileName };
+            watcher.Changed += (_, _) => written.Set();
+            watcher.Created += (_, _) => written.Set();
+            watcher.EnableRaisingEvents = true;
+        }
+        catch (IOException)
+        {
+            // Out of file watches: the waits still probe every 50 ms.
+            watcher?.Dispose();
+            watcher = null;
+        }
     }
 
     public string DataDir { get; }
+    /// <summary>The screen the host's window is on.</summary>
+    public VirtualScreen Screen { get; }
     public string Window { get; private set; } = "";
     public int ProcessId => process.Id;
     public string LogPath => Path.Combine(DataDir, "log.txt");
@@ -36,12 +57,21 @@ public sealed class HostProcess : IDisposable
     /// <summary>Folder where screenshots are kept after the run, for a person to look at.</summary>
     public static string ScreenshotDir => Path.Combine(AppContext.BaseDirectory, "window-screenshots");
 
-    /// <summary>Starts the host and waits until its window shows its first frame.</summary>
-    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? arguments = null)
+    /// <summary>
+    /// Starts the host and waits until its window shows its first frame. Without a screen given it
+    /// gets a screen of its own, which goes when the host is disposed.
+    /// </summary>
+    public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null,
+        IReadOnlyList<string>? arguments = null, VirtualScreen? screen = null)
     {
+        var ownsScreen = screen == null;
+        screen ??= VirtualScreen.Start();
         var owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
+        Directory.CreateDirectory(dataDir);
         var psi = HostCommand();
+        psi.Environment["DISPLAY"] = screen.Display;
+        psi.Environment.Remove("XAUTHORITY");
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         if (scene.Length > 0)
@@ -60,12 +90,21 @@ public sealed class HostProcess : IDisposable
         }
         var logStart = ReadShared(Path.Combine(dataDir, "log.txt")).Length;
         var eventsStart = ReadShared(Path.Combine(dataDir, DiagnosticScenes.EventsFileName)).Length;
-        var p = Process.Start(psi) ?? throw new InvalidOperationException("the host did not start");
+        Process p;
+        try
+        {
+            p = Process.Start(psi) ?? throw new InvalidOperationException("the host did not start");
+        }
+        catch
+        {
+            if (ownsScreen) screen.Dispose();
+            throw;
+        }
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var host = new HostProcess(p, dataDir, owns) { logStart = logStart, eventsStart = eventsStart };
+        var host = new HostProcess(p, dataDir, owns, screen, ownsScreen) { logStart = logStart, eventsStart = eventsStart };
         try
         {
             host.WaitForLog("host: first frame drawn", StartTimeout);
@@ -97,6 +136,9 @@ public sealed class HostProcess : IDisposable
     /// <summary>This run's part of log.txt.</summary>
     public string ReadLog() => After(ReadShared(LogPath), logStart);
 
+    /// <summary>How much of the log this run has written so far: a mark to wait for later lines from.</summary>
+    public int LogLength => ReadLog().Length;
+
     /// <summary>This run's diagnostic events, in order.</summary>
     public IReadOnlyList<string> Events() =>
         After(ReadShared(EventsPath), eventsStart).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -106,29 +148,49 @@ public sealed class HostProcess : IDisposable
     /// <summary>Waits for an event line matching the predicate, returning it.</summary>
     public string WaitForEvent(Func<string, bool> match, TimeSpan? timeout = null, int skip = 0)
     {
-        var found = PollUntil(() => Events().Skip(skip).FirstOrDefault(match), timeout ?? EventTimeout);
+        var found = WaitUntil(() => Events().Skip(skip).FirstOrDefault(match), timeout);
         return found ?? throw new TimeoutException($"No matching event within {(timeout ?? EventTimeout).TotalSeconds} s. Events:\n{string.Join('\n', Events())}\nLog:\n{ReadLog()}");
     }
 
-    public void WaitForLog(string text, TimeSpan? timeout = null)
+    /// <summary>Waits until the log holds <paramref name="text"/>, written after the mark <paramref name="since"/> (see <see cref="LogLength"/>).</summary>
+    public void WaitForLog(string text, TimeSpan? timeout = null, int since = 0)
     {
         var t = timeout ?? EventTimeout;
-        var ok = PollUntil(() => ReadLog().Contains(text, StringComparison.Ordinal) ? "yes" : null, t, () => process.HasExited);
+        var ok = WaitUntil(() =>
+        {
+            var log = ReadLog();
+            return log.IndexOf(text, Math.Min(since, log.Length), StringComparison.Ordinal) >= 0 ? "yes" : null;
+        }, t);
         if (ok == null)
             throw new TimeoutException($"The host did not log '{text}' within {t.TotalSeconds} s (exited: {process.HasExited}).\nLog:\n{ReadLog()}");
     }
 
-    /// <summary>Asks the host for a picture of its next frame and waits for it.</summary>
+    /// <summary>
+    /// Waits for a condition on what the host writes (its log, events or stored data), probing it
+    /// again at each write; null when it did not hold in time or the host exited.
+    /// </summary>
+    public T? WaitUntil<T>(Func<T?> probe, TimeSpan? timeout = null) where T : class =>
+        Poll.Until(probe, timeout ?? EventTimeout, () => process.HasExited, written);
+
+    /// <summary>Asks the host for a picture of its next frame and waits until it says it saved it.</summary>
     public Screenshot Screenshot(string name)
     {
         Directory.CreateDirectory(ScreenshotDir);
         var target = Path.Combine(ScreenshotDir, name + ".png");
         File.Delete(target);
+        var mark = LogLength;
         var request = Path.Combine(DataDir, Screenshots.RequestFileName);
         File.WriteAllText(request + ".tmp", target);
         File.Move(request + ".tmp", request, overwrite: true);
-        var ok = PollUntil(() => File.Exists(target) ? target : null, EventTimeout, () => process.HasExited);
-        if (ok == null) throw new TimeoutException($"No screenshot within {EventTimeout.TotalSeconds} s.\nLog:\n{ReadLog()}");
+        var said = WaitUntil(() =>
+        {
+            var log = ReadLog();
+            var from = Math.Min(mark, log.Length);
+            if (log.IndexOf($"saved to {target}", from, StringComparison.Ordinal) >= 0) return "saved";
+            return log.IndexOf($"cannot save {target}", from, StringComparison.Ordinal) >= 0 ? "failed" : null;
+        });
+        if (said != "saved")
+            throw new InvalidOperationException($"No screenshot {name} ({(said == null ? $"nothing said within {EventTimeout.TotalSeconds} s" : "the host could not save it")}).\nLog:\n{ReadLog()}");
         return new Screenshot(target);
     }
 
@@ -185,33 +247,12 @@ public sealed class HostProcess : IDisposable
         return process.ExitCode;
     }
 
-    public static string XDoTool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        Process p;
-        try
-        {
-            p = Process.Start(psi)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("xdotool is needed for window tests (apt-get install xdotool)", e);
-        }
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20_000))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {stderr.Result}");
-        return stdout.Result;
-    }
+    /// <summary>Runs xdotool against the host's screen.</summary>
+    public string XDoTool(params string[] args) => Screen.XDoTool(args);
 
     private string FindWindow()
     {
-        var found = PollUntil(() =>
+        var found = Poll.Until(() =>
         {
             try
             {
@@ -223,7 +264,7 @@ public sealed class HostProcess : IDisposable
             {
                 return null; // xdotool exits 1 while nothing matches yet
             }
-        }, EventTimeout);
+        }, EventTimeout, () => process.HasExited);
         return found ?? throw new TimeoutException("The host's window did not appear");
     }
 
@@ -245,18 +286,6 @@ public sealed class HostProcess : IDisposable
         }
     }
 
-    private static string? PollUntil(Func<string?> probe, TimeSpan timeout, Func<bool>? giveUp = null)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var v = probe();
-            if (v != null) return v;
-            if (clock.Elapsed > timeout || (giveUp?.Invoke() ?? false)) return probe();
-            Thread.Sleep(50);
-        }
-    }
-
     public void Dispose()
     {
         if (!exited)
@@ -271,6 +300,9 @@ public sealed class HostProcess : IDisposable
             }
         }
         process.Dispose();
+        watcher?.Dispose();
+        written.Dispose();
+        if (ownsScreen) Screen.Dispose();
         if (ownsDataDir)
         {
             try

@@ -5,7 +5,6 @@ using ColorPuzzle.Engine;
 namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>The host's own duties around the game: the first screen, the notice about damaged data, the window size, quitting.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HostWindowTests
 {
     [WindowFact]
@@ -59,7 +58,7 @@ public sealed class HostWindowTests
         using var host = HostProcess.Start("diag-input");
         host.Resize(800, 600);
         host.WaitForLog("host: window resized to 800x600");
-        Thread.Sleep(200);
+        host.WaitForLog("host: frame drawn at 800x600");
         var shot = host.Screenshot("squat-window");
         Assert.Equal((800, 600), (shot.Width, shot.Height));
         var scale = 600f / 1920f;
@@ -94,8 +93,10 @@ public sealed class HostWindowTests
         {
             using (var prefs = new SqlitePreferences(Path.Combine(dir, PreferencesOpener.FileName)))
                 prefs.SetString(DesktopHost.WindowSizeKey, stored);
-            var display = HostProcess.XDoTool("getdisplaygeometry").Trim();
-            using var host = HostProcess.Start("diag-input", dir);
+            using var screen = VirtualScreen.Start();
+            var (w, h) = screen.Geometry();
+            var display = $"{w} {h}";
+            using var host = HostProcess.Start("diag-input", dir, screen: screen);
             var log = host.ReadLog();
             Assert.True(display != "1280 1024" || log.Contains(opened, StringComparison.Ordinal), log);
         }

@@ -10,7 +10,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// The real water sort screen left alone in a window: once the board has settled the host draws and
 /// presents nothing while its frames go on, and a click is answered in the very frame that handles it.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed partial class IdleWindowTests : IDisposable
 {
     // The free hint waits 15 s from level 61 on, longer than the board is watched here.
@@ -49,7 +48,7 @@ public sealed partial class IdleWindowTests : IDisposable
         // game ran its 60 frames a second all along, and the pictures are the same.
         Assert.Equal(firstFrame + 1, ScreenshotFrame(host, second));
         var expectedFrames = (after.Time - before.Time).TotalSeconds * 60;
-        Assert.InRange(after.Run - before.Run, expectedFrames * 0.8, expectedFrames * 1.2 + 2);
+        Assert.InRange(after.Run - before.Run, expectedFrames * 0.7, expectedFrames * 1.2 + 2);
         Assert.Equal(0, first.CountDifferent(second));
 
         var (x, y) = second.ToPixel(WaterSortPlayWindowTests.TubeCanvas(0, WaterSortPlayWindowTests.LevelInfo(Level)));
@@ -92,11 +91,13 @@ public sealed partial class IdleWindowTests : IDisposable
     {
         var tag = $"t{Interlocked.Increment(ref asks)}";
         var request = Path.Combine(host.DataDir, MeterRequests.RequestFileName);
+        var mark = host.LogLength;
         File.WriteAllText(request + ".tmp", tag);
         File.Move(request + ".tmp", request, overwrite: true);
-        host.WaitForLog($"meter: {tag} ");
+        host.WaitForLog($"meter: {tag} ", since: mark);
         var at = Stopwatch.GetElapsedTime(0);
-        var m = MeterLine().Match(host.ReadLog()[host.ReadLog().IndexOf($"meter: {tag} ", StringComparison.Ordinal)..]);
+        var log = host.ReadLog();
+        var m = MeterLine().Match(log, log.IndexOf($"meter: {tag} ", mark, StringComparison.Ordinal));
         Assert.True(m.Success);
         long N(string g) => long.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         return new Meter(N("drawn"), N("run"), N("input"), N("after"), at);

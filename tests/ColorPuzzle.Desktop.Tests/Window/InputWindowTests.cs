@@ -24,7 +24,6 @@ public sealed class InputSceneFixture : IDisposable
     public void Dispose() => Host?.Dispose();
 }
 
-[Collection(WindowCollection.Name)]
 public sealed partial class InputWindowTests(InputSceneFixture scene) : IClassFixture<InputSceneFixture>
 {
     private HostProcess Host => scene.Host!;
@@ -45,7 +44,6 @@ public sealed partial class InputWindowTests(InputSceneFixture scene) : IClassFi
             var up = Frame(events.First(e => e.StartsWith("up", StringComparison.Ordinal)));
             Assert.Equal(up, Frame(click));
             if (down == up) sameFrame++;
-            Thread.Sleep(60);
         }
         // The point of the test is the tap shorter than a frame; xdotool's click nearly always is one.
         Assert.True(sameFrame > 0, "no click had its press and release in one frame, so the case was not exercised");
@@ -93,7 +91,8 @@ public sealed partial class InputWindowTests(InputSceneFixture scene) : IClassFi
         var before = Host.Events().Count;
         Host.Drag(x0, y0, x1, y1);
         Host.WaitForEvent(e => e.StartsWith("up", StringComparison.Ordinal), skip: before);
-        Thread.Sleep(200);
+        // Reported the frame after the release, when a click it led to would have been reported too.
+        Host.WaitForEvent(e => e.StartsWith("released", StringComparison.Ordinal), skip: before);
         Assert.DoesNotContain(Host.Events().Skip(before), e => e.StartsWith("click", StringComparison.Ordinal));
     }
 
@@ -101,7 +100,7 @@ public sealed partial class InputWindowTests(InputSceneFixture scene) : IClassFi
     public void A_press_released_outside_the_window_still_ends_and_the_next_tap_works()
     {
         var (x, y) = scene.Pixel(DiagnosticScenes.ButtonCenter);
-        var geometry = HostProcess.XDoTool("getwindowgeometry", "--shell", Host.Window);
+        var geometry = Host.XDoTool("getwindowgeometry", "--shell", Host.Window);
         var left = int.Parse(geometry.Split('\n').First(l => l.StartsWith("X=", StringComparison.Ordinal))[2..], CultureInfo.InvariantCulture);
         var before = Host.Events().Count;
         // Left of the window, or at the screen's edge when the window touches it.

@@ -9,7 +9,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// The language picker in a real window: every language tapped in turn with the pointer, and the
 /// keyed texts above it redrawn in that language with glyphs on screen.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class LanguageWindowTests
 {
     // A line of bold glyphs at this size lights well over a thousand pixels in the 540-wide window;

@@ -21,7 +21,6 @@ public sealed class LayoutSceneFixture : IDisposable
 }
 
 /// <summary>The renderer's shapes and text layouts, read back from the real window's pixels.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<LayoutSceneFixture>
 {
     private static readonly (byte R, byte G, byte B) Bg = (0x20, 0x20, 0x20);

@@ -10,7 +10,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// The leaderboards in the real game against a real leaderboard server and Redis: signing in with a
 /// typed name, the level uploaded once, and the leaderboard screen showing the player's own row.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class LeaderboardWindowTests : IDisposable
 {
     private const int CompletedLevels = 11;
@@ -49,8 +48,9 @@ public sealed class LeaderboardWindowTests : IDisposable
 
         Click(host, first, LeaderboardScene.ButtonCenter);
         host.WaitForLog($"leaderboard: water_sort_level shows 2 of 2; own row rank 2 value {Level} (listed)");
-        // Once the screen has come in, its panel hides the button beneath.
-        var shot = ShotWhen(host, "leaderboard-screen", s => CountNear(s, OwnRow) > 2000 && s.At(LeaderboardScene.ButtonCenter).B - s.At(LeaderboardScene.ButtonCenter).R < 30);
+        // Logged once the screen has come in.
+        host.WaitForLog("leaderboard: screen open");
+        var shot = host.Screenshot("leaderboard-screen");
         Assert.True(CountNear(shot, OwnRow) > 2000, "the player's row is not highlighted on screen");
 
         var entry = await api.EntryAsync(RankIds.leaderboard_water_sort_level, (await api.TopAsync(RankIds.leaderboard_water_sort_level)).Entries[1].PlayerId);
@@ -68,14 +68,6 @@ public sealed class LeaderboardWindowTests : IDisposable
     {
         var (x, y) = shot.ToPixel(canvas);
         host.Click(x, y);
-    }
-
-    /// <summary>Screenshots until one shows what is wanted (an entrance animation may still be running), or the last one.</summary>
-    private static Screenshot ShotWhen(HostProcess host, string name, Func<Screenshot, bool> ready)
-    {
-        Screenshot shot = host.Screenshot(name);
-        for (var i = 0; i < 30 && !ready(shot); i++) shot = host.Screenshot(name);
-        return shot;
     }
 
     private static int CountNear(Screenshot s, (byte R, byte G, byte B) c)

@@ -20,7 +20,6 @@ public sealed class MaskSceneFixture : IDisposable
     public void Dispose() => Host?.Dispose();
 }
 
-[Collection(WindowCollection.Name)]
 public sealed class MaskWindowTests(MaskSceneFixture scene) : IClassFixture<MaskSceneFixture>
 {
     private static readonly (byte, byte, byte) Background = Rgb(DiagnosticScenes.Background);

@@ -21,7 +21,6 @@ public sealed class TextSceneFixture : IDisposable
     public void Dispose() => Host?.Dispose();
 }
 
-[Collection(WindowCollection.Name)]
 public sealed class TextWindowTests(TextSceneFixture scene) : IClassFixture<TextSceneFixture>
 {
     // A line of bold glyphs at this size lights thousands of pixels; skipped glyphs light none.

@@ -12,7 +12,6 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// treasure-box screen opens, three boxes are opened by clicking them, and prefs.db holds exactly
 /// the coins and goods the boxes showed.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed partial class TreasureBoxWindowTests : IDisposable
 {
     private const int Level = 4;
@@ -37,12 +36,12 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
         WaterSortPlayWindowTests.PlayToTheWin(host, start, Level);
         host.WaitForLog($"water sort: level {Level} won");
         // The board lines up (about 2 s), then the ribbon grows and the bar fills.
-        Thread.Sleep(3900);
+        host.WaitForLog("level complete: bar filling");
         host.Screenshot("boxes-cycle-filling");
-        host.WaitForLog("level complete: progress 5/5", TimeSpan.FromSeconds(20));
+        host.WaitForLog("level complete: progress 5/5");
         host.WaitForLog("level complete: box screen 1");
-        // The boxes pop in and the screen fades up.
-        Thread.Sleep(1200);
+        // The boxes pop in and the screen fades up; the last key lands last.
+        host.WaitForLog("level complete: boxes ready");
         var closed = host.Screenshot("boxes-closed");
         // Nine closed chests on the dark box screen: each box's middle is far from the backdrop.
         var backdrop = closed.At(new Vector2(0f, -300f + 150f));
@@ -53,19 +52,18 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
         {
             var (x, y) = closed.ToPixel(BoxCanvas(i));
             host.Click(x, y);
-            Thread.Sleep(400);
         }
         host.Screenshot("boxes-keys-flying");
         var rewards = WaitForRewards(host, Opened.Length);
         // The end buttons fade in 2.5 s after the last key left, over 1 s.
-        Thread.Sleep(3600);
+        host.WaitForLog("level complete: end buttons shown");
         var open = host.Screenshot("boxes-opened");
         foreach (var i in Opened)
             Assert.True(open.CountDifferent(BoxCanvas(i), new Vector2(140f, 140f), closed.At(BoxCanvas(i))) > 500, $"box {i} did not open");
 
         var (nx, ny) = open.ToPixel(new Vector2(240f, -660f));
         host.Click(nx, ny);
-        host.WaitForLog($"water sort: level {Level + 1} ready", TimeSpan.FromSeconds(20));
+        host.WaitForLog($"water sort: level {Level + 1} ready");
         host.Screenshot("boxes-next-level");
 
         int Sum(string type) => rewards.Where(r => r.Type == type).Sum(r => r.Amount);
@@ -86,16 +84,10 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
 
     private static List<(string Type, int Amount)> WaitForRewards(HostProcess host, int count)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        List<(string, int)> found = [];
-        while (DateTime.UtcNow < deadline)
-        {
-            found = RewardLine().Matches(host.ReadLog())
-                .Select(m => (m.Groups[1].Value, int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
-                .ToList();
-            if (found.Count >= count) break;
-            Thread.Sleep(100);
-        }
+        List<(string, int)> Found() => RewardLine().Matches(host.ReadLog())
+            .Select(m => (m.Groups[1].Value, int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .ToList();
+        var found = host.WaitUntil(() => Found() is { } f && f.Count >= count ? f : null) ?? Found();
         Assert.Equal(count, found.Count);
         return found;
     }

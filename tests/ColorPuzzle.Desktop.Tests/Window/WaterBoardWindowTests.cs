@@ -68,7 +68,6 @@ public sealed class BoardHintFixture() : WaterBoardFixture(WaterBoardScenes.Boar
 /// outside it, at rest and on a tube tilted in the middle of a pour (whose water rectangles are eight
 /// times wider than the glass, so only the mask keeps them in).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WaterBoardWindowTests :
     IClassFixture<Board4Fixture>, IClassFixture<Board14Fixture>, IClassFixture<BoardPourFixture>, IClassFixture<BoardHintFixture>
 {

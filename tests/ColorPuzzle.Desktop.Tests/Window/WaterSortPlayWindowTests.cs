@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using ColorPuzzle.Engine;
@@ -11,12 +10,9 @@ namespace ColorPuzzle.Desktop.Tests.Window;
 /// The real game in a window: a catalogue level played to the win with real clicks on its tubes,
 /// following the solver's answer, and the progress checked in prefs.db as a later start will read it.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WaterSortPlayWindowTests : IDisposable
 {
     private const int Level = 4;
-    // A pour lasts at most 0.28 + 1.4 + 0.245 s; wait that out before the next move's taps.
-    private const int PourMs = 2100;
 
     private readonly GameDataFolder data = new("colorpuzzle-play-");
 
@@ -36,7 +32,7 @@ public sealed class WaterSortPlayWindowTests : IDisposable
 
         host.WaitForLog($"water sort: level {Level} won");
         ClickNextLevel(host, before);
-        host.WaitForLog($"water sort: level {Level + 1} ready", TimeSpan.FromSeconds(20));
+        host.WaitForLog($"water sort: level {Level + 1} ready");
         var after = host.Screenshot("play-level-5-start");
         // The new board is on screen: the first tube's glass stands where the level's layout puts it.
         Assert.True(after.CountDifferent(TubeCanvas(0, LevelInfo(Level + 1)), new Vector2(120, 400), Background(after)) > 500);
@@ -54,7 +50,8 @@ public sealed class WaterSortPlayWindowTests : IDisposable
             PlayToTheWin(host, host.Screenshot("kill-level-4-start"));
             host.WaitForLog($"water sort: level {Level} won");
             Assert.Equal(0, kill(host.ProcessId, SigKill));
-            WaitForExit(host);
+            host.WaitForExit(TimeSpan.FromSeconds(10));
+            Assert.True(host.HasExited);
         }
 
         using var again = HostProcess.Start(SceneController.GAME_WATER_SORT, dataDir);
@@ -66,9 +63,9 @@ public sealed class WaterSortPlayWindowTests : IDisposable
     /// <summary>From level 3 on a win opens the level-complete view: waits for its next button and clicks it.</summary>
     internal static void ClickNextLevel(HostProcess host, Screenshot shot)
     {
-        host.WaitForLog("level complete: progress", TimeSpan.FromSeconds(20));
+        host.WaitForLog("level complete: progress");
         // The box icon shakes for 0.5 s, then the button fades in over 0.5 s.
-        Thread.Sleep(1300);
+        host.WaitForLog("level complete: next level button shown");
         host.Screenshot("level-complete-progress");
         var (x, y) = shot.ToPixel(new Vector2(0f, -640f));
         host.Click(x, y);
@@ -80,14 +77,17 @@ public sealed class WaterSortPlayWindowTests : IDisposable
         var moves = GameSolver.SolveLevel(info);
         Assert.NotNull(moves);
         Assert.NotEmpty(moves);
-        foreach (var m in moves)
+        for (var i = 0; i < moves.Count; i++)
         {
+            var m = moves[i];
             var (sx, sy) = shot.ToPixel(TubeCanvas(m.sourceIndex, info));
             var (tx, ty) = shot.ToPixel(TubeCanvas(m.destIndex, info));
+            var mark = host.LogLength;
             host.Click(sx, sy);
-            Thread.Sleep(150);
             host.Click(tx, ty);
-            Thread.Sleep(PourMs);
+            // The next move may start from either tube: wait until the source is back in its place.
+            // After the last one the caller waits for the win instead.
+            if (i < moves.Count - 1) host.WaitForLog($"water sort: tube {m.sourceIndex} back from its pour", since: mark);
         }
     }
 
@@ -117,13 +117,6 @@ public sealed class WaterSortPlayWindowTests : IDisposable
         });
     }
 
-
-    private static void WaitForExit(HostProcess host)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!host.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-        Assert.True(host.HasExited);
-    }
 
     private const int SigKill = 9;
 

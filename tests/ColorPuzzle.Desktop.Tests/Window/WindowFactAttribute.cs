@@ -1,9 +1,9 @@
 namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>
-/// Why window tests cannot run here, or null when they can. Without a display they are skipped
-/// with that reason on a developer's machine; under CI (CI=true) they run anyway and fail loudly,
-/// because CI is meant to provide the display.
+/// Why window tests cannot run here, or null when they can. They need Xvfb (each test starts virtual
+/// screens of its own) and xdotool. Without them they are skipped with that reason on a developer's
+/// machine; under CI (CI=true) they run anyway and fail loudly, because CI is meant to provide them.
 /// </summary>
 internal static class WindowEnvironment
 {
@@ -11,9 +11,13 @@ internal static class WindowEnvironment
     {
         get
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
             if (IsCi) return null;
-            return "window test skipped: DISPLAY is not set (run the tests under xvfb-run, see README)";
+            foreach (var program in new[] { "Xvfb", "xdotool" })
+            {
+                if (!OnPath(program))
+                    return $"window test skipped: {program} is not installed (apt-get install xvfb xdotool, see README)";
+            }
+            return null;
         }
     }
 
@@ -51,11 +55,4 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     {
         if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
     }
-}
-
-/// <summary>Window tests share one screen and one pointer, so they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "window";
 }

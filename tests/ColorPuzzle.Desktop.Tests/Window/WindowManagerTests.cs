@@ -1,22 +1,20 @@
-using System.Diagnostics;
-
 namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>What needs a real window manager: minimise and restore (pause and resume, in a phone app's order) and fullscreen.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowManagerTests
 {
     [WindowManagerFact]
     public void F11_fills_the_screen_with_the_layout_refitted_and_again_returns_to_the_window_size()
     {
-        using var wm = WindowManager.Start();
-        using var host = HostProcess.Start("diag-input");
-        HostProcess.XDoTool("windowactivate", "--sync", host.Window);
-        var display = HostProcess.XDoTool("getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
+        using var screen = VirtualScreen.Start(windowManager: true);
+        using var host = HostProcess.Start("diag-input", screen: screen);
+        host.XDoTool("windowactivate", "--sync", host.Window);
+        var (w, h) = screen.Geometry();
+        var display = new[] { w, h };
 
         host.Key("F11");
         host.WaitForLog("host: fullscreen on");
-        Thread.Sleep(300);
+        host.WaitForLog($"host: frame drawn at {display[0]}x{display[1]}");
         var full = host.Screenshot("fullscreen");
         Assert.Equal((display[0], display[1]), (full.Width, full.Height));
         // Squat screens keep the design height: the button's centre is where that scale puts it, and taps land there.
@@ -29,9 +27,10 @@ public sealed class WindowManagerTests
         host.Click(x, y);
         host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: before);
 
+        var mark = host.LogLength;
         host.Key("F11");
-        host.WaitForLog("host: fullscreen off");
-        Thread.Sleep(300);
+        host.WaitForLog("host: fullscreen off", since: mark);
+        host.WaitForLog($"host: frame drawn at {DesktopHost.DefaultWidth}x{DesktopHost.DefaultHeight}", since: mark);
         var windowed = host.Screenshot("fullscreen-off");
         Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), (windowed.Width, windowed.Height));
         Assert.Equal(0, host.Terminate());
@@ -42,9 +41,9 @@ public sealed class WindowManagerTests
     [WindowManagerFact]
     public void Closing_the_window_tells_every_node_the_game_quits_and_exits_cleanly()
     {
-        using var wm = WindowManager.Start();
-        using var host = HostProcess.Start("diag-input");
-        HostProcess.XDoTool("windowactivate", "--sync", host.Window);
+        using var screen = VirtualScreen.Start(windowManager: true);
+        using var host = HostProcess.Start("diag-input", screen: screen);
+        host.XDoTool("windowactivate", "--sync", host.Window);
         // openbox's own binding for Alt+F4 asks the window to close, as its close button does.
         host.Key("alt+F4");
         host.WaitForEvent(e => e == "quit");
@@ -55,15 +54,15 @@ public sealed class WindowManagerTests
     [WindowManagerFact]
     public void Minimising_loses_focus_then_pauses_and_restoring_resumes_then_refocuses_with_no_frames_between()
     {
-        using var wm = WindowManager.Start();
-        using var host = HostProcess.Start("diag-input");
-        HostProcess.XDoTool("windowactivate", "--sync", host.Window);
+        using var screen = VirtualScreen.Start(windowManager: true);
+        using var host = HostProcess.Start("diag-input", screen: screen);
+        host.XDoTool("windowactivate", "--sync", host.Window);
         var before = host.Events().Count;
 
-        HostProcess.XDoTool("windowminimize", "--sync", host.Window);
+        host.XDoTool("windowminimize", "--sync", host.Window);
         host.WaitForEvent(e => e.StartsWith("pause True", StringComparison.Ordinal), skip: before);
-        Thread.Sleep(500);
-        HostProcess.XDoTool("windowactivate", "--sync", host.Window);
+        // The player stays away for half a second before coming back: frames would pass meanwhile if the game ran.
+        host.XDoTool("sleep", "0.5", "windowactivate", "--sync", host.Window);
         host.WaitForEvent(e => e.StartsWith("focus True", StringComparison.Ordinal), skip: before);
 
         var events = host.Events().Skip(before).Where(e => e.StartsWith("pause", StringComparison.Ordinal) || e.StartsWith("focus", StringComparison.Ordinal)).ToList();
@@ -76,48 +75,5 @@ public sealed class WindowManagerTests
         var beforeClick = host.Events().Count;
         host.Click(x, y);
         host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: beforeClick);
-    }
-
-    /// <summary>openbox for the length of a test, unless a window manager already runs (then openbox exits at once and that one serves).</summary>
-    private sealed class WindowManager : IDisposable
-    {
-        private readonly Process process;
-
-        private WindowManager(Process process) => this.process = process;
-
-        public static WindowManager Start()
-        {
-            // openbox runs its startup command once it manages the screen; until then keys and
-            // minimise requests would reach nobody, so wait for the command's mark.
-            var ready = Path.Combine(Path.GetTempPath(), $"colorpuzzle-openbox-{Guid.NewGuid():N}");
-            var psi = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add("--startup");
-            psi.ArgumentList.Add($"touch {ready}");
-            var p = Process.Start(psi) ?? throw new InvalidOperationException("openbox did not start");
-            var errors = new System.Text.StringBuilder();
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, e) =>
-            {
-                lock (errors) errors.AppendLine(e.Data);
-            };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(ready) && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
-            // Exited at once: another window manager runs already, and serves as well.
-            if (File.Exists(ready)) File.Delete(ready);
-            else if (!p.HasExited) throw new TimeoutException($"openbox did not take the screen: {errors}");
-            return new WindowManager(p);
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit(5000);
-            }
-            process.Dispose();
-        }
     }
 }

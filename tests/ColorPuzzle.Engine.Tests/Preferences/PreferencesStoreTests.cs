@@ -49,6 +49,69 @@ public class PreferencesStoreTests
         Assert.False(p.HasKey("KEY_B"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_batch_that_throws_keeps_none_of_its_writes_and_one_that_ends_keeps_all(string kind)
+    {
+        var (p, d) = Make(kind);
+        using var _ = d;
+        p.SetInt("KEY_SCORE", 100);
+        p.SetString("KEY_BOARD", "0,0,1");
+        var thrown = Assert.Throws<InvalidOperationException>(() => p.Batch(() =>
+        {
+            p.SetInt("KEY_SCORE", 200);
+            p.Batch(() => p.DeleteKey("KEY_BOARD"));
+            p.SetString("KEY_NEW", "x");
+            throw new InvalidOperationException("half way");
+        }));
+        Assert.Equal("half way", thrown.Message);
+        Assert.Equal(100, p.GetInt("KEY_SCORE"));
+        Assert.Equal("0,0,1", p.GetString("KEY_BOARD"));
+        Assert.False(p.HasKey("KEY_NEW"));
+
+        p.Batch(() =>
+        {
+            p.SetInt("KEY_SCORE", 300);
+            Assert.Equal(300, p.GetInt("KEY_SCORE"));
+            p.SetString("KEY_BOARD", "");
+        });
+        Assert.Equal(300, p.GetInt("KEY_SCORE"));
+        Assert.Equal("", p.GetString("KEY_BOARD"));
+        if (p is SqlitePreferences sqlite)
+        {
+            sqlite.Dispose();
+            using var again = new SqlitePreferences(sqlite.Path);
+            Assert.Equal(300, again.GetInt("KEY_SCORE"));
+            Assert.Equal("", again.GetString("KEY_BOARD"));
+            Assert.False(again.HasKey("KEY_NEW"));
+            // Writes go on after a batch as single committed writes.
+            again.SetInt("KEY_AFTER", 1);
+        }
+    }
+
+    [Fact]
+    public void A_batch_on_a_store_that_stopped_taking_writes_keeps_its_values_for_the_session()
+    {
+        using var folder = new TempFolder();
+        using var p = new SqlitePreferences(folder.File("prefs.db"));
+        var notices = new List<string>();
+        p.WriteFailed += notices.Add;
+        p.SetInt("KEY_SCORE", 100);
+        p.RefuseWrites();
+        p.Batch(() =>
+        {
+            p.SetInt("KEY_SCORE", 200);
+            p.SetString("KEY_BOARD", "1,2,3");
+        });
+        Assert.Equal(200, p.GetInt("KEY_SCORE"));
+        Assert.Equal("1,2,3", p.GetString("KEY_BOARD"));
+        Assert.Equal([PreferencesOpener.UnwritableNotice], notices);
+        Assert.Equal(100, SqlitePreferences.ReadOnlyCopy(p.Path)!.GetInt("KEY_SCORE"));
+        // The store is not left inside a transaction: later batches and writes go on the same way.
+        p.Batch(() => p.SetInt("KEY_SCORE", 300));
+        Assert.Equal(300, p.GetInt("KEY_SCORE"));
+    }
+
     [Fact]
     public void Sqlite_store_keeps_every_type_exactly_across_a_reopen()
     {

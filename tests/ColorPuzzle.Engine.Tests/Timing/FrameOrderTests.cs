@@ -128,7 +128,7 @@ public class FrameOrderTests
         Assert.False(routine.IsRunning);
         Assert.False(tweenDone);
         Assert.Equal(at, dialog.Position);
-        Assert.False(game.App.Tweens.IsTweening(dialog));
+        Assert.False(game.App.Tweens.IsTweeningByTarget(dialog));
     }
 
     static IEnumerator<Wait?> Forever()

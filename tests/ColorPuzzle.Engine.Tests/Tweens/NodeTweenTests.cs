@@ -67,7 +67,7 @@ public class NodeTweenTests
         tube.MoveTo(Vector2.Zero, 0.1f);
         game.Advance(0.1);
         Assert.Equal(Vector2.Zero, tube.Position);
-        Assert.True(game.App.Tweens.IsTweening(arrow));
+        Assert.True(game.App.Tweens.IsTweeningByTarget(arrow));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class TweenKillTests
         rig.Tweens.To(() => other.Value, v => other.Value = v, 10f, 1f).SetEase(Ease.Linear).SetId("other");
         rig.StepTo(30);
 
-        int killed = rig.Tweens.Kill(byTarget ? target : "panel", complete);
+        int killed = byTarget ? rig.Tweens.KillByTarget(target, complete) : rig.Tweens.KillById("panel", complete);
 
         Assert.Equal(1, killed);
         Assert.Equal(expected, box.Value, 1e-4f);
@@ -40,9 +40,32 @@ public class TweenKillTests
         var rig = new TweenRig();
         var box = new TweenRig.Box();
         rig.Tweens.To(() => box.Value, v => box.Value = v, 1f, 1f).SetId(42);
-        Assert.True(rig.Tweens.IsTweening(42));
-        Assert.Equal(1, rig.Tweens.Kill(42));
-        Assert.False(rig.Tweens.IsTweening(42));
+        Assert.True(rig.Tweens.IsTweeningById(42));
+        Assert.Equal(1, rig.Tweens.KillById(42));
+        Assert.False(rig.Tweens.IsTweeningById(42));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kill_by_id_and_kill_by_target_each_stop_only_their_own_tag(bool byTarget)
+    {
+        // A node's lift carries the node as its id; its pour motion only targets it.
+        var rig = new TweenRig();
+        var node = new object();
+        var lift = new TweenRig.Box();
+        var pour = new TweenRig.Box();
+        rig.Tweens.To(() => lift.Value, v => lift.Value = v, 10f, 1f).SetEase(Ease.Linear).SetId(node);
+        rig.Tweens.To(() => pour.Value, v => pour.Value = v, 10f, 1f).SetEase(Ease.Linear).SetTarget(node);
+        rig.StepTo(30);
+
+        int killed = byTarget ? rig.Tweens.KillByTarget(node) : rig.Tweens.KillById(node);
+
+        Assert.Equal(1, killed);
+        Assert.Equal(byTarget, rig.Tweens.IsTweeningById(node));
+        Assert.Equal(!byTarget, rig.Tweens.IsTweeningByTarget(node));
+        rig.StepTo(90);
+        Assert.Equal(byTarget ? (10f, 5f) : (5f, 10f), (lift.Value, pour.Value), new ApproxPair());
     }
 
     [Fact]
@@ -60,7 +83,7 @@ public class TweenKillTests
             .SetId("seq")
             .OnComplete(() => calls.Add("done"));
         rig.StepTo(10);
-        t.Kill("seq", complete: true);
+        t.KillById("seq", complete: true);
         Assert.Equal((1f, 2f), (a.Value, b.Value));
         Assert.Equal(["middle", "done"], calls);
     }
@@ -72,7 +95,7 @@ public class TweenKillTests
         var box = new TweenRig.Box();
         rig.Tweens.To(() => box.Value, v => box.Value = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1).SetId("spin");
         rig.StepTo(30);
-        rig.Tweens.Kill("spin", complete: true);
+        rig.Tweens.KillById("spin", complete: true);
         Assert.Equal(5f, box.Value, 1e-4f);
     }
 

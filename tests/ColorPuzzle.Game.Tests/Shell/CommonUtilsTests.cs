@@ -17,7 +17,7 @@ public sealed class CommonUtilsTests : IDisposable
 
     public void Dispose() => shell.Dispose();
 
-    private bool Shaking => shell.App.Tweens.IsTweening(CommonUtils.SHAKE_TWEEN);
+    private bool Shaking => shell.App.Tweens.IsTweeningById(CommonUtils.SHAKE_TWEEN);
 
     private string ToastText => ((Toast)shell.Game.Scenes.Persistent.Canvas.FindChild(Toast.NAME)!).Message;
 

@@ -99,7 +99,7 @@ public sealed class DialogOptionsTests : IDisposable
         Assert.DoesNotContain("click", shell.Game.Audio.OneShots);
 
         shell.Game.Tap(dialog.vibrateBtn);
-        Assert.True(shell.App.Tweens.IsTweening(CommonUtils.SHAKE_TWEEN));
+        Assert.True(shell.App.Tweens.IsTweeningById(CommonUtils.SHAKE_TWEEN));
     }
 
     [Fact]

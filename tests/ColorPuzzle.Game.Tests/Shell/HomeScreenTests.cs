@@ -99,7 +99,7 @@ public sealed class HomeScreenTests
         shell.Game.Tap(shell.Home.btnVibrate);
 
         Assert.Equal(startOn ? 0 : 1, shell.Game.Prefs.GetInt(UserData.KEY_VIBRATE));
-        Assert.Equal(!startOn, shell.App.Tweens.IsTweening(CommonUtils.SHAKE_TWEEN));
+        Assert.Equal(!startOn, shell.App.Tweens.IsTweeningById(CommonUtils.SHAKE_TWEEN));
         Assert.Equal(!startOn, shell.Home.btnVibrate.FindChild("On")!.Active);
     }
 

@@ -68,6 +68,7 @@ public sealed class CoinOfferTests : IDisposable
         WatchToTheEnd(offer);
         // Counted at once, for the next offer and the daily video task; paid once the video is gone.
         Assert.Equal(1, DailyTaskUtils.GetDailyAdWatchTime());
+        Assert.Single(w.Events, "RV_FOR_COINS");
         Assert.Equal(DailyTaskStatus.READY, DailyTaskUtils.GetTaskStatus(DailyTaskUtils.VIDEO_TASK_ID));
         w.Game.Advance(2);
         Assert.Equal(Coins, UserData.coinAmount);

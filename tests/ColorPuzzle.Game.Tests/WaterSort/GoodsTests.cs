@@ -68,7 +68,7 @@ public sealed class GoodsTests
     private static List<int> ArrowTubes(WaterSortGame w) =>
         w.Tubes.Where(t => t.IsHintShown).Select(t => t.GetBottleIndex()).Order().ToList();
 
-    private static bool Tweening(WaterSortGame w, ButtonNode button, string path) => w.App.Tweens.IsTweening(button.Find(path)!);
+    private static bool Tweening(WaterSortGame w, ButtonNode button, string path) => w.App.Tweens.IsTweeningByTarget(button.Find(path)!);
 
     private static Node? Dialog(WaterSortGame w, string name) => w.Controller.dialogLayer.FindChild(name);
 
@@ -154,6 +154,7 @@ public sealed class GoodsTests
         Assert.True(w.Tube(first.destIndex).IsHintShown);
         Assert.Equal(2, ArrowTubes(w).Count);
         Assert.Null(Dialog(w, DialogLoading.NAME));
+        Assert.Equal(["WaterSort_Start Level=10", "GoodsUse_Hint"], w.Events);
 
         // The next successful pour takes the arrows away and gives the button back.
         PourAndSettle(w, first.sourceIndex, first.destIndex);
@@ -233,6 +234,7 @@ public sealed class GoodsTests
         Assert.All(w.Tubes, t => Assert.Equal(5, t.totalTubes));
         Assert.False(c.CanAddBottle());
         Assert.False(c.btnAddTube.Interactable);
+        Assert.Equal(["WaterSort_Start Level=10", "GoodsUse_AddBottle"], w.Events);
 
         c.OnClickAddBottle();
         w.Game.Advance(0.6);
@@ -301,6 +303,7 @@ public sealed class GoodsTests
         Assert.False(w.Controller.CanAddBottle());
         Assert.Equal(0, StockOf(WaterGoodsType.ADD_TUBE));
         Assert.Equal(1, DataWaterUtils.GetExtraBottle(10));
+        Assert.Equal(["WaterSort_Start Level=10", "GoodsUse_AddBottle", "RV_ADD_BOTTLE"], w.Events);
     }
 
     [Fact]
@@ -316,6 +319,7 @@ public sealed class GoodsTests
         Assert.Equal(11, w.Controller.CurrentLevel);
         Assert.Equal(10, DataWaterUtils.maxCompleteLevel);
         Assert.False(w.Controller.givingReward);
+        Assert.Equal(["WaterSort_Start Level=10", "WaterSort_Start Level=11", "RV_SKIP_LEVEL"], w.Events);
     }
 
     // ---- Idle timer and free check ---------------------------------------------------------------
@@ -369,6 +373,7 @@ public sealed class GoodsTests
         // Free: nothing is paid.
         Assert.Equal(1, StockOf(WaterGoodsType.HINT));
         Assert.Equal(100, UserData.GetCoinAmount());
+        Assert.Equal(outcome == Idle.FreeHint ? 1 : 0, w.Events.Count(e => e == "GoodsUse_HintFree"));
 
         // The check runs once per reset of the timer.
         w.Game.Advance(threshold + 1);

@@ -78,7 +78,8 @@ public sealed class LevelCompleteFlowTests : IDisposable
     [Fact]
     public void The_fifth_counted_level_opens_the_box_screen_and_the_sixth_starts_a_new_cycle()
     {
-        var w = Start(10, progress: 4);
+        // Rated already, so no review sheet comes up over the next level.
+        var w = Start(10, progress: 4, voted: true);
         var view = View(w);
         WinToBoxScreen(w);
 
@@ -326,6 +327,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal(9, view.openAmount);
         Assert.All(view.Boxes(), b => Assert.True(b.IsOpened()));
         Assert.Equal(9, BoxLines().Count);
+        Assert.Equal(2, w.Events.Count(e => e == "RV_ADD3KEYS"));
     }
 
     [Fact]
@@ -353,7 +355,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal(20, w.Controller.CurrentLevel);
 
         w.Game.AdvanceUntil(() => !view.givingRvReward, 3);
-        Assert.True(w.App.Tweens.IsTweening(box.boxImage));
+        Assert.True(w.App.Tweens.IsTweeningByTarget(box.boxImage));
         OpenBox(w, 5);
         Assert.True(box.IsOpened());
         Assert.Equal(2, view.keyLeft);
@@ -425,5 +427,8 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal(21, w.Controller.CurrentLevel);
         Assert.Empty(view.Boxes());
         Assert.Equal(interstitial, w.Ads.Network!.IsShowingFullScreen);
+        // The in-app review takes the interstitial's place.
+        var sheet = w.App.Scenes.Persistent.Canvas.FindChild(InWindowReview.LAYER_NAME)?.FindChild(ReviewSheet.NAME);
+        Assert.Equal(!interstitial && !voted, sheet != null);
     }
 }

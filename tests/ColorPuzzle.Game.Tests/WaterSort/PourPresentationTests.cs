@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;
@@ -208,35 +209,12 @@ public class PourPresentationTests
     }
 
     [Fact]
-    public void Lift_and_lower_replace_each_other_and_selection_stops_them()
-    {
-        using var board = TubeBoard.Create("AB", "");
-        var tube = board[0];
-        var home = tube.GetHomePos();
-        tube.Lift();
-        board.At(0.1);
-        VectorAssert.Near(home + new Vector2(0f, 80f), tube.Position);
-
-        tube.Lower();
-        board.At(0.15);
-        var halfway = tube.Position;
-        Assert.InRange(halfway.Y, home.Y + 1f, home.Y + 79f);
-        tube.OnUnSelected(true, true);
-        board.At(0.35);
-        Assert.Equal(halfway, tube.Position);
-
-        tube.Lift();
-        tube.Lower();
-        board.At(0.45);
-        VectorAssert.Near(home, tube.Position);
-    }
-
-    [Fact]
     public void A_pour_started_during_the_lift_is_not_pulled_back_by_it()
     {
         using var board = TubeBoard.Create("AA", "");
         board[0].OnSelected();
-        board[0].Lift();
+        // The selection lift as the controller starts it: the tube is its id.
+        board[0].MoveTo(board[0].GetHomePos() + new Vector2(0f, 80f), 0.1f).SetId(board[0]);
         board.At(0.05);
         board.Pour(0, 1, 2);
         board.At(0.05 + Prepare);
@@ -249,8 +227,8 @@ public class PourPresentationTests
         using var board = TubeBoard.Create(withSound: true, "BB", "BB");
         board.Game.Audio.Clear();
         board[0].OnSelected();
-        board[0].OnUnSelected(false, true);
-        board[0].OnUnSelected(true, true);
+        board[0].OnUnSelected(false);
+        board[0].OnUnSelected(true);
         board.Pour(0, 1, 2);
         board.At(Prepare + 0.8 + 0.3);
         var played = board.Game.Audio.Events

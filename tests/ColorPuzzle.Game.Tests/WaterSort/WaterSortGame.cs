@@ -42,6 +42,10 @@ internal sealed class WaterSortGame : IDisposable
         game.Prefs.SetInt(ColorPuzzle.Game.Services.ConsentInformation.KEY_AD_CONSENT, 1);
         if (currentLevel > 1) game.Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, currentLevel - 1);
         game.Prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, ads == null ? 0 : 1);
+        // As the loading scene does in the game, the analytics service starts, and passes its check,
+        // before the board: events raised earlier would be dropped.
+        game.LoadScene("Analytics", s => s.Root.Add(new EventsManager()));
+        Services.EventLogs.WaitUntilReady();
         WaterSortGame? w = null;
         if (ads != null)
         {
@@ -71,9 +75,15 @@ internal sealed class WaterSortGame : IDisposable
     public void TapTube(int index) => Game.Tap(Tube(index));
 
     /// <summary>Waits until no pour is in flight and every tube is back in its place.</summary>
-    public void Settle() => Game.AdvanceUntil(() => !Controller.HasPouringTubes() && !App.Tweens.IsTweening(Tube(0)), 5);
+    public void Settle() => Game.AdvanceUntil(() => !Controller.HasPouringTubes() && !App.Tweens.IsTweeningByTarget(Tube(0)), 5);
 
     public GameApp App => Game.App;
+
+    /// <summary>The first analytics service's log, line by line ("event Name=value").</summary>
+    public List<string> Events => Services.EventLogs.Events(Game.DataFolder);
+
+    /// <summary>The second analytics service's log, line by line.</summary>
+    public List<string> Stats => Services.EventLogs.Stats(Game.DataFolder);
 
     public void Dispose() => Game.Dispose();
 

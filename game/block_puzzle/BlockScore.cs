@@ -1,0 +1,63 @@
+using System.Globalization;
+using ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Tweens;
+
+namespace ColorPuzzle.Game.BlockPuzzle;
+
+/// <summary>
+/// The score of the game: points added by clear effects, the milestone every 2500 points, the best
+/// score raised as soon as it is passed, and the two labels counting up to what they show.
+/// </summary>
+internal sealed class BlockScore
+{
+    public const float COUNT_SECONDS = 0.5f;
+
+    private readonly GameBlockController game;
+    private float shownCurrent;
+    private float shownBest;
+
+    public BlockScore(GameBlockController game) => this.game = game;
+
+    public void AddScore(int add)
+    {
+        var old = game.currentScore;
+        game.currentScore = old + add;
+        if (game.currentScore / UtilsBlock.SCORE_BONUS != old / UtilsBlock.SCORE_BONUS)
+            game.OnScoreMilestone(game.currentScore / UtilsBlock.SCORE_BONUS * UtilsBlock.SCORE_BONUS);
+        if (game.currentScore > DataBlockUtils.GetBestScore())
+        {
+            game.isNewRecord = true;
+            DataBlockUtils.SetBestScore(game.currentScore);
+        }
+        UpdateLabels();
+    }
+
+    /// <summary>Counts both labels from what they show to the score and the best score over half a second, in whole numbers.</summary>
+    public void UpdateLabels()
+    {
+        var current = game.textCurrent;
+        var best = game.textBest;
+        var fromCurrent = Shown(current, 0);
+        var fromBest = Shown(best, DataBlockUtils.GetBestScore());
+        var tweens = GameApp.Of(game).Tweens;
+        tweens.KillByTarget(current);
+        tweens.KillByTarget(best);
+        shownCurrent = fromCurrent;
+        shownBest = fromBest;
+        var score = game.currentScore;
+        current.TweenNumber(() => shownCurrent, v => Show(current, ref shownCurrent, v), score, COUNT_SECONDS).SetEase(Ease.Linear)
+            .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: score shown {score}")));
+        best.TweenNumber(() => shownBest, v => Show(best, ref shownBest, v), DataBlockUtils.GetBestScore(), COUNT_SECONDS).SetEase(Ease.Linear);
+    }
+
+    private static int Shown(TextNode text, int unreadable) =>
+        int.TryParse(text.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : unreadable;
+
+    private static void Show(TextNode text, ref float shown, float value)
+    {
+        var whole = (int)value;
+        if (whole != (int)shown || text.Text.Length == 0)
+            text.Text = whole.ToString(CultureInfo.InvariantCulture);
+        shown = value;
+    }
+}

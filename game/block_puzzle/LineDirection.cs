@@ -1,0 +1,7 @@
+namespace ColorPuzzle.Game.BlockPuzzle;
+
+public enum LineDirection
+{
+    LINE_ROW = 0,
+    LINE_COL = 1,
+}

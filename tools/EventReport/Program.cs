@@ -1,0 +1,3 @@
+using ColorPuzzle.EventReport;
+
+return ReportCommand.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
