@@ -35,6 +35,8 @@ internal sealed partial class HostUnderTest : IDisposable
         psi.ArgumentList.Add("540x960");
         foreach (var a in arguments) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // The banner always comes, at its usual pace, so every run shows the same screen.
+        psi.Environment["COLORPUZZLE_AD_FILL_RATE"] = "1";
         var p = Process.Start(psi) ?? throw new InvalidOperationException($"{hostPath} did not start");
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };

@@ -29,8 +29,14 @@ public sealed partial class IdleWindowTests : IDisposable
             p.SetInt(UserData.KEY_COIN, 300);
             p.SetInt("KEY_AD_CONSENT", 1);
         });
-        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, data.Path);
+        // The banner always comes, and soon: it is the last thing to arrive on the board.
+        using var host = HostProcess.Start(SceneController.GAME_WATER_SORT, data.Path, new Dictionary<string, string>
+        {
+            ["COLORPUZZLE_AD_FILL_RATE"] = "1",
+            ["COLORPUZZLE_AD_LOAD_SECONDS"] = "0.3",
+        });
         host.WaitForLog($"water sort: level {Level} ready");
+        host.WaitForLog("ads: banner ad loaded");
         WaitUntilSettled(host);
 
         var first = host.Screenshot("idle-first");
@@ -62,7 +68,7 @@ public sealed partial class IdleWindowTests : IDisposable
 
     private static void WaitUntilSettled(HostProcess host)
     {
-        // Settled: no frame drawn for half a second (the intro, the banner and the header have arrived).
+        // Settled: no frame drawn for half a second (the intro, the header and the banner's slide are over).
         var clock = Stopwatch.StartNew();
         var last = ReadMeter(host);
         var since = Stopwatch.StartNew();
