@@ -63,6 +63,15 @@ internal static class Cases
         using var host = HostUnderTest.Start(options.HostPath, data, args);
         host.Activate();
         if (name != HomeIdle) host.WaitForLog($"water sort: level {level} ready");
+        if (name == LevelIdle)
+        {
+            // A tube lifted and put down again: the free hint's 15 s start again from here, so the
+            // window measured ends well before the hint button starts to shine.
+            var (x, y) = bounce.Pixel(bounce.Source);
+            host.Click(x, y);
+            Thread.Sleep(300);
+            host.Click(x, y);
+        }
         if (name is LevelHint or LevelHintUnfocused) host.WaitForLog("check solution for free");
         using var other = name == LevelHintUnfocused ? FocusThief.Start() : null;
         if (name == Minimised) host.Minimise();

@@ -37,6 +37,12 @@ public sealed partial class IdleWindowTests : IDisposable
         });
         host.WaitForLog($"water sort: level {Level} ready");
         host.WaitForLog("ads: banner ad loaded");
+        // A tube lifted and put down again, as a player does: the free hint's 15 s count from here.
+        var tube = WaterSortPlayWindowTests.TubeCanvas(1, WaterSortPlayWindowTests.LevelInfo(Level));
+        var (tx, ty) = ((int)MathF.Round(DesktopHost.DefaultWidth / 2f + tube.X / 2f), (int)MathF.Round(DesktopHost.DefaultHeight / 2f - tube.Y / 2f));
+        host.Click(tx, ty);
+        WaitForMeter(host, m => m.InputFrame >= 0);
+        host.Click(tx, ty);
         WaitUntilSettled(host);
 
         var first = host.Screenshot("idle-first");
@@ -59,7 +65,7 @@ public sealed partial class IdleWindowTests : IDisposable
 
         var (x, y) = second.ToPixel(WaterSortPlayWindowTests.TubeCanvas(0, WaterSortPlayWindowTests.LevelInfo(Level)));
         host.Click(x, y);
-        var answered = WaitForMeter(host, m => m.InputFrame >= 0 && m.FirstDrawnAfterInput >= 0);
+        var answered = WaitForMeter(host, m => m.InputFrame > after.InputFrame && m.FirstDrawnAfterInput >= 0);
         // The frame that handled the click is the next one drawn: the tube starts rising in it.
         Assert.Equal(answered.InputFrame, answered.FirstDrawnAfterInput);
         var lifted = host.Screenshot("idle-after-click");
