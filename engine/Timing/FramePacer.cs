@@ -51,6 +51,7 @@ public sealed class FramePacer
     private WindowState state;
     private double nextFrameAt;
     private double lastStepAt;
+    private double catchUpSeconds;
     private bool drawAsked = true;
     private int framesSinceDraw;
 
@@ -64,9 +65,6 @@ public sealed class FramePacer
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
-
-    /// <summary>Frames drawn so far.</summary>
-    public long FramesDrawn { get; private set; }
 
     public WindowState State
     {
@@ -93,8 +91,6 @@ public sealed class FramePacer
             state = value;
         }
     }
-
-    private double catchUpSeconds;
 
     private double Now => clock.GetElapsedTime(start).TotalSeconds;
 
@@ -160,7 +156,8 @@ public sealed class FramePacer
     /// </summary>
     public bool ShouldDraw()
     {
-        if (state is WindowState.Hidden or WindowState.Minimised) return false;
+        // Hidden, only a picture asked for is drawn (a screenshot): nobody sees the window.
+        if (state == WindowState.Minimised || (state == WindowState.Hidden && !drawAsked)) return false;
         if (!drawAsked)
         {
             if (!app.Scenes.PictureChanged) return false;
@@ -169,7 +166,6 @@ public sealed class FramePacer
         drawAsked = false;
         framesSinceDraw = 0;
         app.Scenes.MarkDrawn();
-        FramesDrawn++;
         return true;
     }
 }
