@@ -2,8 +2,6 @@ using System.Runtime.InteropServices;
 using ColorPuzzle.Desktop.Input;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Scenes;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.Shell;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;

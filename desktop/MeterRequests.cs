@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 
 namespace ColorPuzzle.Desktop;
 

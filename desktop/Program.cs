@@ -3,7 +3,6 @@ using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Desktop.Platform;
 using ColorPuzzle.Desktop.Scenes;
 using ColorPuzzle.Desktop.Services;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;

@@ -1,6 +1,4 @@
 using ColorPuzzle.Desktop.Input;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 
 namespace ColorPuzzle.Desktop;
 

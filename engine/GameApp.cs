@@ -1,3 +1,8 @@
+using ColorPuzzle.Engine.Audio;
+using ColorPuzzle.Engine.Input;
+using ColorPuzzle.Engine.Preferences;
+using ColorPuzzle.Engine.Resources;
+using ColorPuzzle.Engine.Scenes;
 using System.Numerics;
 using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Engine.Tweens;
@@ -111,7 +116,7 @@ public sealed class GameApp : IDisposable
     /// </summary>
     public string? DataFolder { get; }
 
-    /// <summary>The lines this game logs (<see cref="Engine.Log.Write"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
+    /// <summary>The lines this game logs (<see cref="Log.Write(string)"/> while it is current, or <see cref="GameLog.Write"/>).</summary>
     public GameLog Log { get; }
 
     /// <summary>How this game's keyed texts find their words, and the language they are in.</summary>

@@ -1,3 +1,4 @@
+using ColorPuzzle.Engine.Ui;
 namespace ColorPuzzle.Engine;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using ColorPuzzle.Engine.Scenes;
 using System.Numerics;
 
 namespace ColorPuzzle.Engine;

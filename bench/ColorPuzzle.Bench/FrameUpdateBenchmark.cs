@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Bench;
 

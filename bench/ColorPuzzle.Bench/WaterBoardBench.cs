@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.WaterSort;
 

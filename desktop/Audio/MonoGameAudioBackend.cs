@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using Microsoft.Xna.Framework.Audio;
 
 namespace ColorPuzzle.Desktop.Audio;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Desktop.Audio;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Diagnostics;
 

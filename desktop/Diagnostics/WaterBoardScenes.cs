@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Desktop.Diagnostics;

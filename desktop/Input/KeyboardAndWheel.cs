@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Vector2 = System.Numerics.Vector2;

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Input;
 
@@ -20,7 +19,7 @@ internal enum WindowChange
 /// between two frames are both seen (polling the mouse state each frame loses such a tap), and
 /// reports minimise, restore, hide, show and expose of our window. SDL is the copy MonoGame ships
 /// and has already started; the watch runs on the thread that pumps events, which is the game's
-/// thread. The host sleeps in <see cref="Wait"/> between frames, woken by any event.
+/// thread. The host sleeps in <see cref="Wait(double)"/> between frames, woken by any event.
 /// </summary>
 internal sealed unsafe class SdlEvents : IDisposable
 {
@@ -160,7 +159,7 @@ internal sealed unsafe class SdlEvents : IDisposable
         return installed && ms > 0 && SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
     }
 
-    /// <summary>Sleeps as <see cref="Wait"/> does, or plainly (a little at a time) without SDL's events.</summary>
+    /// <summary>Sleeps as <see cref="Wait(double)"/> does, or plainly (a little at a time) without SDL's events.</summary>
     public static void Wait(SdlEvents? events, double seconds)
     {
         if (events != null)
@@ -172,7 +171,7 @@ internal sealed unsafe class SdlEvents : IDisposable
         if (ms > 0) Thread.Sleep(Math.Min(ms, 50));
     }
 
-    /// <summary>Ends a <see cref="Wait"/> from another thread (a signal asking the game to close).</summary>
+    /// <summary>Ends a <see cref="Wait(double)"/> from another thread (a signal asking the game to close).</summary>
     public void Wake()
     {
         if (!installed) return;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ColorPuzzle.Engine;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = ColorPuzzle.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 

@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Audio;
 
 /// <summary>
 /// Sounds by name: a name is the clip "Audios/&lt;name&gt;.wav" of the resource store. A clip that is

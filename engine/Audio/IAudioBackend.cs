@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Audio;
 
 /// <summary>
 /// The sound device, supplied by the host: an effects output that plays one-shots over each other

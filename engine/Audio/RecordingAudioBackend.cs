@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Audio;
 
 /// <summary>Records every request with its frame number, for tests that check which sound played when.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend

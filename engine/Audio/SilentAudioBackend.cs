@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Audio;
 
 /// <summary>No sound device: plays nothing, but keeps the music state so the game's checks behave as with sound.</summary>
 public sealed class SilentAudioBackend : IAudioBackend

@@ -1,6 +1,8 @@
+using ColorPuzzle.Engine.Scenes;
+using ColorPuzzle.Engine.Ui;
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 /// <summary>
 /// Turns the host's pointer and key reports into node events in the input phase of a frame. The host

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 public enum PointerPhase
 {

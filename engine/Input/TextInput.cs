@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Input;
 
 /// <summary>The keys a text field acts on besides the text itself.</summary>
 public enum EditKey

@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Preferences;
 
 /// <summary>
 /// The persistent key-value store of ints, floats and strings. A key holds one type at a time:

@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Preferences;
 
 /// <summary>Preferences that last as long as the process: tests, and the fallback when nothing can be written.</summary>
 public class MemoryPreferences : IPreferences

@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Preferences;
 
 /// <summary>One stored value with its type, as both stores keep them.</summary>
 internal readonly record struct PreferenceValue(PreferenceKind Kind, long Int, double Float, string? Text)

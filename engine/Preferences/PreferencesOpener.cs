@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using System.Globalization;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Preferences;
 
 /// <summary>
 /// Opens prefs.db in the data folder without ever leaving the game unable to start: a damaged or

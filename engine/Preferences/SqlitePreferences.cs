@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Preferences;
 
 /// <summary>
 /// Preferences in an SQLite file. All values are read into memory when the store opens; every set

@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Resources;
 
 /// <summary>A sound from the resource store: a PCM WAV file, read whole on first use.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Resources;
 
 public sealed class ResourceNotFoundException(string path, string fullPath)
     : FileNotFoundException($"Resource not found: {path} (looked for {fullPath})", fullPath)

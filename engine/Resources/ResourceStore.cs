@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Text;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Resources;
 
 /// <summary>
 /// Read-only game content by path ("Data/3", "Localizations/ja_locale", "Audios/pp1",

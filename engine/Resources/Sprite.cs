@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Resources;
 
 /// <summary>
 /// A picture from the resource store. The engine knows only its path and pixel size (enough for layout

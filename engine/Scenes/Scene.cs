@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Ui;
+namespace ColorPuzzle.Engine.Scenes;
 
 /// <summary>One screen of the game: a root node with its UI canvas named "Canvas".</summary>
 public sealed class Scene

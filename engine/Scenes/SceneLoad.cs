@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Scenes;
 
 /// <summary>A scene being built in the background; it replaces the current one when ready and allowed.</summary>
 public sealed class SceneLoad

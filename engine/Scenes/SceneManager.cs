@@ -1,6 +1,7 @@
+using ColorPuzzle.Engine.Ui;
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Scenes;
 
 /// <summary>
 /// Builds scenes by name, swaps them, and runs the per-frame lifecycle of their nodes. Nodes moved to

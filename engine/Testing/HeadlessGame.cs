@@ -1,3 +1,7 @@
+using ColorPuzzle.Engine.Audio;
+using ColorPuzzle.Engine.Preferences;
+using ColorPuzzle.Engine.Resources;
+using ColorPuzzle.Engine.Scenes;
 using System.Numerics;
 
 namespace ColorPuzzle.Engine.Testing;

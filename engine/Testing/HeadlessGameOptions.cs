@@ -1,3 +1,5 @@
+using ColorPuzzle.Engine.Resources;
+using ColorPuzzle.Engine.Ui;
 using System.Numerics;
 
 namespace ColorPuzzle.Engine.Testing;

@@ -23,7 +23,7 @@ public readonly record struct FramePlan(int Frames, float Delta, double Wait);
 /// When a host runs the game's frames and when it draws them. While the window is visible, frames
 /// run exactly as a fixed 60 a second, whatever moves, so every timer, tween, routine and node that
 /// counts time itself sees the same frames it always did; a frame is drawn only when the picture
-/// changed (<see cref="SceneManager.PictureChanged"/>) or a draw was asked for, at most every other
+/// changed (<see cref="Scenes.SceneManager.PictureChanged"/>) or a draw was asked for, at most every other
 /// frame while unfocused. In between the host sleeps until the next frame or the next input. Hidden,
 /// the game advances in steps of up to <see cref="GameTime.MaxDelta"/> only as often as something
 /// is due, and draws nothing; minimised, nothing runs at all. After a stall the frames missed run

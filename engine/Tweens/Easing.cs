@@ -30,13 +30,13 @@ public static class Easing
             case Ease.InBack: return x * x * ((overshoot + 1f) * x - overshoot);
             case Ease.OutBack: { float y = x - 1f; return y * y * ((overshoot + 1f) * y + overshoot) + 1f; }
             case Ease.InOutBack:
-            {
-                float s = overshoot * 1.525f;
-                float y = x * 2f;
-                if (y < 1f) return 0.5f * (y * y * ((s + 1f) * y - s));
-                y -= 2f;
-                return 0.5f * (y * y * ((s + 1f) * y + s) + 2f);
-            }
+                {
+                    float s = overshoot * 1.525f;
+                    float y = x * 2f;
+                    if (y < 1f) return 0.5f * (y * y * ((s + 1f) * y - s));
+                    y -= 2f;
+                    return 0.5f * (y * y * ((s + 1f) * y + s) + 2f);
+                }
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown easing");
         }
     }

@@ -1,7 +1,7 @@
+using ColorPuzzle.Engine.Ui;
 using System.Numerics;
-using ColorPuzzle.Engine.Tweens;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Tweens;
 
 /// <summary>
 /// Tweens of node properties, made in the node's game and targeting the node (so

@@ -1,4 +1,6 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Input;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
 /// A tappable rectangle. A click is a press and a release both on the button; while pressed the

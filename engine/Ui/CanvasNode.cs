@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
 /// The UI root of a scene (named "Canvas"): children are laid out in design units on a

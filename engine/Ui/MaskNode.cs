@@ -1,4 +1,5 @@
-namespace ColorPuzzle.Engine;
+using ColorPuzzle.Engine.Resources;
+namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
 /// Clips its subtree to where its sprite is opaque (or to its rectangle without a sprite). The clip

@@ -1,6 +1,7 @@
+using ColorPuzzle.Engine.Resources;
 using System.Numerics;
 
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
 /// A burst (and optionally a steady stream) of small sprites or dots that fly out, fall and fade.

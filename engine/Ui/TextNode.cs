@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Engine;
+namespace ColorPuzzle.Engine.Ui;
 
 public enum TextAlign
 {

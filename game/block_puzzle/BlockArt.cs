@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>The block puzzle's pictures, loaded once per scene: a tile per colour, the grey tile of a shape that does not fit, and the empty cell.</summary>

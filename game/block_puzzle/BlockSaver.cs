@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine.Timing;
-
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>

@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 

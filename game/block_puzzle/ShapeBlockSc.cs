@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 

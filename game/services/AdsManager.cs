@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Services;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Services;

@@ -1,11 +1,10 @@
 using System.Text;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
 /// One event log in the data folder: JSON lines, each appended and flushed as it is written, so a
-/// killed game keeps every line it wrote. Past <see cref="maxBytes"/> the file moves aside to
+/// killed game keeps every line it wrote. Past <paramref name="maxBytes"/> the file moves aside to
 /// "&lt;name&gt;.1" (replacing the older one) and a fresh file starts, so a log never holds much more
 /// than twice that. A file that cannot be written (read-only folder, full disk) costs the line and
 /// one line in the game's log; the game goes on.

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Leaderboard;
 
 namespace ColorPuzzle.Game.Services;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Leaderboard;
 
 namespace ColorPuzzle.Game.Services;

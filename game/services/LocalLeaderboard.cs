@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Leaderboard;
 using Microsoft.Data.Sqlite;
 

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>Hands the end of background work back to the game's main thread, in a later frame.</summary>

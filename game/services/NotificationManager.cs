@@ -1,5 +1,4 @@
 using System.Globalization;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Services;

@@ -1,4 +1,4 @@
-using ColorPuzzle.Engine;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 using ColorPuzzle.Leaderboard;
@@ -17,9 +17,6 @@ public sealed class PlayServiceRank : Node
     public const string RANK_SORT_LEVEL = RankIds.leaderboard_water_sort_level;
     public const string RANK_BLOCK = RankIds.leaderboard_block_puzzle_score;
     public const string KEY_INIT_SCORE = "KEY_LEADERBOARD_INIT";
-
-    /// <summary>The block store's best-score key, read here until the block store's own class answers it.</summary>
-    private const string KEY_BLOCK_BEST = "KEY_BLOCK_BEST";
 
     private sealed class Fields
     {
@@ -154,9 +151,10 @@ public sealed class PlayServiceRank : Node
     {
         if (!IsSignedIn) return;
         DataWaterUtils.InitUserData();
+        DataBlockUtils.InitUserData();
         // Past the catalogue's end the player replays its last level; that is the level they are on.
         var level = (int)Math.Min(DataWaterUtils.GetCurrentLevel(), LeaderboardRules.WATER_SORT_MAX_LEVEL);
-        var best = Prefs.GetInt(KEY_BLOCK_BEST, 0);
+        var best = DataBlockUtils.GetBestScore();
         if (level > 0) AddScoreToLeaderBoard(GameConfig.GAME_WATER_SORT, level);
         if (best > 0) AddScoreToLeaderBoard(GameConfig.GAME_BLOCK, best);
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Services;

@@ -1,7 +1,3 @@
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
-
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>

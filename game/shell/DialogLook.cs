@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>The look the game's dialogs share: a warm paper panel, brown ink, and wide glossy buttons.</summary>

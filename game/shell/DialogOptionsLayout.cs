@@ -1,6 +1,3 @@
-using System.Numerics;
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>

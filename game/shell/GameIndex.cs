@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.WaterSort;

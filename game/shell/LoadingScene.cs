@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Shell;

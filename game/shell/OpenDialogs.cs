@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Game.Shell;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Game.Shell;

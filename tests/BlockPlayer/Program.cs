@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;

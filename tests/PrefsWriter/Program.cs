@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 // Usage: PrefsWriter <data folder> [batch]
 // Sets KEY_COUNT to 1, 2, 3, ... and prints each number once its set has returned, so the parent
 // can kill this process at any moment and expect at least the last printed value to be stored.

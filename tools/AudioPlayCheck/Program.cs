@@ -1,6 +1,5 @@
 using System.Globalization;
 using ColorPuzzle.Desktop.Audio;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 // Runs the game's own sound path headless: the engine's audio system on the desktop host's

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ColorPuzzle.Tools.SpriteGen;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.BlockPuzzle;
 
 namespace ColorPuzzle.Bench.BlockPuzzle;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;

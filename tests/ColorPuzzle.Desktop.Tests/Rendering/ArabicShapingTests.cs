@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using ColorPuzzle.Desktop.Rendering;
 using ColorPuzzle.Desktop.Tests.Window;
-using ColorPuzzle.Engine.Text;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Desktop.Tests.Rendering;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Tests.BlockPuzzle;

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using Microsoft.Data.Sqlite;
 
 namespace ColorPuzzle.Desktop.Tests.Window;

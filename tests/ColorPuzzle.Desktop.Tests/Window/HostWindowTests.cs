@@ -1,6 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Desktop.Diagnostics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
@@ -108,6 +107,4 @@ public sealed partial class TreasureBoxWindowTests : IDisposable
             p.SetInt(LevelRewardUtils.KEY_CURRENT_NEED, 5);
         });
     }
-
-    /// <summary>The stored int, or <paramref name="absent"/> when the key was never written (a stock never changed).</summary>
 }

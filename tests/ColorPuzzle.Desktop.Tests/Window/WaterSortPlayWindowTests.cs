@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine;
-
 namespace ColorPuzzle.Engine.Tests.Core;
 
 /// <summary>

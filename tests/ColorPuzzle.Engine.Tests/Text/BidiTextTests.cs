@@ -1,5 +1,4 @@
 using System.Text;
-using ColorPuzzle.Engine.Text;
 
 namespace ColorPuzzle.Engine.Tests.Text;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using ColorPuzzle.Engine.Testing;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Engine.Tests.Timing;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine.Tweens;
 
 namespace ColorPuzzle.Engine.Tests.Tweens;
 

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine.Tweens;
-
 namespace ColorPuzzle.Engine.Tests.Tweens;
 
 /// <summary>A tween manager on its own, stepped at exactly 60 frames a second.</summary>

@@ -1,5 +1,3 @@
-using ColorPuzzle.Engine.Tweens;
-
 namespace ColorPuzzle.Engine.Tests.Tweens;
 
 public class TweenTimelineTests

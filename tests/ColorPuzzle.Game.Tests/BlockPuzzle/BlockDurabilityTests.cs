@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.BlockPuzzle;
 
 namespace ColorPuzzle.Game.Tests.BlockPuzzle;

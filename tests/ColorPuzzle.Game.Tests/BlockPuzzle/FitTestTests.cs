@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.BlockPuzzle;
 
 namespace ColorPuzzle.Game.Tests.BlockPuzzle;

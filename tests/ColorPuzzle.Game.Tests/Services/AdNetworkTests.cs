@@ -97,7 +97,7 @@ public sealed class AdNetworkTests : IDisposable
         LoadRewarded(AdNetwork.TEST_UNIT_REWARDED).ad!.Show(_ => { });
         game.Frame();
 
-        var label = network.Layer!.FindDeep("AdChip")!.FindChild<Engine.TextNode>()!;
+        var label = network.Layer!.FindDeep("AdChip")!.FindChild<Engine.Ui.TextNode>()!;
         Assert.Equal("Test ad", label.Text);
     }
 }

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Game.Tests.Services;
@@ -104,7 +103,7 @@ public sealed class AdsManagerConsentTests : IDisposable
     {
         var r = Rig(consent: null);
         var clicks = 0;
-        var below = r.Game.Scene!.Canvas.Add(new Engine.ButtonNode("Tube") { Size = new(1080, 1920) });
+        var below = r.Game.Scene!.Canvas.Add(new Engine.Ui.ButtonNode("Tube") { Size = new(1080, 1920) });
         below.Clicked += () => clicks++;
         r.Game.Advance(AdsRig.CONSENT_SECONDS + 0.1);
 

@@ -105,7 +105,7 @@ public sealed class AdsManagerInterstitialTests : IDisposable
     public void A_card_on_screen_takes_the_taps_meant_for_the_scene_beneath()
     {
         var clicks = 0;
-        var sceneButton = rig.Game.Scene!.Canvas.Add(new Engine.ButtonNode("Play") { Size = new(1080, 1920) });
+        var sceneButton = rig.Game.Scene!.Canvas.Add(new Engine.Ui.ButtonNode("Play") { Size = new(1080, 1920) });
         sceneButton.Clicked += () => clicks++;
         rig.StartAds();
         rig.Manager.ShowInterstitial();

@@ -45,12 +45,12 @@ public sealed class AdsManagerLifecycleTests : IDisposable
         Assert.True(banner.IsVisible);
         var strip = banner.Strip!;
         var halfHeight = rig.Layer.Height / 2;
-        Assert.Equal(-halfHeight, strip.LocalToWorld(strip.LocalRect.Min).Y / strip.FindAncestor<Engine.CanvasNode>()!.ScaleFactor, 1);
+        Assert.Equal(-halfHeight, strip.LocalToWorld(strip.LocalRect.Min).Y / strip.FindAncestor<Engine.Ui.CanvasNode>()!.ScaleFactor, 1);
         Assert.Equal(rig.Layer.Width, strip.Width, 1);
 
         rig.Manager.ShowBannerAtTop();
         rig.Game.Frame();
-        Assert.Equal(halfHeight, strip.LocalToWorld(strip.LocalRect.Max).Y / strip.FindAncestor<Engine.CanvasNode>()!.ScaleFactor, 1);
+        Assert.Equal(halfHeight, strip.LocalToWorld(strip.LocalRect.Max).Y / strip.FindAncestor<Engine.Ui.CanvasNode>()!.ScaleFactor, 1);
 
         rig.Manager.HideBanner();
         Assert.False(banner.IsVisible);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Tests.Shell;
 using ColorPuzzle.Game.WaterSort;

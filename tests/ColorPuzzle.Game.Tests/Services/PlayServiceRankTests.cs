@@ -1,4 +1,4 @@
-using ColorPuzzle.Engine;
+using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Tests.Shell;
 using ColorPuzzle.Game.WaterSort;
@@ -56,7 +56,7 @@ public sealed class PlayServiceRankTests : StoreTestBase
         platform.Reports.Clear();
 
         rank.ShowLeaderBoard();
-        Prefs.SetInt("KEY_BLOCK_BEST", 1500);
+        DataBlockUtils.SetBestScore(1500);
         rank.ShowLeaderBoard();
         Game.Frame();
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.Tests.Shell;

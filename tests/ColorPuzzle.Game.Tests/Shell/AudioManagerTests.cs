@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
 

@@ -21,7 +21,7 @@ public sealed class DialogLoadingTests : IDisposable
     public void It_fades_in_over_0_3_seconds_and_takes_the_taps_beneath()
     {
         var clicks = 0;
-        var below = game.Scene!.Canvas.Add(new Engine.ButtonNode("Tube") { Size = new(400, 400), Position = new(0, -600) });
+        var below = game.Scene!.Canvas.Add(new Engine.Ui.ButtonNode("Tube") { Size = new(400, 400), Position = new(0, -600) });
         dialog.SetAsLastSibling();
         below.Clicked += () => clicks++;
         game.Frame();

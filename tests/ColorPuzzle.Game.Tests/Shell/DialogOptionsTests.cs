@@ -133,17 +133,17 @@ public sealed class DialogOptionsTests : IDisposable
     {
         var dialog = Open();
         var row = dialog.dialogTransform.FindChild("BtnLanguage")!;
-        Assert.Equal("English", ((ColorPuzzle.Engine.TextNode)row.FindChild("Current")!).Text);
+        Assert.Equal("English", ((ColorPuzzle.Engine.Ui.TextNode)row.FindChild("Current")!).Text);
 
         shell.Game.Tap(row);
         Assert.True(dialog.languageSelector.dialog.ActiveInHierarchy);
         shell.Game.Tap(dialog.languageSelector.languageListLayer.FindChild("Btn_ja")!);
 
         Assert.Equal("ja", shell.Game.Prefs.GetString(ColorPuzzle.Game.Shell.LanguageManager.PREF_KEY_LAN));
-        Assert.Equal("日本語", ((ColorPuzzle.Engine.TextNode)row.FindChild("Current")!).Text);
+        Assert.Equal("日本語", ((ColorPuzzle.Engine.Ui.TextNode)row.FindChild("Current")!).Text);
         // The home screen's keyed texts follow at once.
-        Assert.Equal(LanguageManager.Instance.GetLocaleString("PLAY"), ((ColorPuzzle.Engine.TextNode)shell.Game.Scene!.Find("WaterSortCard")!.Find("Body/Face/Info/Play/Text")!).Text);
-        Assert.NotEqual("Play", ((ColorPuzzle.Engine.TextNode)shell.Game.Scene!.Find("WaterSortCard")!.Find("Body/Face/Info/Play/Text")!).Text);
+        Assert.Equal(LanguageManager.Instance.GetLocaleString("PLAY"), ((ColorPuzzle.Engine.Ui.TextNode)shell.Game.Scene!.Find("WaterSortCard")!.Find("Body/Face/Info/Play/Text")!).Text);
+        Assert.NotEqual("Play", ((ColorPuzzle.Engine.Ui.TextNode)shell.Game.Scene!.Find("WaterSortCard")!.Find("Body/Face/Info/Play/Text")!).Text);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.Tests.Shell;
 

@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.LevelTool;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;

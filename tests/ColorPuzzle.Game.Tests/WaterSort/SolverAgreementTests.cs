@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.WaterSort;
 using ColorPuzzle.LevelTool;
 

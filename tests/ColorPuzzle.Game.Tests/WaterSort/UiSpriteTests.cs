@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using StbImageSharp;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;

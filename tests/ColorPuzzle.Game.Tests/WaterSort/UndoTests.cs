@@ -1,4 +1,3 @@
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.WaterSort;
 using ColorPuzzle.LevelTool;
 using static ColorPuzzle.Game.WaterSort.GameSolver;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Services;
-using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;

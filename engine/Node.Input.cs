@@ -1,3 +1,4 @@
+using ColorPuzzle.Engine.Input;
 namespace ColorPuzzle.Engine;
 
 public partial class Node
