@@ -42,6 +42,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly MeterRequests meterRequests;
     private readonly FramePacer pacer;
     private readonly WindowVisibility visibility;
+    private readonly SecondStartSignal secondStarts;
     private readonly WindowLifecycle lifecycle;
     private volatile bool quitAsked;
     private bool toggleFullscreenAsked;
@@ -64,6 +65,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         meterRequests = new MeterRequests(dataDir);
         pacer = new FramePacer(app);
         visibility = new WindowVisibility(pacer);
+        secondStarts = new SecondStartSignal(dataDir);
 
         windowedSize = StartSize.Of(options, app.Prefs);
         graphics = new GraphicsDeviceManager(this)
@@ -123,13 +125,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         textures = new TextureCache(GraphicsDevice);
-        fonts = new FontLibrary(Path.Combine(app.Resources.Root, "Fonts"));
+        fonts = new FontLibrary(app.Resources);
         renderer = new NodeRenderer(GraphicsDevice, textures, fonts);
         if (fullscreenAtStart) SetFullscreen(true);
         app.ScreenSize = BackBufferSize;
         Log.Write($"host: window {BackBufferSize.X}x{BackBufferSize.Y}, {GraphicsAdapter.DefaultAdapter.Description}, opening scene '{startScene}'");
         app.Scenes.LoadImmediate(startScene);
-        if (!string.IsNullOrEmpty(notice)) app.Scenes.Persistent.Canvas.AddChild(new NoticeStrip(NoticeStrip.Wrap(notice)));
+        if (!string.IsNullOrEmpty(notice)) NoticeStrip.Show(app.Scenes.Persistent, notice);
+        // A write that fails later (the disk filled up) is told the same way.
+        app.PrefsNoticeRaised += n => NoticeStrip.Show(app.Scenes.Persistent, n);
     }
 
     private Vector2 BackBufferSize => new(
@@ -181,6 +185,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         screenshots.Poll();
         if (screenshots.IsPending) pacer.RequestDraw();
+        if (secondStarts.Poll()) OnSecondStart();
         if (sdl == null) PollMouse();
         var wheel = Mouse.GetState(Window);
         keyboard.PollWheel(wheel.ScrollWheelValue, ToBackBuffer(wheel.X, wheel.Y), IsActive);
@@ -231,6 +236,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         workStarted = true;
         Meter.BeginWork();
     }
+
+    private void OnSecondStart()
+    {
+        Log.Write("host: another start was refused; this window comes to the front");
+        SdlEvents.RaiseWindow(Window.Handle);
+        NoticeStrip.Show(app.Scenes.Persistent, "ColorPuzzle is already open: here it is.", SecondStartNoticeSeconds);
+    }
+
+    private const float SecondStartNoticeSeconds = 5f;
 
     // ---- Input -----------------------------------------------------------------------------------
 

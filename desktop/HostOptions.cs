@@ -18,6 +18,9 @@ internal sealed class HostOptions
                            send scores to the leaderboard server at URL (http:// or https://);
                            without it the leaderboards are kept on this computer
           --help           show this text
+
+        Exit codes: 0 closed, 1 stopped on an error (see log.txt), 2 command line refused,
+        3 already running on this data folder.
         """;
 
     public string? DataDir { get; private set; }
@@ -44,16 +47,20 @@ internal sealed class HostOptions
                     o.Fullscreen = true;
                     break;
                 case "--data-dir":
-                    o.DataDir = Value(args, ref i, a);
+                    o.DataDir = Once(o.DataDir, a, Value(args, ref i, a));
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                        throw new HostOptionsException("--data-dir needs a folder, not an empty name. Try --help.");
                     break;
                 case "--scene":
-                    o.Scene = Value(args, ref i, a);
+                    o.Scene = Once(o.Scene, a, Value(args, ref i, a));
                     break;
                 case "--leaderboard-url":
+                    _ = Once(o.LeaderboardUrl?.ToString(), a, "");
                     o.LeaderboardUrl = ParseServerUrl(Value(args, ref i, a))
                         ?? throw new HostOptionsException($"--leaderboard-url wants an http:// or https:// address, e.g. http://127.0.0.1:5080, not '{args[i]}'.");
                     break;
                 case "--size":
+                    _ = Once(o.Width?.ToString(CultureInfo.InvariantCulture), a, "");
                     var (w, h) = ParseSize(Value(args, ref i, a))
                         ?? throw new HostOptionsException($"--size wants WIDTHxHEIGHT, e.g. 540x960, not '{args[i]}'.");
                     o.Width = w;
@@ -65,6 +72,41 @@ internal sealed class HostOptions
         }
         return o;
     }
+
+    /// <summary>
+    /// The data folder as a full path: the one asked for, else the default. A name no folder can have
+    /// (a NUL character, a path too long for the system) is refused here, before anything is made.
+    /// </summary>
+    public static string ResolveDataDir(string? asked, Func<string, string?> getEnv)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        var dir = asked ?? DefaultDataDir(getEnv);
+        if (string.IsNullOrWhiteSpace(dir) || (asked == null && !Path.IsPathRooted(dir)))
+            throw new HostOptionsException("No data folder: HOME is not set. Name one with --data-dir DIR.");
+        if (dir.Contains('\0', StringComparison.Ordinal))
+            throw new HostOptionsException("--data-dir: a folder name cannot hold a NUL character.");
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            if (Path.GetFileName(full.TrimEnd(Path.DirectorySeparatorChar)).Length > MaxNameLength || full.Length > MaxPathLength)
+                throw new PathTooLongException();
+            return full;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new HostOptionsException($"--data-dir: '{Shorten(dir)}' cannot be a folder name ({e.Message}).");
+        }
+    }
+
+    // The limits of Linux file systems: longer names fail at the first file made in the folder.
+    private const int MaxNameLength = 255;
+    private const int MaxPathLength = 4000;
+
+    private static string Shorten(string s) => s.Length <= 80 ? s : s[..80] + "...";
+
+    // An option given twice would leave the reader guessing which one won.
+    private static string Once(string? before, string option, string value) =>
+        before == null ? value : throw new HostOptionsException($"{option} is given twice. Try --help.");
 
     /// <summary>"540x960" into a size both sides of which are plausible for a window.</summary>
     public static (int Width, int Height)? ParseSize(string text)

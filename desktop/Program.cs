@@ -9,27 +9,40 @@ using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Desktop;
 
+/// <summary>
+/// Start-up: the command line is checked in full before anything is made on disk, then the data
+/// folder is claimed, and only then are the log and the store opened. Exit codes: 0 the game ran and
+/// closed, 1 it stopped on an error, 2 the command line was refused, 3 another copy is running on the
+/// same data folder.
+/// </summary>
 internal static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadCommandLine = 2;
+    public const int ExitAlreadyRunning = 3;
+
     private static int Main(string[] args)
     {
         HostOptions options;
+        string dataDir;
         try
         {
             options = HostOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(HostOptions.Usage);
+                return ExitOk;
+            }
+            dataDir = HostOptions.ResolveDataDir(options.DataDir, Environment.GetEnvironmentVariable);
+            CheckScene(options.Scene, dataDir);
         }
         catch (HostOptionsException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
+            return ExitBadCommandLine;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? HostOptions.DefaultDataDir(Environment.GetEnvironmentVariable));
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -39,8 +52,15 @@ internal static class Program
             // The preferences opener turns an unusable folder into a store in memory and a notice.
             Console.Error.WriteLine($"data folder {dataDir} cannot be created: {e.Message}");
         }
+
+        using var claim = DataFolderLock.Acquire(dataDir);
+        if (claim.State == LockState.HeldByAnother)
+            return RefuseSecondStart(dataDir);
+
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.Write($"host: ColorPuzzle starting, data folder {dataDir}");
+        if (claim.State == LockState.Unavailable)
+            Log.Write($"host: the data folder cannot be claimed ({claim.Reason}); nothing will be saved there");
 
         try
         {
@@ -50,12 +70,45 @@ internal static class Program
         {
             Log.Write($"host: fatal: {e}");
             Console.Error.WriteLine($"ColorPuzzle stopped: {e.Message} (details in {Path.Combine(dataDir, "log.txt")})");
-            return 1;
+            return ExitFailed;
         }
         finally
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>A scene asked for by name must exist; checked with no game made and nothing written.</summary>
+    private static void CheckScene(string? scene, string dataDir)
+    {
+        if (scene == null) return;
+        var scenes = new SceneManager(new GameRandom(0));
+        RegisterScenes(scenes, dataDir);
+        if (scenes.IsRegistered(scene)) return;
+        var names = string.Join(", ", scenes.SceneNames.Order(StringComparer.Ordinal));
+        throw new HostOptionsException($"No scene named '{scene}'. Scenes: {names}");
+    }
+
+    private static void RegisterScenes(SceneManager scenes, string dataDir)
+    {
+        scenes.Register(TitleScene.Name, TitleScene.Build);
+        DiagnosticScenes.Register(scenes, dataDir);
+        GameEntry.RegisterScenes(scenes);
+    }
+
+    // The running copy keeps the folder; this one touches nothing of it but one log line and the
+    // request that brings the running copy's window to the front.
+    private static int RefuseSecondStart(string dataDir)
+    {
+        Console.Error.WriteLine(
+            $"ColorPuzzle is already running with the data folder {dataDir}. " +
+            "Use the window that is open, or start with --data-dir naming another folder.");
+        var told = SecondStartSignal.Send(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "log.txt"));
+        Log.Write($"host: a second start (process {Environment.ProcessId}) was refused: the data folder is in use" +
+            (told ? "; the running copy was asked to come to the front" : ""));
+        Log.CloseFile();
+        return ExitAlreadyRunning;
     }
 
     private static int Run(HostOptions options, string dataDir)
@@ -79,18 +132,9 @@ internal static class Program
             ? $"host: leaderboards on the server at {server.GetLeftPart(UriPartial.Path)}"
             : "host: leaderboards kept on this computer (no --leaderboard-url)");
         CommonUtils.Device = new DesktopDeviceServices();
-        app.Scenes.Register(TitleScene.Name, TitleScene.Build);
-        DiagnosticScenes.Register(app.Scenes, dataDir);
-        GameEntry.RegisterScenes(app.Scenes);
+        RegisterScenes(app.Scenes, dataDir);
 
         var start = options.Scene ?? GameEntry.FirstScene ?? TitleScene.Name;
-        if (!app.Scenes.IsRegistered(start))
-        {
-            var names = string.Join(", ", app.Scenes.SceneNames.Order(StringComparer.Ordinal));
-            Console.Error.WriteLine($"No scene named '{start}'. Scenes: {names}");
-            Log.Write($"host: no scene named '{start}'");
-            return 2;
-        }
 
         GameEntry.PrepareFirstScene(start);
         using (var host = new DesktopHost(app, dataDir, start, options, prefs.Notice))
@@ -98,6 +142,6 @@ internal static class Program
             host.Run();
         }
         audio.Dispose();
-        return 0;
+        return ExitOk;
     }
 }

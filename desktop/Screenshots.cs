@@ -18,6 +18,8 @@ internal sealed class Screenshots(string dataDir)
     private XnaColor[] pixels = [];
     private int frame;
     private string? pending;
+    // A request that cannot be removed (a read-only folder) is taken once, not every few frames.
+    private DateTime stuckRequestTime;
 
     /// <summary>A picture was asked for: the next frame is drawn whether or not it changed.</summary>
     public bool IsPending => pending != null;
@@ -26,15 +28,52 @@ internal sealed class Screenshots(string dataDir)
     public void Poll()
     {
         if (pending != null || ++frame % PollEveryFrames != 0 || !File.Exists(requestPath)) return;
+        string target;
         try
         {
-            var target = File.ReadAllText(requestPath).Trim();
-            File.Delete(requestPath);
+            var written = File.GetLastWriteTimeUtc(requestPath);
+            if (written == stuckRequestTime) return;
+            target = File.ReadAllText(requestPath).Trim();
+            Remove(written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stuckRequestTime = SafeWriteTime();
+            Log.Write($"screenshot: cannot read {requestPath}: {e.Message}; the request is ignored");
+            return;
+        }
+        try
+        {
             pending = target.Length > 0 ? Path.GetFullPath(target, dataDir) : Path.Combine(dataDir, "screenshot.png");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Log.Write($"screenshot: cannot read {requestPath}: {e.Message}");
+            Log.Write($"screenshot: the request names no usable file ({e.Message}); ignored");
+        }
+    }
+
+    private void Remove(DateTime written)
+    {
+        try
+        {
+            File.Delete(requestPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stuckRequestTime = written;
+            Log.Write($"screenshot: cannot remove {requestPath} ({e.Message}); taking it once");
+        }
+    }
+
+    private DateTime SafeWriteTime()
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(requestPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DateTime.MaxValue;
         }
     }
 
@@ -62,7 +101,7 @@ internal sealed class Screenshots(string dataDir)
             File.Move(temp, target, overwrite: true);
             Log.Write($"screenshot: {w}x{h} saved to {target} (frame drawn {drawnFrame}, game frame {gameFrame})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             Log.Write($"screenshot: cannot save {target}: {e.Message}");
         }

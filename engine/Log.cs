@@ -3,6 +3,7 @@ namespace ColorPuzzle.Engine;
 /// <summary>
 /// One line per event, to standard output and to log.txt in the data folder once the host opens it.
 /// There are no levels: the game logs few lines, and each one matters when a player sends the file.
+/// Each line reaches log.txt whole, in one append, even when another process writes to it too.
 /// <para>
 /// A line also belongs to the game that is current where it is written (<see cref="GameApp.Log"/>),
 /// and to every <see cref="Capture"/> open on that flow of control, so tests running side by side
@@ -13,7 +14,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly AsyncLocal<Listener?> Captures = new();
-    private static TextWriter? file;
+    private static AppendOnlyFile? file;
 
     public static bool EchoToConsole { get; set; } = true;
 
@@ -24,8 +25,7 @@ public static class Log
             file?.Dispose();
             try
             {
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream) { AutoFlush = true };
+                file = AppendOnlyFile.Open(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -20,7 +20,7 @@ internal static class AudioScene
         scene.Canvas.Add(new TextNode("Label", $"{ToneHz} Hz tone", 64f) { Size = new Vector2(900f, 120f), Color = Color.White });
         var path = Path.Combine(dataDir, ToneFileName);
         var duration = WriteTone(path, 0.4f);
-        var clip = new AudioClip("diag-tone", ToneFileName, path, duration);
+        var clip = new AudioClip("diag-tone", ToneFileName, path, duration, File.ReadAllBytes(path));
         scene.Canvas.Add(new Player(events, clip));
     }
 

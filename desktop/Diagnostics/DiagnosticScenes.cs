@@ -235,7 +235,7 @@ internal sealed class DiagEvents(string path)
             {
                 File.AppendAllText(Path, line + "\n");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Write($"diag: cannot write {Path}: {e.Message}");
             }

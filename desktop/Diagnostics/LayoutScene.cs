@@ -91,9 +91,10 @@ internal static class LayoutScene
         });
 
         var broken = Path.Combine(dataDir, BrokenSpriteFile);
-        File.WriteAllBytes(broken, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5, 6, 7, 8]);
-        canvas.Add(new ImageNode("Broken", new Sprite("Diag/broken", broken, 120, 120)) { Position = BrokenSpriteCenter });
-        canvas.Add(new ImageNode("BrokenAgain", new Sprite("Diag/broken", broken, 120, 120)) { Position = BrokenSpriteCenter + new Vector2(-130f, 0f) });
+        byte[] brokenBytes = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5, 6, 7, 8];
+        File.WriteAllBytes(broken, brokenBytes);
+        canvas.Add(new ImageNode("Broken", new Sprite("Diag/broken", broken, 120, 120, brokenBytes)) { Position = BrokenSpriteCenter });
+        canvas.Add(new ImageNode("BrokenAgain", new Sprite("Diag/broken", broken, 120, 120, brokenBytes)) { Position = BrokenSpriteCenter + new Vector2(-130f, 0f) });
 
         canvas.Add(new ReadyNode(events));
     }

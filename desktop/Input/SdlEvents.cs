@@ -181,6 +181,20 @@ internal sealed unsafe class SdlEvents : IDisposable
         _ = SDL_PushEvent(e);
     }
 
+    /// <summary>Brings the window to the front (a second start of the game asked for it); nothing when SDL is not there.</summary>
+    public static void RaiseWindow(IntPtr window)
+    {
+        SetResolver();
+        try
+        {
+            SDL_RaiseWindow(window);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The notice in the window still says it; only the raising is lost.
+        }
+    }
+
     internal static void SetResolver()
     {
         if (resolverSet) return;
@@ -228,4 +242,7 @@ internal sealed unsafe class SdlEvents : IDisposable
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_PushEvent(byte* sdlEvent);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_RaiseWindow(IntPtr window);
 }

@@ -16,6 +16,7 @@ namespace ColorPuzzle.Desktop.Rendering;
 internal sealed class FontLibrary : IDisposable
 {
     public const string ManifestName = "fonts.txt";
+    public const string FontsFolder = "Fonts";
     private const string AnyLanguage = "*";
 
     private readonly List<Face> faces = [];
@@ -32,43 +33,59 @@ internal sealed class FontLibrary : IDisposable
         public int[] Order { get; } = faces.Select(f => f.Index).ToArray();
     }
 
-    public FontLibrary(string fontsDir)
+    public FontLibrary(ResourceStore resources)
     {
-        FontsDir = fontsDir;
-        var manifest = Path.Combine(fontsDir, ManifestName);
-        if (!File.Exists(manifest))
+        ArgumentNullException.ThrowIfNull(resources);
+        FontsDir = Path.Combine(resources.Root, FontsFolder);
+        string manifest;
+        try
         {
-            Log.Write($"fonts: no {ManifestName} in {fontsDir}; texts will not be drawn");
+            manifest = resources.LoadText(FontsFolder + "/" + ManifestName);
+        }
+        catch (IOException e)
+        {
+            Log.Write($"fonts: the font list cannot be read ({e.Message}); no text can be drawn");
             return;
         }
         var probe = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
         var lineNo = 0;
-        foreach (var raw in File.ReadAllLines(manifest))
+        foreach (var raw in manifest.Split('\n'))
         {
             lineNo++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cols = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (cols.Length != 3 || !float.TryParse(cols[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var em) || em <= 0f)
+            if (cols.Length != 3 || !float.TryParse(cols[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var em) || em <= 0f || em > 10f)
             {
                 Log.Write($"fonts: {ManifestName} line {lineNo} is not 'file language em': {raw}");
                 continue;
             }
-            var path = Path.Combine(fontsDir, cols[0]);
+            var path = FontsFolder + "/" + cols[0];
             try
             {
-                var data = File.ReadAllBytes(path);
+                // Checked against the resource manifest first: the rasteriser trusts its input, and
+                // a damaged face would take the whole process down with it.
+                var data = resources.LoadBytes(path);
                 faces.Add(new Face(faces.Count, cols[0], cols[1], em, data, probe.Load(data)));
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or ArgumentException or InvalidDataException or IndexOutOfRangeException)
             {
-                // One unreadable face leaves the others working; its characters fall to the next face.
+                // One unusable face leaves the others working; its characters fall to the next face.
                 Log.Write($"fonts: cannot load {path}: {e.Message}");
             }
         }
         if (faces.Count == 0)
         {
-            Log.Write($"fonts: no usable face in {fontsDir}; texts will not be drawn");
+            Log.Write($"fonts: no usable face in {FontsDir}; no text can be drawn");
+            return;
+        }
+        // Digits and Latin letters (counts, levels, the English texts) come only from the faces
+        // for every language; without one the screens would lose most of their words.
+        if (!faces.Exists(f => f.Language == AnyLanguage))
+        {
+            Log.Write($"fonts: no usable face for every language in {FontsDir}; no text can be drawn");
+            foreach (var f in faces) f.Source.Dispose();
+            faces.Clear();
             return;
         }
         shaper = new TextShaper(faces.Select(f => (f.Data, f.Em)).ToList());
@@ -77,7 +94,7 @@ internal sealed class FontLibrary : IDisposable
         {
             if (f.Language != AnyLanguage && !chains.ContainsKey(f.Language)) chains[f.Language] = BuildChain(f.Language);
         }
-        Log.Write($"fonts: {faces.Count} faces from {fontsDir}, chains for {string.Join(", ", chains.Keys.Prepend(AnyLanguage))}");
+        Log.Write($"fonts: {faces.Count} faces from {FontsDir}, chains for {string.Join(", ", chains.Keys.Prepend(AnyLanguage))}");
     }
 
     public string FontsDir { get; }

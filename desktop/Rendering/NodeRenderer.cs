@@ -88,8 +88,23 @@ internal sealed class NodeRenderer : IDisposable
             var l = layers[i];
             DrawNode(l.Node, l.ParentWorld, l.ParentOpacity);
         }
+        if (!fonts.HasFonts) DrawFontlessNotice(width);
         batch.Flush();
         layers.Clear();
+    }
+
+    private readonly FontlessNotice fontless = new();
+
+    // With no font face left the window still says why it shows no text, in the host's pixel font.
+    private void DrawFontlessNotice(int width)
+    {
+        world = Matrix3x2.Identity;
+        batch.SetState(contentStates[0], false);
+        foreach (var (rect, color) in fontless.Layout(width))
+        {
+            SetGradient(color, null, 1f, rect);
+            EmitRect(textures.Disc, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, SolidUv, SolidUv, SolidUv, SolidUv);
+        }
     }
 
     private void Gather(Node root, ref int seq)

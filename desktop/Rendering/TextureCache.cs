@@ -24,13 +24,20 @@ internal sealed class TextureCache : IDisposable
     /// <summary>An anti-aliased white disc filling its square; its quarters are rounded corners and its middle is opaque.</summary>
     public Texture2D Disc { get; }
 
-    /// <summary>The sprite's texture, or null (logged once) when its file cannot be read.</summary>
+    /// <summary>The sprite's texture, made from its checked bytes; null (logged once) when there is none.</summary>
     public Texture2D? Get(Sprite sprite)
     {
         if (byPath.TryGetValue(sprite.FullPath, out var tex)) return tex;
+        // A placeholder (missing or damaged file) was logged by the resource store; it draws as a marked box.
+        if (sprite.Data is not { } data)
+        {
+            byPath[sprite.FullPath] = null;
+            return null;
+        }
         try
         {
-            tex = Texture2D.FromFile(device, sprite.FullPath, DefaultColorProcessors.PremultiplyAlpha);
+            using var stream = new MemoryStream(data, writable: false);
+            tex = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
         }
         catch (Exception e)
         {

@@ -13,14 +13,50 @@ public class MemoryPreferences : IPreferences
 
     internal Dictionary<string, PreferenceValue> Values => values;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? (int)v.Int : defaultValue;
+    // Keys whose stored value was out of range, so each is logged once rather than at every read.
+    private readonly HashSet<string> reportedOutOfRange = new(StringComparer.Ordinal);
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? (float)v.Float : defaultValue;
+    /// <summary>
+    /// The stored int. The file keeps 64-bit numbers; one outside the 32-bit range (a damaged or
+    /// edited store) reads as the nearest int, with one log line, rather than wrapping round.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Found(key, PreferenceKind.Int, defaultValue, out var v)) return defaultValue;
+        if (v.Int is >= int.MinValue and <= int.MaxValue) return (int)v.Int;
+        var clamped = v.Int < 0 ? int.MinValue : int.MaxValue;
+        ReportOutOfRange(key, FormattableString.Invariant($"{v.Int} does not fit an int; read as {clamped}"));
+        return clamped;
+    }
+
+    /// <summary>The stored float; a value no float holds (infinite, not a number, too large) reads as the default, logged once.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Found(key, PreferenceKind.Float, defaultValue, out var v)) return defaultValue;
+        var f = (float)v.Float;
+        if (float.IsFinite(f)) return f;
+        ReportOutOfRange(key, FormattableString.Invariant($"{v.Float} is not a usable number; read as {defaultValue}"));
+        return defaultValue;
+    }
+
+    private void ReportOutOfRange(string key, string what)
+    {
+        if (reportedOutOfRange.Add(key))
+            Log.Write($"prefs: stored '{key}' = {what}");
+    }
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+        Found(key, PreferenceKind.String, defaultValue, out var v) ? v.Text! : defaultValue;
+
+    // A value of another type than asked for reads as the default; the game never stores one, so
+    // it is damage and said once.
+    private bool Found<T>(string key, PreferenceKind kind, T defaultValue, out PreferenceValue value)
+    {
+        if (!values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        ReportOutOfRange(key, FormattableString.Invariant($"a {value.Kind} where a {kind} belongs; read as {defaultValue}"));
+        return false;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

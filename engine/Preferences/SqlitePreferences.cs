@@ -7,7 +7,9 @@ namespace ColorPuzzle.Engine.Preferences;
 /// or delete is its own committed transaction before the call returns, so a process killed right
 /// after a write keeps it. The journal is write-ahead with normal syncing: a crash or kill of the
 /// process never loses a committed write, and a power cut can at worst lose the last moments,
-/// never damage the file. A <see cref="MemoryPreferences.Batch"/> is one transaction.
+/// never damage the file. A <see cref="MemoryPreferences.Batch"/> is one transaction. A file that is
+/// not a whole store of ours (no table, values that cannot be read) fails to open with
+/// <see cref="InvalidDataException"/>, which the opener treats as damage.
 /// </summary>
 public sealed class SqlitePreferences : MemoryPreferences, IDisposable
 {
@@ -25,26 +27,25 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
     public SqlitePreferences(string path, int busySeconds = 3)
     {
         Path = System.IO.Path.GetFullPath(path);
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooled connections keep the file open after Dispose; the store owns its only connection.
-            Pooling = false,
-            DefaultTimeout = busySeconds,
-        }.ToString());
+        if (!File.Exists(Path) && !Directory.Exists(Path))
+            CreateFresh(Path);
+        connection = Connect(Path, SqliteOpenMode.ReadWrite, busySeconds);
         try
         {
             connection.Open();
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=NORMAL;");
             var check = Scalar("PRAGMA quick_check;") as string;
             if (check != "ok")
                 throw new InvalidDataException($"prefs store failed its check: {check}");
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            // A fresh store is made whole before it gets its name, so a file without the table (cut
+            // to nothing, or some other database) is damage, not a first start.
+            if (Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type='table' AND name='prefs';"), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                throw new InvalidDataException("prefs store has no prefs table");
+            // Only a file found sound is changed: a damaged one is kept aside as it was.
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=NORMAL;");
             // A write at open finds a read-only file now rather than at the first set.
             Execute("PRAGMA user_version=1;");
-            Load();
+            LoadAll();
 
             upsert = connection.CreateCommand();
             upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind=excluded.kind, value=excluded.value;";
@@ -63,6 +64,61 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             throw;
         }
     }
+
+    private const string Schema = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode, int busySeconds) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Pooled connections keep the file open after Dispose; the store owns its only connection.
+        Pooling = false,
+        DefaultTimeout = busySeconds,
+    }.ToString());
+
+    /// <summary>
+    /// Makes a new store beside <paramref name="path"/> with its table and only then gives it its
+    /// name, so a kill during the first start leaves either no store or a whole one.
+    /// </summary>
+    private static void CreateFresh(string path)
+    {
+        var building = path + ".new";
+        foreach (var leftover in new[] { building, building + "-journal", building + "-wal", building + "-shm" })
+            File.Delete(leftover);
+        using (var c = Connect(building, SqliteOpenMode.ReadWriteCreate, 0))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = Schema + "PRAGMA user_version=1;";
+            cmd.ExecuteNonQuery();
+        }
+        File.Move(building, path);
+    }
+
+    // Anything that goes wrong while reading the values means the file is not a store of ours: it
+    // is damage, and the opener moves it aside. Only a store that is busy or cannot be reached
+    // right now (another process, a failing disk) is left where it is.
+    private void LoadAll()
+    {
+        try
+        {
+            ReadAll(connection, values);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_PERM or SQLITE_BUSY or SQLITE_LOCKED or SQLITE_NOMEM or SQLITE_IOERR)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
+        {
+            throw new InvalidDataException($"prefs store cannot be read: {e.Message}", e);
+        }
+    }
+
+    private const int SQLITE_PERM = 3;
+    private const int SQLITE_BUSY = 5;
+    private const int SQLITE_LOCKED = 6;
+    private const int SQLITE_NOMEM = 7;
+    private const int SQLITE_IOERR = 10;
 
     public string Path { get; }
 
@@ -96,14 +152,12 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             ReadAll(c, copy.Values);
             return copy;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
         {
             Log.Write($"prefs: cannot read {path} either ({e.Message})");
             return null;
         }
     }
-
-    private void Load() => ReadAll(connection, values);
 
     /// <summary>Reads every stored value of an open store into <paramref name="into"/>; values of an unknown type are logged and skipped.</summary>
     internal static void ReadAll(SqliteConnection connection, Dictionary<string, PreferenceValue> into)

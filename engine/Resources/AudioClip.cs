@@ -1,16 +1,15 @@
 namespace ColorPuzzle.Engine.Resources;
 
-/// <summary>A sound from the resource store: a PCM WAV file, read whole on first use.</summary>
+/// <summary>A sound from the resource store: a PCM WAV file, checked against the manifest when it was loaded.</summary>
 public sealed class AudioClip
 {
-    private byte[]? data;
-
-    public AudioClip(string name, string path, string fullPath, float duration)
+    public AudioClip(string name, string path, string fullPath, float duration, byte[] data)
     {
         Name = name;
         Path = path;
         FullPath = fullPath;
         Duration = duration;
+        Data = data;
     }
 
     public string Name { get; }
@@ -19,7 +18,7 @@ public sealed class AudioClip
     /// <summary>Length in seconds, from the WAV header.</summary>
     public float Duration { get; }
 
-    public byte[] Data => data ??= File.ReadAllBytes(FullPath);
+    public byte[] Data { get; }
 
     public override string ToString() => $"AudioClip({Name}, {Duration:0.###} s)";
 }

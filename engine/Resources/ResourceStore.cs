@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Text;
 
@@ -6,20 +5,45 @@ namespace ColorPuzzle.Engine.Resources;
 
 /// <summary>
 /// Read-only game content by path ("Data/3", "Localizations/ja_locale", "Audios/pp1",
-/// "Images/game_water/tube/2"). Paths never leave the root: content paths are ours, but a path built
-/// from a stored value must not be able to read elsewhere on the disk.
+/// "Images/game_water/tube/2"). Every file is checked against the manifest of the folder
+/// (<see cref="ResourceManifest"/>) before its bytes go anywhere, and our own header readers bound
+/// every length they read. What fails gets its kind's fallback rather than an exception in the
+/// middle of a scene: a picture becomes a placeholder drawn as a marked box (logged once); texts,
+/// bytes and sounds throw an <see cref="IOException"/> naming the path, which their readers turn
+/// into English, silence or a replacement level. Paths never leave the root: content paths are
+/// ours, but a path built from a stored value must not be able to read elsewhere on the disk.
 /// </summary>
 public sealed class ResourceStore
 {
+    /// <summary>The largest file the store reads: our largest is a few megabytes.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static readonly string[] SpriteExtensions = [".png"];
     private static readonly string[] ClipExtensions = [".wav"];
 
     private readonly ConcurrentDictionary<string, Sprite> sprites = new();
     private readonly ConcurrentDictionary<string, AudioClip> clips = new();
+    private readonly ResourceManifest? manifest;
+    private readonly string? manifestProblem;
+    private int manifestProblemLogged;
 
+    /// <summary>A store over <paramref name="root"/>, checking its files against the manifest found there.</summary>
     public ResourceStore(string root)
     {
         Root = Path.GetFullPath(root);
+        var path = Path.Combine(Root, ResourceManifest.FileName);
+        try
+        {
+            manifest = ResourceManifest.Parse(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Nothing can be checked, so nothing is trusted: every file gets its fallback, which
+            // shows at once that the install is broken rather than crashing on a damaged file later.
+            manifestProblem = e is FileNotFoundException or DirectoryNotFoundException
+                ? $"there is no {ResourceManifest.FileName} in {Root}"
+                : $"{ResourceManifest.FileName} cannot be read ({e.Message})";
+        }
     }
 
     public string Root { get; }
@@ -39,30 +63,85 @@ public sealed class ResourceStore
         return new ResourceStore(beside);
     }
 
+    /// <summary>Whether the file is there (it may still fail its check when read).</summary>
     public bool Exists(string path) => TryResolve(path, null, out _);
 
+    /// <summary>A text file as UTF-8; throws an <see cref="IOException"/> naming the path when it is missing or damaged.</summary>
     public string LoadText(string path)
     {
-        var full = Resolve(path, null);
-        return File.ReadAllText(full, Encoding.UTF8);
+        var bytes = LoadBytes(path);
+        var text = Encoding.UTF8.GetString(bytes);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
-    public byte[] LoadBytes(string path) => File.ReadAllBytes(Resolve(path, null));
+    /// <summary>A file's bytes, checked; throws an <see cref="IOException"/> naming the path when it is missing or damaged.</summary>
+    public byte[] LoadBytes(string path) => ReadChecked(path, Resolve(path, null));
 
+    /// <summary>
+    /// A picture. A missing or damaged file gives a placeholder (<see cref="Sprite.IsMissing"/>) and
+    /// one log line, so a broken picture costs its look, never the scene.
+    /// </summary>
     public Sprite LoadSprite(string path) => sprites.GetOrAdd(path, p =>
     {
-        var full = Resolve(p, SpriteExtensions);
-        var (w, h) = ReadPngSize(full);
-        return new Sprite(p, full, w, h);
+        if (!TryResolve(p, SpriteExtensions, out var full))
+        {
+            Log.Write($"resources: picture {p} is missing (looked for {full}.png); drawn as a marked box");
+            return Sprite.Placeholder(p, full);
+        }
+        try
+        {
+            var bytes = ReadChecked(p, full);
+            var (w, h) = PngHeader.ReadSize(bytes);
+            return new Sprite(p, full, w, h, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Write($"resources: picture {p} cannot be used ({Reason(e)}); drawn as a marked box");
+            return Sprite.Placeholder(p, full);
+        }
     });
 
-    /// <summary>A clip by resource path ("Audios/pp1") or bare name ("pp1", looked up under Audios/).</summary>
+    /// <summary>
+    /// A clip by resource path ("Audios/pp1") or bare name ("pp1", looked up under Audios/). Throws an
+    /// <see cref="IOException"/> naming the path when the file is missing or damaged; the audio system
+    /// then keeps that sound silent.
+    /// </summary>
     public AudioClip LoadClip(string nameOrPath) => clips.GetOrAdd(nameOrPath, p =>
     {
         var path = p.Contains('/') ? p : "Audios/" + p;
         var full = Resolve(path, ClipExtensions);
-        return new AudioClip(Path.GetFileNameWithoutExtension(full), path, full, ReadWavDuration(full));
+        var bytes = ReadChecked(path, full);
+        float duration;
+        try
+        {
+            duration = WavHeader.ReadDuration(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ResourceDamagedException(path, e.Message);
+        }
+        return new AudioClip(Path.GetFileNameWithoutExtension(full), path, full, duration, bytes);
     });
+
+    private byte[] ReadChecked(string path, string full)
+    {
+        var rel = Path.GetRelativePath(Root, full).Replace(Path.DirectorySeparatorChar, '/');
+        if (manifest == null)
+        {
+            if (Interlocked.Exchange(ref manifestProblemLogged, 1) == 0)
+                Log.Write($"resources: {manifestProblem}; no file can be checked, so none is used");
+            throw new ResourceDamagedException(path, manifestProblem!);
+        }
+        var length = new FileInfo(full).Length;
+        if (length > MaxFileBytes)
+            throw new ResourceDamagedException(path, $"{length} bytes is more than any resource holds");
+        var bytes = File.ReadAllBytes(full);
+        if (manifest.Check(rel, bytes) is { } problem)
+            throw new ResourceDamagedException(path, problem);
+        return bytes;
+    }
+
+    private static string Reason(Exception e) => e is ResourceDamagedException d ? d.Reason : e.Message;
 
     private string Resolve(string path, string[]? extensions)
     {
@@ -88,53 +167,5 @@ public sealed class ResourceStore
             }
         }
         return false;
-    }
-
-    private static (int Width, int Height) ReadPngSize(string full)
-    {
-        Span<byte> header = stackalloc byte[24];
-        using (var f = File.OpenRead(full))
-        {
-            if (f.ReadAtLeast(header, 24, throwOnEndOfStream: false) < 24)
-                throw new InvalidDataException($"Not a PNG file: {full}");
-        }
-        // Signature, then the IHDR chunk: length(4) "IHDR"(4) width(4) height(4).
-        if (header[0] != 0x89 || header[1] != (byte)'P' || header[12] != (byte)'I' || header[13] != (byte)'H')
-            throw new InvalidDataException($"Not a PNG file: {full}");
-        return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
-    }
-
-    private static float ReadWavDuration(string full)
-    {
-        using var f = File.OpenRead(full);
-        using var r = new BinaryReader(f);
-        if (f.Length < 12 || Encoding.ASCII.GetString(r.ReadBytes(4)) != "RIFF")
-            throw new InvalidDataException($"Not a WAV file: {full}");
-        r.ReadInt32();
-        if (Encoding.ASCII.GetString(r.ReadBytes(4)) != "WAVE") throw new InvalidDataException($"Not a WAV file: {full}");
-        int byteRate = 0;
-        while (f.Position + 8 <= f.Length)
-        {
-            var id = Encoding.ASCII.GetString(r.ReadBytes(4));
-            var size = r.ReadInt32();
-            if (id == "fmt ")
-            {
-                r.ReadInt16(); // format
-                r.ReadInt16(); // channels
-                r.ReadInt32(); // sample rate
-                byteRate = r.ReadInt32();
-                f.Position += size - 12;
-            }
-            else if (id == "data")
-            {
-                if (byteRate <= 0) throw new InvalidDataException($"WAV data before its format: {full}");
-                return (float)size / byteRate;
-            }
-            else
-            {
-                f.Position += size + (size & 1);
-            }
-        }
-        throw new InvalidDataException($"WAV file without data: {full}");
     }
 }

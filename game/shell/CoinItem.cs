@@ -25,6 +25,8 @@ public sealed class CoinItem : ButtonNode
     public bool particlePlaying;
 
     private DelayedCall? burstUnblock;
+    // Coins credited but still flying towards the counter: not in its figure yet.
+    private int heldBack;
 
     public CoinItem() : base(NAME)
     {
@@ -80,8 +82,23 @@ public sealed class CoinItem : ButtonNode
         burstEffect.Active = false;
     }
 
-    /// <summary>Shows the balance in plain digits.</summary>
-    public void RefreshCoinCount() => coinAmountText.Text = UserData.coinAmount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows the balance in plain digits, less coins still on their way in.</summary>
+    public void RefreshCoinCount() =>
+        coinAmountText.Text = Math.Max(0, UserData.coinAmount - heldBack).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Coins just credited that a reward animation will bring in: the figure waits for them.</summary>
+    public void HoldBack(int coins)
+    {
+        heldBack = (int)Math.Min(int.MaxValue, (long)heldBack + Math.Max(0, coins));
+        RefreshCoinCount();
+    }
+
+    /// <summary>Coins of a reward that have landed (at most what is held back) join the figure.</summary>
+    public void LetIn(int coins)
+    {
+        heldBack = Math.Max(0, heldBack - Math.Max(0, coins));
+        RefreshCoinCount();
+    }
 
     /// <summary>Restarts the sparkle burst, unless one started less than a second ago.</summary>
     public void ShowBurst()

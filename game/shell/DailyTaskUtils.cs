@@ -119,22 +119,22 @@ public static class DailyTaskUtils
         foreach (var t in DAILY_QUESTS) Prefs.SetInt(ClaimKey(t.tid), 0);
     }
 
-    public static void AddDailyLevelComplete() => Prefs.SetInt(KEY_DAILY_LEVEL_DONE, GetDailyLevelComplete() + 1);
+    public static void AddDailyLevelComplete() => Prefs.SetInt(KEY_DAILY_LEVEL_DONE, StoredRange.Add(KEY_DAILY_LEVEL_DONE, GetDailyLevelComplete(), 1));
 
-    public static int GetDailyLevelComplete() => Prefs.GetInt(KEY_DAILY_LEVEL_DONE, 0);
+    public static int GetDailyLevelComplete() => StoredRange.Count(KEY_DAILY_LEVEL_DONE, Prefs.GetInt(KEY_DAILY_LEVEL_DONE, 0));
 
     public static void ResetDailyLevelComplete() => Prefs.SetInt(KEY_DAILY_LEVEL_DONE, 0);
 
-    public static void AddDailyAdWatchTime() => Prefs.SetInt(KEY_DAILY_ADWATCH, GetDailyAdWatchTime() + 1);
+    public static void AddDailyAdWatchTime() => Prefs.SetInt(KEY_DAILY_ADWATCH, StoredRange.Add(KEY_DAILY_ADWATCH, GetDailyAdWatchTime(), 1));
 
-    public static int GetDailyAdWatchTime() => Prefs.GetInt(KEY_DAILY_ADWATCH, 0);
+    public static int GetDailyAdWatchTime() => StoredRange.Count(KEY_DAILY_ADWATCH, Prefs.GetInt(KEY_DAILY_ADWATCH, 0));
 
     public static void ResetDailyAdWatchTime() => Prefs.SetInt(KEY_DAILY_ADWATCH, 0);
 
     public static void AddDailyPlayedTime(string game) =>
-        Prefs.SetInt(KEY_DAILY_PLAYTIME + game, GetDailyPlayedTime(game) + 1);
+        Prefs.SetInt(KEY_DAILY_PLAYTIME + game, StoredRange.Add(KEY_DAILY_PLAYTIME + game, GetDailyPlayedTime(game), 1));
 
-    public static int GetDailyPlayedTime(string game) => Prefs.GetInt(KEY_DAILY_PLAYTIME + game, 0);
+    public static int GetDailyPlayedTime(string game) => StoredRange.Count(KEY_DAILY_PLAYTIME + game, Prefs.GetInt(KEY_DAILY_PLAYTIME + game, 0));
 
     public static void SetDailyBestScoreOfBlock(string game, int score)
     {

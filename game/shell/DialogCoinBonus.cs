@@ -5,8 +5,9 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The coin reward overlay: a light burst, the amount, and six or eight coin pictures that pop up one
-/// after another and fly into the scene's coin counter. Each arriving picture credits its share
-/// through the opener, so the balance climbs as the coins land; the last one closes the overlay.
+/// after another and fly into the scene's coin counter. The coins were credited before the overlay
+/// opened; it holds them back from the counter's figure and lets each picture's share in as it
+/// lands, so the counter climbs with the coins. The last one closes the overlay.
 /// </summary>
 public sealed class DialogCoinBonus : Node
 {
@@ -43,6 +44,7 @@ public sealed class DialogCoinBonus : Node
 
     private bool showAds;
     private IGameCallback? dialogCb;
+    private CoinItem? counter;
     private bool completed;
 
     public DialogCoinBonus() : base(NAME)
@@ -116,6 +118,8 @@ public sealed class DialogCoinBonus : Node
         Log.Write($"coins: {coinAmount} coins on their way");
 
         var coinNode = cb.GetCoinItem()?.FindDeep(CoinItem.COIN_CHILD);
+        counter = cb.GetCoinItem() as CoinItem;
+        counter?.HoldBack(coinAmount);
         var target = LandingPoint(coinNode);
         for (var i = 1; i <= a; i++)
         {
@@ -148,12 +152,21 @@ public sealed class DialogCoinBonus : Node
         countLabel.FadeTo(0f, LABEL_FADE_SECONDS).SetDelay((a - 1) * PICTURE_STAGGER + LABEL_FADE_AT);
     }
 
-    /// <summary>One picture has landed: its coins are credited; the last one ends the reward.</summary>
+    /// <summary>One picture has landed: the counter shows its coins; the last one ends the reward.</summary>
     public void OnGemMoveDone(int coinAdd, bool lastGem)
     {
         AudioManager.Instance?.PlayCoinGet();
-        dialogCb?.AddCoinAmount(coinAdd);
+        counter?.LetIn(coinAdd);
+        counter?.ShowBurst();
         if (lastGem) OnBonusComplete();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Gone before its last coin landed (a restart, a scene change): the counter shows the balance.
+        counter?.LetIn(int.MaxValue);
+        counter = null;
+        base.OnDestroy();
     }
 
     public void OnBonusComplete()

@@ -6,8 +6,9 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The coin offer behind every coin counter: coins for a rewarded video, 100 for the day's first
-/// and 5 more for each further one up to 150. The reward is fixed when the dialog opens and lands in
-/// the counter through the scene's coin animation once the video is done.
+/// and 5 more for each further one up to 150. The reward is fixed when the dialog opens, stored with
+/// the day's video count the moment the video is earned, and shown landing in the counter through
+/// the scene's coin animation once the video is gone.
 /// <see cref="DialogWatchAdLayout"/> builds its nodes.
 /// </summary>
 public sealed class DialogWatchAd : Node, IRewardedCallback
@@ -116,9 +117,14 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
     {
         if (givingReward) return;
         givingReward = true;
-        DailyTaskUtils.AddDailyAdWatchTime();
+        // The count and the coins are one change: a game killed while the coins fly has them both.
+        GameApp.Of(this).Prefs.Batch(() =>
+        {
+            DailyTaskUtils.AddDailyAdWatchTime();
+            UserData.AddCoin(gemRewardAmount);
+        });
         EventsManager.LogRVComplete("FOR_COINS");
-        Log.Write($"coins: video for coins watched, {gemRewardAmount} coins to give");
+        Log.Write($"coins: video for coins watched, {gemRewardAmount} coins credited, balance {UserData.coinAmount}");
         StartRoutine(GiveReward());
     }
 
@@ -128,13 +134,13 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
         // where the game stands still behind the video.
         yield return Wait.Until(() => AdsManager.GetInstance()?.Network?.IsShowingFullScreen != true);
         yield return Wait.Seconds(PAY_DELAY);
-        dialogCb?.GiveCoinBonus(Vector2.Zero, gemRewardAmount, false);
+        dialogCb?.ShowCoinBonus(Vector2.Zero, gemRewardAmount, false);
         DestroyImmediate();
     }
 
     public void OnClickClose()
     {
-        // Once the video has paid, the dialog closes itself with the coins; closing it first would lose them.
+        // Once the video has paid, the dialog closes itself with the coins' flight.
         if (givingReward) return;
         AudioManager.Instance?.PlayClick();
         DestroyImmediate();

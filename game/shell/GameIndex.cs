@@ -164,6 +164,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         dialog.Name = DialogVote.NAME;
     }
 
+    /// <summary>Coins already credited, shown flying into the counter after <paramref name="delay"/>.</summary>
     private IEnumerator<Wait> RewardCoin(int amount, float delay)
     {
         yield return Wait.Seconds(delay);
@@ -186,6 +187,13 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     }
 
     public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
+    {
+        UserData.AddCoin(amount);
+        Log.Write($"coins: {amount} coins credited, balance {UserData.coinAmount}");
+        ShowCoinBonus(worldPos, amount, showAdsOnComplete);
+    }
+
+    public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
     {
         var bonus = dialogLayer.Add(new DialogCoinBonus());
         bonus.ShowBonus(this, amount, false);
@@ -210,5 +218,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public void OnAdClosed() { }
 
-    public void OnAdComplete() => StartRoutine(RewardCoin(GameConfig.RV_COIN_REWARD, REWARD_DELAY));
+    /// <summary>The video's coins are stored the moment it is earned; the coins then only fly.</summary>
+    public void OnAdComplete()
+    {
+        UserData.AddCoin(GameConfig.RV_COIN_REWARD);
+        Log.Write($"coins: video on the home screen watched, {GameConfig.RV_COIN_REWARD} coins credited, balance {UserData.coinAmount}");
+        StartRoutine(RewardCoin(GameConfig.RV_COIN_REWARD, REWARD_DELAY));
+    }
 }

@@ -112,31 +112,40 @@ public sealed class LanguageManager : Node
 
     /// <summary>
     /// The texts of one language. A language without a file of its own (or a code that could not
-    /// name one, such as a damaged stored value) gets the English fallback file; a missing or
-    /// unreadable fallback gives no texts, so every look-up shows its missing-key text.
+    /// name one, such as a damaged stored value), or whose file is damaged or holds no text, gets the
+    /// English fallback file; a missing or unreadable fallback gives no texts, so every look-up
+    /// shows its missing-key text.
     /// </summary>
     public static Dictionary<string, string> LoadLanguageAsDic(string lanKey) => LoadLanguageAsDic(GameApp.Current, lanKey);
 
     private static Dictionary<string, string> LoadLanguageAsDic(GameApp app, string lanKey)
     {
-        var resources = app.Resources;
         var path = "Localizations/" + lanKey + "_" + FILE_SUFFIX;
-        if (!IsPlainCode(lanKey) || !resources.Exists(path))
+        if (!IsPlainCode(lanKey) || !app.Resources.Exists(path))
         {
             app.Log.Write($"No language file for \"{lanKey}\"; using {FALLBACK_FILE}");
-            path = FALLBACK_FILE;
+            return LoadFile(app, FALLBACK_FILE) ?? [];
         }
+        if (LoadFile(app, path) is { } texts) return texts;
+        app.Log.Write($"Language \"{lanKey}\" has no usable texts; using {FALLBACK_FILE}");
+        return LoadFile(app, FALLBACK_FILE) ?? [];
+    }
+
+    // The texts of one file, or null (logged) when it cannot be read or holds none.
+    private static Dictionary<string, string>? LoadFile(GameApp app, string path)
+    {
         string text;
         try
         {
-            text = resources.LoadText(path);
+            text = app.Resources.LoadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            app.Log.Write($"Cannot read {path}: {e.Message}; texts show their keys");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            app.Log.Write($"Cannot read {path}: {e.Message}");
+            return null;
         }
-        return LocaleFile.Parse(text, path, app.Log.Write);
+        var texts = LocaleFile.Parse(text, path, app.Log.Write);
+        return texts.Count > 0 ? texts : null;
     }
 
     protected override void OnDestroy()

@@ -80,16 +80,17 @@ public static class UserData
         soundEnable = Prefs.GetInt(KEY_SOUND, 1) != 0;
         musicEnable = Prefs.GetInt(KEY_MUSIC, 1) != 0;
         vibrateEnable = Prefs.GetInt(KEY_VIBRATE, 1) != 0;
-        coinAmount = Prefs.GetInt(KEY_COIN, GameConfig.DEFAULT_COIN_AMOUNT);
+        coinAmount = StoredRange.Count(KEY_COIN, Prefs.GetInt(KEY_COIN, GameConfig.DEFAULT_COIN_AMOUNT));
         loginDays = Utils.ReadIntList(Prefs.GetString(KEY_LOGIN_DAYS, ""), KEY_LOGIN_DAYS);
         dataInited = true;
     }
 
     public static int GetCoinAmount() => coinAmount;
 
+    /// <summary>Adds to the balance and stores it; the balance stays within 0 and the largest int.</summary>
     public static int AddCoin(int add)
     {
-        coinAmount += add;
+        coinAmount = StoredRange.Add(KEY_COIN, coinAmount, add);
         Prefs.SetInt(KEY_COIN, coinAmount);
         return coinAmount;
     }
@@ -142,9 +143,9 @@ public static class UserData
         return true;
     }
 
-    public static int GetGameOpenTime() => Prefs.GetInt(KEY_APP_OPEN_TIME, 0);
+    public static int GetGameOpenTime() => StoredRange.Count(KEY_APP_OPEN_TIME, Prefs.GetInt(KEY_APP_OPEN_TIME, 0));
 
-    public static void OnGameOpen() => Prefs.SetInt(KEY_APP_OPEN_TIME, GetGameOpenTime() + 1);
+    public static void OnGameOpen() => Prefs.SetInt(KEY_APP_OPEN_TIME, StoredRange.Add(KEY_APP_OPEN_TIME, GetGameOpenTime(), 1));
 
     public static void SetVoted(bool v) => Prefs.SetInt(KEY_VOTED, v ? 1 : 0);
 
@@ -162,7 +163,14 @@ public static class UserData
     public static float GetOnlineTime4Gift()
     {
         if (onlineTimeForGift == -1)
+        {
             onlineTimeForGift = Prefs.GetFloat(KEY_ONLINETIME_4GIFT, 0);
+            if (onlineTimeForGift < 0)
+            {
+                Log.Write($"{KEY_ONLINETIME_4GIFT}: stored value {onlineTimeForGift.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0; using 0");
+                onlineTimeForGift = 0;
+            }
+        }
         return onlineTimeForGift;
     }
 

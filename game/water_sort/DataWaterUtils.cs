@@ -62,28 +62,28 @@ public static class DataWaterUtils
             maxCompleteLevel = CalculateMaxCompleteLevel();
             Prefs.SetInt(KEY_MAX_COMPLETE_LEVEL, maxCompleteLevel);
         }
-        levelExtraBottle = Utils.ReadPairList(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""), KEY_LEVEL_EXTRA_BOTTLE);
+        levelExtraBottle = ReadExtraBottles(Prefs.GetString(KEY_LEVEL_EXTRA_BOTTLE, ""));
         currentBottleId = Prefs.GetInt(KEY_CURRENT_BOTTLE_ID, 1);
         dataInited = true;
     }
 
     /// <summary>
-    /// A stored level above this is damage: far past any catalogue, and small enough that the level
-    /// after it is still a number.
-    /// </summary>
-    public const int MAX_STORED_LEVEL = 1_000_000;
-
-    /// <summary>
     /// The stored highest completed level. It decides the first screen and the level played, so a
-    /// value no play can leave (not a number, negative, huge) reads as none, with a log line.
+    /// value no play can leave reads as the nearest one that can, with a log line: not a number or
+    /// negative as none completed, past the catalogue as its last level (a larger number would
+    /// overflow to a negative level after it).
     /// </summary>
     private static int ReadMaxCompleteLevel()
     {
         if (!Prefs.HasKey(KEY_MAX_COMPLETE_LEVEL)) return 0;
-        var stored = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, -1);
-        if (stored is >= 0 and <= MAX_STORED_LEVEL) return stored;
-        Log.Write($"{KEY_MAX_COMPLETE_LEVEL}: stored value is not a level (read {stored}); starting from no completed level");
-        return 0;
+        // A value of another type is logged by the store and read as none.
+        var stored = Prefs.GetInt(KEY_MAX_COMPLETE_LEVEL, 0);
+        if (stored < 0)
+        {
+            Log.Write($"{KEY_MAX_COMPLETE_LEVEL}: stored value is not a level (read {stored}); starting from no completed level");
+            return 0;
+        }
+        return StoredRange.Clamp(KEY_MAX_COMPLETE_LEVEL, stored, 0, WaterLevelConfig.TOTAL_LEVEL);
     }
 
     /// <summary>
@@ -97,7 +97,29 @@ public static class DataWaterUtils
         return maxCompleteLevel + 1;
     }
 
-    public static int CalculateMaxCompleteLevel() => levelCompleteInfo.Count == 0 ? 0 : levelCompleteInfo.Keys.Max();
+    public static int CalculateMaxCompleteLevel() => levelCompleteInfo.Count == 0
+        ? 0
+        : StoredRange.Clamp(KEY_SORT_LEVEL_COMPLETE, levelCompleteInfo.Keys.Max(), 0, WaterLevelConfig.TOTAL_LEVEL);
+
+    /// <summary>
+    /// The stored extra tubes per level, keeping only levels of the catalogue and counts a board can
+    /// hold: a damaged count must not ask the layout for a thousand tubes.
+    /// </summary>
+    private static OrderedDictionary<int, int> ReadExtraBottles(string raw)
+    {
+        var pairs = Utils.ReadPairList(raw, KEY_LEVEL_EXTRA_BOTTLE);
+        var kept = new OrderedDictionary<int, int>();
+        foreach (var (level, count) in pairs)
+        {
+            if (level is < 1 or > WaterLevelConfig.TOTAL_LEVEL || count <= 0)
+            {
+                Log.Write($"{KEY_LEVEL_EXTRA_BOTTLE}: dropped the pair {level},{count}: no such level or no tube");
+                continue;
+            }
+            kept[level] = StoredRange.Clamp(KEY_LEVEL_EXTRA_BOTTLE, count, 1, UtilsWater.MAX_BOTTLE_COUNT);
+        }
+        return kept;
+    }
 
     public static int CalculateCurrentLevel() => CalculateMaxCompleteLevel() + 1;
 
@@ -122,14 +144,17 @@ public static class DataWaterUtils
 
     public static int GetGoodsAmount(WaterGoodsType goods) => goods switch
     {
-        WaterGoodsType.UNDO => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO),
-        WaterGoodsType.ADD_TUBE => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE),
-        WaterGoodsType.HINT => Prefs.GetInt(GoodsKey(goods), UtilsWater.DEFAULT_GOODS_AMOUNT_HINT),
+        WaterGoodsType.UNDO => Stock(goods, UtilsWater.DEFAULT_GOODS_AMOUNT_UNDO),
+        WaterGoodsType.ADD_TUBE => Stock(goods, UtilsWater.DEFAULT_GOODS_AMOUNT_ADD_TUBE),
+        WaterGoodsType.HINT => Stock(goods, UtilsWater.DEFAULT_GOODS_AMOUNT_HINT),
         _ => 0,
     };
 
+    private static int Stock(WaterGoodsType goods, int defaultAmount) =>
+        StoredRange.Count(GoodsKey(goods), Prefs.GetInt(GoodsKey(goods), defaultAmount));
+
     public static void AddGoods(WaterGoodsType goods, int amount) =>
-        Prefs.SetInt(GoodsKey(goods), GetGoodsAmount(goods) + amount);
+        Prefs.SetInt(GoodsKey(goods), StoredRange.Add(GoodsKey(goods), GetGoodsAmount(goods), amount));
 
     public static bool OnUseGoods(WaterGoodsType goods)
     {
@@ -192,13 +217,13 @@ public static class DataWaterUtils
         return ((lv - 1) % looks + looks) % looks + 1;
     }
 
-    public static void AddPlayTimes() => Prefs.SetInt(KEY_PLAY_TIMES + GAME_NAME, GetPlayTimes() + 1);
+    public static void AddPlayTimes() => Prefs.SetInt(KEY_PLAY_TIMES + GAME_NAME, StoredRange.Add(KEY_PLAY_TIMES + GAME_NAME, GetPlayTimes(), 1));
 
-    public static int GetPlayTimes() => Prefs.GetInt(KEY_PLAY_TIMES + GAME_NAME, 0);
+    public static int GetPlayTimes() => StoredRange.Count(KEY_PLAY_TIMES + GAME_NAME, Prefs.GetInt(KEY_PLAY_TIMES + GAME_NAME, 0));
 
-    public static void AddCompleteTime() => Prefs.SetInt(KEY_COMPLETE_TIME + GAME_NAME, GetCompleteTime() + 1);
+    public static void AddCompleteTime() => Prefs.SetInt(KEY_COMPLETE_TIME + GAME_NAME, StoredRange.Add(KEY_COMPLETE_TIME + GAME_NAME, GetCompleteTime(), 1));
 
-    public static int GetCompleteTime() => Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0);
+    public static int GetCompleteTime() => StoredRange.Count(KEY_COMPLETE_TIME + GAME_NAME, Prefs.GetInt(KEY_COMPLETE_TIME + GAME_NAME, 0));
 
     private static string GoodsKey(WaterGoodsType goods) => KEY_BALL_GOOD + goods;
 }

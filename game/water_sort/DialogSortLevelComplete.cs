@@ -11,14 +11,17 @@ namespace ColorPuzzle.Game.WaterSort;
 /// cycle and fills the cycle's bar; a full cycle turns it into the treasure-box screen, where three
 /// keys (three more per video, twice) open boxes of coins and goods. It leaves through the scene's
 /// "GameController", and it is the requester of the add-keys video. Its nodes are built by
-/// <see cref="DialogSortLevelCompleteLayout"/>.
+/// <see cref="DialogSortLevelCompleteLayout"/>; the box screen and its boxes are in
+/// DialogSortLevelComplete.BoxScreen.cs.
 /// </summary>
-public sealed class DialogSortLevelComplete : Node, IRewardedCallback
+public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
 {
     public const string NAME = "DialogSortLevelComplete";
 
-    internal const int KEY_COUNT = 3;
-    private const int BOX_COUNT = 9;
+    /// <summary>The first level whose win counts towards the reward cycle and opens this view.</summary>
+    public const int FIRST_LEVEL = 3;
+    internal const int KEY_COUNT = TreasureBoxUtils.KEYS_PER_ROUND;
+    private const int BOX_COUNT = TreasureBoxUtils.BOX_COUNT;
     /// <summary>From this many generated rewards on, no more keys are handed out for a video.</summary>
     private const int WATCH_REFUSED_FROM = 7;
     /// <summary>More generated rewards than this when the last key is spent: the add-keys button stays away.</summary>
@@ -45,6 +48,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     internal int openAmount;
     internal int keyLeft;
     internal bool givingRvReward;
+
+    /// <summary>The box screen as stored: every key spent and box opened goes into it as it happens.</summary>
+    internal TreasureBoxUtils.Screen? screen;
 
     private Routine? flow;
 
@@ -78,7 +84,7 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         effect.Active = false;
         flow?.Stop();
 
-        LevelRewardUtils.OnCompleteLevel();
+        // The win was counted in the cycle when it was stored; this only shows it.
         currentProgress = LevelRewardUtils.GetCurrentProgress();
         totalProgress = LevelRewardUtils.GetCurrentNeed();
         openAmount = 0;
@@ -146,7 +152,8 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         Log.Write($"level complete: progress {currentProgress}/{totalProgress}");
         if (currentProgress >= totalProgress)
         {
-            flow = StartRoutine(ShowBoxScreen());
+            // Stored with the win; a cycle filled before the screen was kept opens one now.
+            flow = StartRoutine(ShowBoxScreen(TreasureBoxUtils.Load() ?? TreasureBoxUtils.OpenScreen(), resumed: false));
             return;
         }
         treasureBox.ShakeRotation(0.5f, 20f, 10, 90f, true)
@@ -158,168 +165,6 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
                 btnNextLevel.ScaleTo(1.05f, 0.7f).SetEase(Ease.InOutSine).SetDelay(0.5f).SetLoops(-1, LoopType.Yoyo);
             });
     }
-
-    // ---- Box screen: a full cycle brings in the keys and boxes ----------------------------------
-
-    private IEnumerator<Wait?> ShowBoxScreen()
-    {
-        AudioManager.Instance?.PlayRewardShowBoxDialog();
-        LevelRewardUtils.AddRewardTime();
-        yield return Wait.EndOfFrame;
-
-        completeSec.Active = false;
-        openBoxSec.Active = true;
-        openBoxSec.Opacity = 0f;
-        openBoxSec.FadeTo(1f, 0.5f).SetId(openBoxSec);
-        EndBtns.Active = false;
-
-        openAmount = 0;
-        keyLeft = KEY_COUNT;
-        totalRewardNow.Clear();
-
-        var keys = KeyList;
-        keys.Active = true;
-        for (var k = 1; k <= KEY_COUNT; k++)
-        {
-            var key = keys.FindChild("Key" + k)!;
-            key.Active = true;
-            key.Position = Layout.KeyHome(k);
-            key.Rotation = 0f;
-            // The keys drop in one after another with a bounce.
-            key.Scale = Vector2.Zero;
-            var drop = key.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack, 2.4f).SetDelay(0.25f + 0.12f * k);
-            // The last key lands last of everything the screen brings in.
-            if (k == KEY_COUNT) drop.OnComplete(() => Log.Write("level complete: boxes ready"));
-        }
-
-        var list = BoxList;
-        list.DestroyAllChildrenImmediate();
-        for (var i = 0; i < BOX_COUNT; i++)
-        {
-            var box = list.Add(boxTemplate());
-            box.SetParent(this);
-            box.Position = BoxPosition(i);
-            box.Scale = Vector2.Zero;
-            box.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack, 2f).SetDelay(0.05f * i);
-        }
-        flow = null;
-        Log.Write($"level complete: box screen {LevelRewardUtils.GetRewardTime()}");
-    }
-
-    private static Vector2 BoxPosition(int i) => new((i % 3 - 1) * 320f, (1 - i / 3) * 300f);
-
-    // ---- Opening a box: a key flies to it -------------------------------------------------------
-
-    public bool OnOpenBox(Node boxObj)
-    {
-        if (givingRvReward) return false;
-        if (keyLeft <= 0)
-        {
-            ShowMessage(LanguageManager.Instance.GetLocaleString("NO_MORE_KEYS"));
-            return false;
-        }
-
-        var keyId = keyLeft;
-        var keys = KeyList;
-        var key = keys.FindChild("Key" + keyId)!;
-        var box = boxObj as TreasureBox;
-        key.KillTweens();
-        key.Scale = Vector2.One;
-        key.WorldMoveTo(boxObj.WorldPosition, KEY_FLIGHT).SetEase(Ease.InOutQuad)
-            .Join(key.RotateBy(-360f, KEY_FLIGHT).SetEase(Ease.InOutQuad))
-            .Insert(0f, key.ScaleTo(1.6f, KEY_FLIGHT * 0.5f).SetEase(Ease.OutQuad))
-            .Insert(KEY_FLIGHT * 0.5f, key.ScaleTo(1f, KEY_FLIGHT * 0.5f).SetEase(Ease.InQuad))
-            .OnComplete(() =>
-            {
-                key.Active = false;
-                key.Position = Layout.KeyHome(keyId);
-                key.Rotation = 0f;
-                key.Scale = Vector2.One;
-                if (box != null) StartRoutine(RewardSequence(box));
-                if (keyId == 1) keys.Active = false;
-            });
-
-        keyLeft--;
-        if (keyLeft == 0)
-        {
-            var end = EndBtns;
-            end.Active = true;
-            end.Opacity = 0f;
-            end.FadeTo(1f, 1f).SetDelay(2.5f).SetId(openBoxSec).OnComplete(() => Log.Write("level complete: end buttons shown"));
-            var add = BtnAddKey;
-            if (openAmount > ADD_KEY_HIDDEN_ABOVE)
-            {
-                add.Active = false;
-            }
-            else
-            {
-                add.Active = true;
-                RunShine(add.Find("Mask/Line1")!, -300f, 300f);
-                RunShine(add.Find("Mask/Line2")!, -240f, 360f);
-            }
-            foreach (var b in Boxes()) b.StopBoxAnimation();
-        }
-        return true;
-    }
-
-    private void RunShine(Node line, float fromX, float toX)
-    {
-        line.KillTweens();
-        line.Position = new Vector2(fromX, 0f);
-        line.MoveTo(new Vector2(toX, 0f), 1.5f)
-            .AppendInterval(0.5f)
-            .SetLoops(-1)
-            .SetId(openBoxSec);
-    }
-
-    // ---- A box's reward: drawn, stored, then shown ----------------------------------------------
-
-    private IEnumerator<Wait?> RewardSequence(TreasureBox box)
-    {
-        yield return Wait.NextFrame;
-        openAmount++;
-        DoGenReward(out var type, out var amount);
-        switch (type)
-        {
-            case WaterGoodsType.COIN:
-                UserData.AddCoin(amount);
-                break;
-            case WaterGoodsType.UNDO:
-            case WaterGoodsType.ADD_TUBE:
-            case WaterGoodsType.HINT:
-                DataWaterUtils.AddGoods(type, amount);
-                break;
-        }
-        Log.Write($"treasure box: {type.ToString().ToLowerInvariant()} {amount}");
-        if (!box.IsDestroyed) box.SetReward(type, amount);
-    }
-
-    /// <summary>
-    /// Draws the reward of the box being opened (already counted in <see cref="openAmount"/>) and
-    /// adds it to this screen's totals. The very first box of an install always holds an extra tube.
-    /// </summary>
-    public void DoGenReward(out WaterGoodsType rewardType, out int rewardAmount)
-    {
-        var weights = TreasureRewardDraw.RewardWeights(openAmount, GetCurrentBottleRewardAmount());
-        if (LevelRewardUtils.IsFirstTime())
-        {
-            LevelRewardUtils.SetBoxOpened();
-            weights = (0, 0, 0, 1);
-        }
-        var random = GameApp.Current.Random;
-        var (coin, undo, hint, tube) = weights;
-        rewardType = TreasureRewardDraw.ChooseReward(weights, random.Range(1, coin + undo + hint + tube + 1));
-        rewardAmount = rewardType switch
-        {
-            WaterGoodsType.COIN => TreasureRewardDraw.CoinAmount(random.Range(1, 1012)),
-            WaterGoodsType.UNDO => random.Range(1, 3),
-            WaterGoodsType.HINT => TreasureRewardDraw.HintAmount(random.Range(1, 6)),
-            _ => 1,
-        };
-        totalRewardNow[rewardType] = totalRewardNow.GetValueOrDefault(rewardType) + rewardAmount;
-    }
-
-    public int GetCurrentBottleRewardAmount() => totalRewardNow.GetValueOrDefault(WaterGoodsType.ADD_TUBE);
 
     // ---- More keys for a video ------------------------------------------------------------------
 
@@ -366,6 +211,9 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
         }
         keyLeft = KEY_COUNT;
         EventsManager.LogRVComplete("ADD3KEYS");
+        screen = (screen ?? new TreasureBoxUtils.Screen(0, [])) with { KeysLeft = keyLeft };
+        TreasureBoxUtils.Save(screen);
+        Log.Write($"treasure box: {KEY_COUNT} keys for a video");
     }
 
     public void StartBoxAnimation()
@@ -378,6 +226,12 @@ public sealed class DialogSortLevelComplete : Node, IRewardedCallback
     public void OnClickNextLevel()
     {
         if (givingRvReward) return;
+        if (screen != null)
+        {
+            TreasureBoxUtils.CloseScreen();
+            screen = null;
+            Log.Write("level complete: box screen left");
+        }
         Tweens(this).KillById(openBoxSec);
         foreach (var b in Boxes())
         {

@@ -106,7 +106,9 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
         bonusIcon.Active = false;
         AdsManager.GetInstance()?.ShowBanner();
-        StartNextLevel();
+        // A box screen the last session did not leave comes back before any new level.
+        if (TreasureBoxUtils.Load() is { } screen) levelDone.ResumeBoxScreen(screen);
+        else StartNextLevel();
         RefreshCoinAmount();
         UpdateDayNightMode(true);
     }
@@ -301,6 +303,13 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     }
 
     public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
+    {
+        UserData.AddCoin(amount);
+        Log.Write($"coins: {amount} coins credited, balance {UserData.coinAmount}");
+        ShowCoinBonus(worldPos, amount, showAdsOnComplete);
+    }
+
+    public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete)
     {
         var bonus = dialogLayer.Add(new DialogCoinBonus());
         bonus.ShowBonus(this, amount, showAdsOnComplete);

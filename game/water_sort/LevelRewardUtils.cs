@@ -1,3 +1,5 @@
+using ColorPuzzle.Game.Shell;
+
 namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
@@ -31,12 +33,14 @@ public static class LevelRewardUtils
         }
     }
 
-    public static int GetCurrentProgress() => Prefs.GetInt(KEY_CURRENT_PROGRESS, 0);
+    /// <summary>Levels done in this cycle: within 0 and the cycle's length, whatever the store holds.</summary>
+    public static int GetCurrentProgress() => StoredRange.Clamp(KEY_CURRENT_PROGRESS, Prefs.GetInt(KEY_CURRENT_PROGRESS, 0), 0, GetCurrentNeed());
 
     public static int GetCurrentNeed()
     {
         var need = Prefs.GetInt(KEY_CURRENT_NEED, 0);
-        if (need != 0) return need;
+        if (need > 0) return need;
+        if (need < 0) StoredRange.Clamp(KEY_CURRENT_NEED, need, 1, int.MaxValue);
         Prefs.SetInt(KEY_CURRENT_NEED, CycleLength);
         return CycleLength;
     }
@@ -55,7 +59,7 @@ public static class LevelRewardUtils
 
     public static void SetBoxOpened() => Prefs.SetInt(KEY_FIRST_TIME, 1);
 
-    public static void AddRewardTime() => Prefs.SetInt(KEY_REWARD_TIME, GetRewardTime() + 1);
+    public static void AddRewardTime() => Prefs.SetInt(KEY_REWARD_TIME, StoredRange.Add(KEY_REWARD_TIME, GetRewardTime(), 1));
 
-    public static int GetRewardTime() => Prefs.GetInt(KEY_REWARD_TIME, 0);
+    public static int GetRewardTime() => StoredRange.Count(KEY_REWARD_TIME, Prefs.GetInt(KEY_REWARD_TIME, 0));
 }

@@ -5,8 +5,8 @@ namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
 /// One box on the treasure-box screen. Closed, it breathes (its picture swells and settles); tapped,
-/// it shakes and asks its screen for a key; once the key has flown in and the reward is drawn, it
-/// shows the reward on a turning sunburst.
+/// it shakes and asks its screen for a key (which draws and stores the reward at once); once the
+/// key has flown in, it shows the reward on a turning sunburst.
 /// </summary>
 public sealed class TreasureBox : Node
 {
@@ -154,10 +154,14 @@ public sealed class TreasureBox : Node
         opened = parentDialog?.OnOpenBox(this) ?? false;
     }
 
-    public void SetReward(WaterGoodsType type, int amount)
+    /// <param name="quiet">Without its sounds: the boxes of a screen that comes back after a restart.</param>
+    public void SetReward(WaterGoodsType type, int amount, bool quiet = false)
     {
-        AudioManager.Instance?.PlayRewardUnlockBox();
-        AudioManager.Instance?.PlayRewardBoxOpen();
+        if (!quiet)
+        {
+            AudioManager.Instance?.PlayRewardUnlockBox();
+            AudioManager.Instance?.PlayRewardBoxOpen();
+        }
         opened = true;
         StopBoxAnimation();
         boxImage.KillTweens();

@@ -11,6 +11,9 @@ public static class UtilsWater
     public const int DEFAULT_GOODS_AMOUNT_ADD_TUBE = 3;
     public const int DEFAULT_GOODS_AMOUNT_HINT = 3;
 
+    /// <summary>The most tubes a board lays out (<see cref="BottleLayout"/>), extra tubes included.</summary>
+    public const int MAX_BOTTLE_COUNT = 16;
+
     /// <summary>Coins for one undo or one hint when the stock of that good is empty.</summary>
     public const int PRICE_UNDO = 20;
     public const int PRICE_HINT = 50;

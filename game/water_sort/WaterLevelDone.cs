@@ -37,11 +37,9 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         owner.levelComplete = true;
         owner.btnSkipLevel.Active = false;
         EventsManager.WaterSortDone(level);
-        DataWaterUtils.OnLevelComplete(level);
+        Log.Write(RecordWin(level));
         StatsManager.LevelDone(level);
         CommonUtils.VibrateMedium();
-        DailyTaskUtils.AddDailyLevelComplete();
-        Log.Write($"water sort: level {level} won");
 
         var wait = 2f;
         if (level >= 3)
@@ -50,6 +48,30 @@ internal sealed class WaterLevelDone(GameWaterController owner)
             owner.goodsBar.Show(false);
         }
         routine = owner.StartRoutine(ShowLevelDoneDialog(wait));
+    }
+
+    /// <summary>
+    /// The win, the day's count and, from level 3 on, the reward cycle (with the box screen a full
+    /// cycle opens) go into the store as one change, before anything of the win is shown: a game
+    /// killed while the board lines up keeps all of it or none.
+    /// </summary>
+    internal static string RecordWin(int level)
+    {
+        var cycle = "";
+        GameApp.Current.Prefs.Batch(() =>
+        {
+            DataWaterUtils.OnLevelComplete(level);
+            DailyTaskUtils.AddDailyLevelComplete();
+            if (level < DialogSortLevelComplete.FIRST_LEVEL) return;
+            LevelRewardUtils.OnCompleteLevel();
+            var progress = LevelRewardUtils.GetCurrentProgress();
+            var need = LevelRewardUtils.GetCurrentNeed();
+            cycle = $"; reward cycle {progress}/{need}";
+            if (progress < need) return;
+            TreasureBoxUtils.OpenScreen();
+            cycle += $"; box screen {LevelRewardUtils.GetRewardTime()} stored with {TreasureBoxUtils.KEYS_PER_ROUND} keys";
+        });
+        return $"water sort: level {level} won{cycle}";
     }
 
     private IEnumerator<Wait?> ShowLevelDoneDialog(float waitTime)
@@ -83,10 +105,24 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         OnLevelDoneSequenceEnd();
     }
 
+    /// <summary>
+    /// Back on the box screen of a win the last session stored but did not leave: no board is built,
+    /// and leaving the screen starts the next level as it would have then.
+    /// </summary>
+    public void ResumeBoxScreen(TreasureBoxUtils.Screen screen)
+    {
+        owner.levelComplete = true;
+        owner.btnSkipLevel.Active = false;
+        owner.header.FadeOut();
+        owner.goodsBar.Show(false);
+        owner.levelDoneLayer.Active = true;
+        owner.levelDoneLayer.FindChild<DialogSortLevelComplete>()?.ResumeBoxScreen(screen);
+    }
+
     /// <summary>After the won board has lined up: the first two guide levels go straight on, later ones open the level-complete view.</summary>
     private void OnLevelDoneSequenceEnd()
     {
-        if (owner.levelInfo.level <= 2)
+        if (owner.levelInfo.level < DialogSortLevelComplete.FIRST_LEVEL)
         {
             owner.RestartLevel(DataWaterUtils.GetCurrentLevel());
             return;

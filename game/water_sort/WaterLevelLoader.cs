@@ -1,3 +1,5 @@
+using ColorPuzzle.Game.Shell;
+
 namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
@@ -10,7 +12,9 @@ internal static class WaterLevelLoader
     public static SortLevelInfo LoadForPlay(int level)
     {
         var info = Load(level);
-        var extra = DataWaterUtils.GetExtraBottle(info.level);
+        // However many the store says, the board holds no more tubes than the layout has places for.
+        var extra = StoredRange.Clamp(DataWaterUtils.KEY_LEVEL_EXTRA_BOTTLE, DataWaterUtils.GetExtraBottle(info.level),
+            0, Math.Max(0, UtilsWater.MAX_BOTTLE_COUNT - info.bottleCount));
         if (extra > 0)
         {
             info.bottleCount += extra;
@@ -41,7 +45,7 @@ internal static class WaterLevelLoader
     {
         try
         {
-            return WaterLevelConfig.GetLevelStr(level);
+            return Checked(WaterLevelConfig.GetLevelStr(level));
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -50,7 +54,7 @@ internal static class WaterLevelLoader
             {
                 try
                 {
-                    var first = WaterLevelConfig.GetLevelStr(1);
+                    var first = Checked(WaterLevelConfig.GetLevelStr(1));
                     first.level = Math.Clamp(level, 1, WaterLevelConfig.TOTAL_LEVEL);
                     return first;
                 }
@@ -60,8 +64,19 @@ internal static class WaterLevelLoader
                 }
             }
             // Two tubes of one colour each split in half: the smallest board that is still a puzzle.
-            return new SortLevelInfo(Math.Clamp(level, 1, WaterLevelConfig.TOTAL_LEVEL), "0,4,3;AABBAABB");
+            return new SortLevelInfo(Math.Clamp(level, 1, WaterLevelConfig.TOTAL_LEVEL), FALLBACK_LEVEL);
         }
+    }
+
+    /// <summary>The board of last resort, when neither the level nor level 1 can be played.</summary>
+    internal const string FALLBACK_LEVEL = "0,4,3;AABBAABB----";
+
+    // Every level read for play is checked: a line that parses but cannot be won is damage too.
+    private static SortLevelInfo Checked(SortLevelInfo info)
+    {
+        if (WaterLevelConfig.levelCache.TryGetValue(info.level, out var line) && WaterLevelCheck.Problem(info, line) is { } problem)
+            throw new WaterLevelException(info.level, problem);
+        return info;
     }
 
     private static bool IsDamage(Exception e) => e is WaterLevelException or ResourceNotFoundException or IOException;

@@ -53,8 +53,13 @@ internal sealed class WaterRewardedVideos(GameWaterController owner)
         {
             case RVRewardType.SKIP_LEVEL:
                 AudioManager.Instance?.PlayMagic();
-                DailyTaskUtils.AddDailyLevelComplete();
-                DataWaterUtils.OnLevelSkipped(owner.levelInfo.level);
+                // The skip counts as a win, in the level and in the day's count, as one change.
+                GameApp.Of(owner).Prefs.Batch(() =>
+                {
+                    DailyTaskUtils.AddDailyLevelComplete();
+                    DataWaterUtils.OnLevelSkipped(owner.levelInfo.level);
+                });
+                Log.Write($"water sort: level {owner.levelInfo.level} skipped for a video");
                 owner.StartNextLevel();
                 owner.givingReward = false;
                 EventsManager.LogRVComplete(nameof(RVRewardType.SKIP_LEVEL));

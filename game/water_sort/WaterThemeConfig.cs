@@ -17,6 +17,10 @@ public static class WaterThemeConfig
     /// <summary>Width of the stream line of a filling tube.</summary>
     public const float STREAM_WIDTH = 7f;
 
+    // The sizes of look 1's pictures, for a tube whose pictures are all gone.
+    private static readonly Vector2 FALLBACK_TUBE_SIZE = new(160f, 540f);
+    private static readonly Vector2 FALLBACK_MASK_SIZE = new(114f, 460f);
+
     /// <summary>Tint of the tube image in dark mode (the glass reads too bright on a dark board untinted).</summary>
     public const int DARK_TUBE_COLOR = 0xCDCDCD;
     public const float DAY_NIGHT_DURING = 0.5f;
@@ -62,8 +66,8 @@ public static class WaterThemeConfig
     /// Gives a tube's drawing parts the look <paramref name="bottleId"/>: the glass sprite, the water
     /// layer's mask, size and place, and the stream line's place and length (it stands on its bottom end
     /// and reaches up to a source's lip, <see cref="WaterConfig.POURING_POS_Y"/> above the tube's centre).
-    /// A look whose sprites are missing is logged and drawn as look 1; missing look-1 sprites throw,
-    /// naming the path.
+    /// A look whose sprites are missing or damaged is logged and drawn as look 1; look-1 sprites that
+    /// cannot be used either are drawn as marked boxes (logged by the resource store).
     /// </summary>
     public static BottleConfig ApplyBottleLook(
         int bottleId, ImageNode tubeImage, MaskNode waterLayer, Node streamLine, ResourceStore resources)
@@ -74,25 +78,24 @@ public static class WaterThemeConfig
         ArgumentNullException.ThrowIfNull(resources);
 
         var config = WaterConfig.GetBottleConfig(bottleId);
-        Sprite tube, mask;
-        try
+        var tube = resources.LoadSprite(GetTubeSpritePath(config.bottleId));
+        var mask = resources.LoadSprite(GetTubeMaskPath(config.bottleId));
+        if ((tube.IsMissing || mask.IsMissing) && config.bottleId != BOTTLE_CONFIG[0].bottleId)
         {
-            tube = resources.LoadSprite(GetTubeSpritePath(config.bottleId));
-            mask = resources.LoadSprite(GetTubeMaskPath(config.bottleId));
-        }
-        catch (ResourceNotFoundException e) when (config.bottleId != BOTTLE_CONFIG[0].bottleId)
-        {
-            Log.Write($"bottle look {config.bottleId}: {e.Message}; drawing look {BOTTLE_CONFIG[0].bottleId}");
+            var lost = tube.IsMissing ? tube : mask;
+            Log.Write($"bottle look {config.bottleId}: {lost.Path} cannot be used; drawing look {BOTTLE_CONFIG[0].bottleId}");
             config = BOTTLE_CONFIG[0];
             tube = resources.LoadSprite(GetTubeSpritePath(config.bottleId));
             mask = resources.LoadSprite(GetTubeMaskPath(config.bottleId));
         }
 
+        // A look-1 picture that is missing too is drawn as a marked box of the tube's own size, so
+        // the board still lays out, fills and plays.
         tubeImage.Sprite = tube;
-        tubeImage.Size = new Vector2(tube.Width, tube.Height);
+        tubeImage.Size = tube.IsMissing ? FALLBACK_TUBE_SIZE : new Vector2(tube.Width, tube.Height);
 
         waterLayer.Sprite = mask;
-        waterLayer.Size = new Vector2(mask.Width, mask.Height);
+        waterLayer.Size = mask.IsMissing ? FALLBACK_MASK_SIZE : new Vector2(mask.Width, mask.Height);
         waterLayer.Position = config.maskPos;
 
         streamLine.Pivot = new Vector2(0.5f, 0f);

@@ -56,25 +56,64 @@ public sealed class HostCommandLineTests
         var dir = Directory.CreateTempSubdirectory("colorpuzzle-cli-").FullName;
         try
         {
-            var psi = HostProcess.HostCommand();
-            psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(dir);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-            // No display: these must all finish without one.
-            psi.Environment.Remove("DISPLAY");
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            await p.WaitForExitAsync(timeout.Token);
-            Assert.Equal(exitCode, p.ExitCode);
-            Assert.Contains(output, await stdout + await stderr);
+            var (code, text) = await RunHost(["--data-dir", dir, .. args]);
+            Assert.Equal(exitCode, code);
+            Assert.Contains(output, text);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Command lines the host refuses: a clear line on the terminal, exit code 2, and nothing made
+    /// on disk: not the data folder, not its log.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "LONG" }, "cannot be a folder name")]
+    [InlineData(new[] { "--data-dir", "DIR", "--scene", "unknown" }, "No scene named 'unknown'")]
+    [InlineData(new[] { "--data-dir", "DIR", "--scene", "" }, "No scene named ''")]
+    [InlineData(new[] { "--data-dir", "DIR", "--scene", "diag-mask", "--scene", "diag-text" }, "--scene is given twice")]
+    [InlineData(new[] { "--data-dir", "DIR", "--data-dir", "DIR" }, "--data-dir is given twice")]
+    [InlineData(new[] { "--data-dir", "DIR", "--size", "540x960", "--size", "720x1280" }, "--size is given twice")]
+    [InlineData(new[] { "--data-dir", "DIR", "--size", "1x1" }, "--size wants")]
+    [InlineData(new[] { "--data-dir", "DIR", "--size", "4294967296x960" }, "--size wants")]
+    [InlineData(new[] { "--data-dir", "DIR", "--fullscreen", "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--data-dir", "DIR", "extra" }, "Unknown option 'extra'")]
+    [InlineData(new[] { "--data-dir", "DIR", "--scene" }, "--scene needs a value")]
+    public async Task A_refused_command_line_says_why_exits_with_2_and_makes_nothing(string[] args, string message)
+    {
+        var parent = Directory.CreateTempSubdirectory("colorpuzzle-cli-").FullName;
+        var dir = Path.Combine(parent, "data");
+        try
+        {
+            var (code, text) = await RunHost(args.Select(a => a == "DIR" ? dir : a == "LONG" ? Path.Combine(parent, new string('x', 300)) : a).ToArray());
+            Assert.Equal(2, code);
+            Assert.Contains(message, text);
+            Assert.Empty(Directory.GetFileSystemEntries(parent));
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the host with no display (a refused command line must not need one); its exit code and all it printed.</summary>
+    private static async Task<(int Code, string Output)> RunHost(string[] args)
+    {
+        var psi = HostProcess.HostCommand();
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(timeout.Token);
+        return (p.ExitCode, await stdout + await stderr);
     }
 }

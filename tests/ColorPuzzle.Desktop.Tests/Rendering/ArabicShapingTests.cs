@@ -26,7 +26,7 @@ public sealed class HbShapeTheoryAttribute : TheoryAttribute
 public sealed class ArabicShapingTests : IDisposable
 {
     private static readonly string FontsDir = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts");
-    private readonly FontLibrary fonts = new(FontsDir);
+    private readonly FontLibrary fonts = new(new ColorPuzzle.Engine.Resources.ResourceStore(Path.Combine(AppContext.BaseDirectory, "resources")));
 
     public void Dispose() => fonts.Dispose();
 

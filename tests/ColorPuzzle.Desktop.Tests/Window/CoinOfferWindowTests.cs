@@ -57,7 +57,8 @@ public sealed class CoinOfferWindowTests : IDisposable
         host.WaitForLog("coins: video for coins watched");
         var video = host.Screenshot("coins-video-earned");
         var scale = MathF.Min(1f, MathF.Min((1080f - 96f) / 880f, (canvasHeight - 96f) / 1240f));
-        Assert.Equal(Coins, data.ReadInt(UserData.KEY_COIN));
+        // Stored with the video's count the moment it was earned; the counter shows them as they land.
+        Assert.Equal(Coins + Offered, data.ReadInt(UserData.KEY_COIN));
         Click(host, video, VideoClose * scale);
 
         // 0.5 s after the video has gone the coins pop up; they land from 1.8 s on.

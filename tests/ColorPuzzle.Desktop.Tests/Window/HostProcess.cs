@@ -61,15 +61,16 @@ public sealed class HostProcess : IDisposable
     /// Starts the host and waits until its window shows its first frame. Without a screen given it
     /// gets a screen of its own, which goes when the host is disposed.
     /// </summary>
+    /// <param name="installDir">A copy of the game to run instead of the one beside the tests (see <see cref="GameInstall"/>).</param>
     public static HostProcess Start(string scene, string? dataDir = null, IReadOnlyDictionary<string, string>? environment = null,
-        IReadOnlyList<string>? arguments = null, VirtualScreen? screen = null)
+        IReadOnlyList<string>? arguments = null, VirtualScreen? screen = null, string? installDir = null)
     {
         var ownsScreen = screen == null;
         screen ??= VirtualScreen.Start();
         var owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("colorpuzzle-window-").FullName;
         Directory.CreateDirectory(dataDir);
-        var psi = HostCommand();
+        var psi = HostCommand(installDir);
         psi.Environment["DISPLAY"] = screen.Display;
         psi.Environment.Remove("XAUTHORITY");
         psi.ArgumentList.Add("--data-dir");
@@ -119,9 +120,9 @@ public sealed class HostProcess : IDisposable
     }
 
     /// <summary>The host binary copied beside the tests (the test project references the desktop project).</summary>
-    public static ProcessStartInfo HostCommand()
+    public static ProcessStartInfo HostCommand(string? installDir = null)
     {
-        var dir = AppContext.BaseDirectory;
+        var dir = installDir ?? AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "ColorPuzzle.exe" : "ColorPuzzle");
         if (File.Exists(apphost)) return new ProcessStartInfo(apphost) { UseShellExecute = false };
         var dll = Path.Combine(dir, "ColorPuzzle.dll");

@@ -32,6 +32,7 @@ public class AudioSystemTests
         Directory.CreateDirectory(Path.Combine(folder.Path, "Audios"));
         WriteWav(Path.Combine(folder.Path, "Audios", "pour.wav"), 0.5f);
         WriteWav(Path.Combine(folder.Path, "Audios", "bgm.wav"), 2f);
+        ResourceManifest.WriteFor(folder.Path);
         long frame = 3;
         double clock = 0;
         var backend = new RecordingAudioBackend(() => frame, () => clock);

@@ -6,7 +6,20 @@ public class PreferencesRecoveryTests
 {
     static readonly DateTime Now = new(2026, 12, 23, 7, 45, 12, DateTimeKind.Utc);
 
-    public static TheoryData<string> DamagedFiles => new() { "garbage", "truncated", "foreign schema", "directory" };
+    public static TheoryData<string> DamagedFiles => new()
+    {
+        "garbage", "truncated", "foreign schema", "directory", "zero bytes", "no table", "null in type column",
+        "null key", "text in type column", "blob key",
+    };
+
+    static void Sql(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
 
     static void Damage(string path, string how)
     {
@@ -33,6 +46,25 @@ public class PreferencesRecoveryTests
                     cmd.CommandText = "CREATE TABLE prefs (something_else INTEGER);";
                     cmd.ExecuteNonQuery();
                 }
+                break;
+            case "zero bytes":
+                File.WriteAllBytes(path, []);
+                break;
+            case "no table":
+                Sql(path, "CREATE TABLE other (x INTEGER); INSERT INTO other VALUES (1);");
+                break;
+            // A table of the right name that lets through what ours never holds.
+            case "null in type column":
+                Sql(path, "CREATE TABLE prefs (key TEXT, kind INTEGER, value); INSERT INTO prefs VALUES ('KEY_GOODS_COIN', NULL, 5);");
+                break;
+            case "null key":
+                Sql(path, "CREATE TABLE prefs (key TEXT, kind INTEGER, value); INSERT INTO prefs VALUES (NULL, 1, 5);");
+                break;
+            case "text in type column":
+                Sql(path, "CREATE TABLE prefs (key TEXT, kind, value); INSERT INTO prefs VALUES ('KEY_GOODS_COIN', 'one', 5);");
+                break;
+            case "blob key":
+                Sql(path, "CREATE TABLE prefs (key, kind INTEGER, value); INSERT INTO prefs VALUES (x'00ff', 1, 5);");
                 break;
             case "directory":
                 Directory.CreateDirectory(path);
@@ -83,6 +115,23 @@ public class PreferencesRecoveryTests
         var second = PreferencesOpener.Open(folder.Path, () => Now);
         ((IDisposable)second.Store).Dispose();
         Assert.Equal(folder.File("prefs.db.damaged-20261223074512-1"), second.DamagedCopyPath);
+    }
+
+    [Fact]
+    public void A_first_start_killed_while_making_the_store_leaves_no_store_and_the_next_start_has_no_notice()
+    {
+        using var folder = new TempFolder();
+        // What a kill leaves while the fresh store is still being made beside its name.
+        File.WriteAllBytes(folder.File("prefs.db.new"), [1, 2, 3]);
+        File.WriteAllBytes(folder.File("prefs.db.new-journal"), [4]);
+
+        var result = PreferencesOpener.Open(folder.Path);
+        using var store = (IDisposable)result.Store;
+
+        Assert.True(result.IsPersistent);
+        Assert.Null(result.Notice);
+        Assert.False(File.Exists(folder.File("prefs.db.new")));
+        Assert.False(File.Exists(folder.File("prefs.db.new-journal")));
     }
 
     [Fact]

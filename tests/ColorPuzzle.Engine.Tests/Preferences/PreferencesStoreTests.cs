@@ -155,3 +155,55 @@ public class PreferencesStoreTests
         Assert.Null(SqlitePreferences.ReadOnlyCopy(folder.File("missing.db")));
     }
 }
+
+/// <summary>Numbers in the file that the game's types cannot hold: read as the nearest usable value, logged once per key.</summary>
+public class PreferencesRangeTests
+{
+    [Theory]
+    [InlineData("1, 2147483648", 2147483647, 1)]
+    [InlineData("1, 9223372036854775807", 2147483647, 1)]
+    [InlineData("1, -2147483649", -2147483648, 1)]
+    [InlineData("1, 2147483647", 2147483647, 0)]
+    public void An_int_beyond_32_bits_reads_as_the_nearest_int(string row, int expected, int linesLogged)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (new SqlitePreferences(path)) { }
+        Raw(path, $"INSERT INTO prefs VALUES ('KEY_N', {row});");
+        var lines = new List<string>();
+        using var capture = Log.Capture(lines.Add);
+        using var p = new SqlitePreferences(path);
+
+        Assert.Equal(expected, p.GetInt("KEY_N"));
+        Assert.Equal(expected, p.GetInt("KEY_N"));
+        Assert.Equal(linesLogged, lines.Count(l => l.Contains("'KEY_N'")));
+    }
+
+    [Theory]
+    [InlineData("9e999")]
+    [InlineData("-9e999")]
+    [InlineData("1e300")]
+    public void A_float_no_float_can_hold_reads_as_the_default_with_one_line(string value)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (new SqlitePreferences(path)) { }
+        Raw(path, $"INSERT INTO prefs VALUES ('KEY_F', 2, {value});");
+        var lines = new List<string>();
+        using var capture = Log.Capture(lines.Add);
+        using var p = new SqlitePreferences(path);
+
+        Assert.Equal(3f, p.GetFloat("KEY_F", 3f));
+        Assert.Equal(3f, p.GetFloat("KEY_F", 3f));
+        Assert.Single(lines, l => l.Contains("'KEY_F'"));
+    }
+
+    static void Raw(string path, string sql)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

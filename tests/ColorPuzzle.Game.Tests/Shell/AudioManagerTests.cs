@@ -204,6 +204,7 @@ public sealed class AudioManagerTests : IDisposable
             foreach (var name in AudioManager.CLIP_NAMES.Where(n => n != "knock"))
                 File.Copy(Path.Combine(ShippedFiles.Resources, "Audios", name + ".wav"), Path.Combine(folder, "Audios", name + ".wav"));
             File.WriteAllText(Path.Combine(folder, "Audios", "magic.wav"), "not a wave file");
+            ResourceManifest.WriteFor(folder);
 
             var audio = Start(resources: new ResourceStore(folder));
             audio.PlayKnock();

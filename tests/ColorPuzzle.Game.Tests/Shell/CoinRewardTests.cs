@@ -33,27 +33,55 @@ public sealed class CoinRewardTests : IDisposable
         { 180, [23, 23, 23, 23, 23, 23, 23, 19] },
     };
 
+    /// <summary>
+    /// The coins were credited before the overlay opened: the counter holds them back and lets each
+    /// picture's share in as it lands, so the figure climbs with the coins and ends at the balance.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Splits))]
-    public void Each_picture_credits_its_share_as_it_lands_and_the_last_closes_the_overlay(int coins, int[] shares)
+    public void Each_picture_lets_its_share_into_the_counter_as_it_lands_and_the_last_closes_the_overlay(int coins, int[] shares)
     {
+        UserData.coinAmount = 1000 + coins;
         var bonus = opener.Layer.Add(new DialogCoinBonus());
         bonus.ShowBonus(opener, coins, showAdsOnComplete: true);
         var a = shares.Length;
         var end = (a - 1) * 0.05 + 1.8;
+        Assert.Equal("1000", opener.Counter.coinAmountText.Text);
 
-        game.Advance(end - 2 * HeadlessGame.FrameTime);
-        Assert.Null(opener.CompletedAt);
-        Assert.False(bonus.IsDestroyed);
-        game.Advance(3 * HeadlessGame.FrameTime);
+        var shown = new List<(double At, int Figure)>();
+        while (opener.CompletedAt == null && game.Time < end + 1)
+        {
+            game.Frame();
+            var figure = int.Parse(opener.Counter.coinAmountText.Text, System.Globalization.CultureInfo.InvariantCulture);
+            if (figure != (shown.Count > 0 ? shown[^1].Figure : 1000)) shown.Add((game.Time, figure));
+        }
 
-        Assert.Equal(shares, opener.Credits.Select(c => c.Amount));
-        Assert.Equal(coins, opener.Credits.Sum(c => c.Amount));
-        for (var i = 0; i < a; i++)
-            Assert.InRange(opener.Credits[i].At, i * 0.05 + 1.8 - 1e-6, i * 0.05 + 1.8 + HeadlessGame.FrameTime + 1e-6);
+        // Pictures that carry nothing (the last ones) change nothing.
+        var landed = new List<int>();
+        var figureNow = 1000;
+        foreach (var share in shares.Where(x => x > 0)) landed.Add(figureNow += share);
+        Assert.Equal(landed, shown.Select(x => x.Figure));
+        for (var i = 0; i < shown.Count; i++)
+            Assert.InRange(shown[i].At, i * 0.05 + 1.8 - 1e-6, i * 0.05 + 1.8 + HeadlessGame.FrameTime + 1e-6);
+        Assert.Equal((1000 + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), opener.Counter.coinAmountText.Text);
+        Assert.Empty(opener.Credits);
         Assert.InRange(opener.CompletedAt!.Value, end - 1e-6, end + HeadlessGame.FrameTime + 1e-6);
         Assert.True(opener.ShowAdsPassedBack);
         Assert.True(bonus.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_overlay_gone_before_its_coins_landed_leaves_the_counter_at_the_balance()
+    {
+        UserData.coinAmount = 1100;
+        var bonus = opener.Layer.Add(new DialogCoinBonus());
+        bonus.ShowBonus(opener, 100, false);
+        game.Advance(1.9);
+        Assert.NotEqual("1100", opener.Counter.coinAmountText.Text);
+
+        bonus.DestroyImmediate();
+
+        Assert.Equal("1100", opener.Counter.coinAmountText.Text);
     }
 
     [Fact]
@@ -174,6 +202,7 @@ public sealed class CoinRewardTests : IDisposable
         public void OnRevived(bool useCoin) { }
         public void OnRefreshNextBuff(bool useCoin) { }
         public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
+        public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
         public void OnCollectOnlineGift() { }
     }
 }

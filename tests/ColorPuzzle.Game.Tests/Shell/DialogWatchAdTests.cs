@@ -126,6 +126,7 @@ public sealed class DialogWatchAdTests : StoreTestBase
         public void OnRevived(bool useCoin) { }
         public void OnRefreshNextBuff(bool useCoin) { }
         public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
+        public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
         public Node? GetCoinItem() => null;
         public void AddCoinAmount(int amount) { }
         public void OnCoinBonusComplete(bool defaultReward) { }

@@ -250,6 +250,7 @@ public sealed class GlobalManagerTests
         public void OnRevived(bool useCoin) { }
         public void OnRefreshNextBuff(bool useCoin) { }
         public void GiveCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
+        public void ShowCoinBonus(Vector2 worldPos, int amount, bool showAdsOnComplete) { }
         public Node? GetCoinItem() => null;
         public void AddCoinAmount(int amount) { }
         public void OnCoinBonusComplete(bool defaultReward) { }

@@ -19,6 +19,7 @@ public sealed class LanguageManagerTests : IDisposable
         Write("Localizations/ja_locale", "A=日本語のA\r\nLEVEL_STR=レベル {0}\r\n");
         Write("Localizations/es_locale", "A=Hola\nthis line is broken\nA=otra vez\n");
         Write("Locales/en_locale", "A=Fallback A\nB=Fallback B\n");
+        ResourceManifest.WriteFor(Path.Combine(dir, "res"));
         prefs = new SqlitePreferences(Path.Combine(dir, "prefs.db"));
         app = new GameApp(new GameAppOptions { Resources = new ResourceStore(Path.Combine(dir, "res")), Prefs = prefs, LogErrors = false });
         app.Log.LineWritten += log.Add;
@@ -149,6 +150,19 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal("English B", Mgr.GetLocaleString("B"));
         Assert.Contains(log, l => l.StartsWith("Localizations/es_locale:2: "));
         Assert.Contains(log, l => l.StartsWith("Localizations/es_locale:3: ") && l.Contains("A"));
+    }
+
+    /// <summary>A file changed after it shipped (junk, or cut to nothing) fails its check, and the English fallback file fills in.</summary>
+    [Theory]
+    [InlineData("Localizations/ja_locale", "ja", "A", "Fallback A")]
+    [InlineData("Localizations/en_locale", "en", "B", "Fallback B")]
+    [InlineData("Localizations/en_locale", "ja", "B", "Fallback B")]
+    public void A_damaged_language_file_is_replaced_by_the_english_fallback(string damaged, string language, string key, string expected)
+    {
+        File.WriteAllBytes(Path.Combine(dir, "res", damaged), [0x00, 0xFF, 0x3D, 0x0A, 0xC3]);
+        prefs.SetString(LanguageManager.PREF_KEY_LAN, language);
+        Assert.Equal(expected, Mgr.GetLocaleString(key));
+        Assert.Contains(log, l => l.Contains(damaged) && l.Contains("do not match"));
     }
 
     [Fact]

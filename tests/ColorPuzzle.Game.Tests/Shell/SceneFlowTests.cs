@@ -40,8 +40,6 @@ public sealed class SceneFlowTests
     public static TheoryData<string, object> DamagedLevels() => new()
     {
         { "negative", -5 },
-        { "huge", int.MaxValue },
-        { "far past any catalogue", DataWaterUtils.MAX_STORED_LEVEL + 1 },
         { "not a number", "twelve" },
     };
 
@@ -59,6 +57,20 @@ public sealed class SceneFlowTests
         shell.Game.AdvanceUntil(() => shell.LinesContaining("water sort: level 1 ready") == 1, 5);
 
         Assert.True(shell.LinesContaining(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL) == 1, damage);
+    }
+
+    /// <summary>A record past the catalogue reads as its last level: the player is not sent back to the start.</summary>
+    [Theory]
+    [InlineData(WaterLevelConfig.TOTAL_LEVEL + 1)]
+    [InlineData(int.MaxValue)]
+    public void A_level_record_past_the_catalogue_reads_as_the_last_level_with_one_log_line(int stored)
+    {
+        using var shell = new ShellGame(p => p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, stored));
+
+        shell.WaitFor(SceneController.INDEX_SCENE);
+
+        Assert.Equal(WaterLevelConfig.TOTAL_LEVEL + 1, DataWaterUtils.GetCurrentLevel());
+        Assert.True(shell.LinesContaining(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL) == 1);
     }
 
     [Fact]

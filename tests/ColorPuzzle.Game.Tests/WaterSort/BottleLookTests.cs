@@ -55,6 +55,7 @@ public class BottleLookTests : IDisposable
         var shipped = ResourceStore.FindDefault();
         foreach (var name in new[] { "1", "1_mask" })
             File.Copy(shipped.LoadSprite("Images/game_water/tube/" + name).FullPath, Path.Combine(tubeDir, name + ".png"));
+        ResourceManifest.WriteFor(dir);
         var (tube, water, stream) = Parts();
 
         var look = WaterThemeConfig.ApplyBottleLook(3, tube, water, stream, new ResourceStore(dir));
@@ -66,14 +67,19 @@ public class BottleLookTests : IDisposable
     }
 
     [Fact]
-    public void Missing_sprites_of_look_one_fail_naming_the_path()
+    public void Missing_sprites_of_look_one_are_marked_boxes_of_the_tube_size_and_logged_with_their_path()
     {
         Directory.CreateDirectory(dir);
+        ResourceManifest.WriteFor(dir);
         var (tube, water, stream) = Parts();
 
-        var e = Assert.Throws<ResourceNotFoundException>(() =>
-            WaterThemeConfig.ApplyBottleLook(1, tube, water, stream, new ResourceStore(dir)));
-        Assert.Equal("Images/game_water/tube/1", e.ResourcePath);
+        var look = WaterThemeConfig.ApplyBottleLook(1, tube, water, stream, new ResourceStore(dir));
+
+        Assert.Equal(1, look.bottleId);
+        Assert.True(tube.Sprite!.IsMissing);
+        Assert.True(water.Sprite!.IsMissing);
+        Assert.Equal(new Vector2(160, 540), tube.Size);
+        Assert.Single(log, l => l.Contains("Images/game_water/tube/1 is missing"));
     }
 }
 

@@ -58,21 +58,23 @@ public sealed class CoinOfferTests : IDisposable
     }
 
     [Fact]
-    public void A_watched_video_lands_the_offered_coins_in_the_counter_piece_by_piece()
+    public void A_watched_video_stores_the_coins_with_its_count_and_the_counter_shows_them_land_piece_by_piece()
     {
         Assert.Equal("420", C.coinItem.coinAmountText.Text);
         var offer = OpenOffer();
         Assert.Equal(100, offer.gemRewardAmount);
 
         WatchToTheEnd(offer);
-        // Counted at once, for the next offer and the daily video task; paid once the video is gone.
+        // Counted and paid at once, in one stored change; the counter waits for the coins to fly in.
         Assert.Equal(1, DailyTaskUtils.GetDailyAdWatchTime());
         Assert.Single(w.Events, "RV_FOR_COINS");
         Assert.Equal(DailyTaskStatus.READY, DailyTaskUtils.GetTaskStatus(DailyTaskUtils.VIDEO_TASK_ID));
+        Assert.Equal(Coins + 100, UserData.coinAmount);
+        Assert.Equal(Coins + 100, w.Game.Prefs.GetInt(UserData.KEY_COIN, 0));
         w.Game.Advance(2);
-        Assert.Equal(Coins, UserData.coinAmount);
+        Assert.Equal("420", C.coinItem.coinAmountText.Text);
         Assert.NotNull(Offer);
-        // Closing the offer now would lose the coins; it waits to close itself.
+        // The offer closes itself with the coins' flight.
         offer.OnClickClose();
         Assert.NotNull(Offer);
 
@@ -81,17 +83,16 @@ public sealed class CoinOfferTests : IDisposable
         var bonus = Bonus;
         Assert.NotNull(bonus);
         Assert.Equal("+100", bonus.countLabel.Text);
-        Assert.Equal(Coins, UserData.coinAmount);
+        Assert.Equal("420", C.coinItem.coinAmountText.Text);
 
         // Eight pictures of 13 coins and one of 9, from 1.8 s to 2.15 s.
         w.Game.Advance(1.9);
-        Assert.InRange(UserData.coinAmount, Coins + 13, Coins + 99);
-        Assert.Equal(UserData.coinAmount.ToString(), C.coinItem.coinAmountText.Text);
+        var shown = int.Parse(C.coinItem.coinAmountText.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, Coins + 13, Coins + 99);
         w.Game.Advance(0.3);
 
         Assert.Null(Bonus);
         Assert.Equal(Coins + 100, UserData.coinAmount);
-        Assert.Equal(Coins + 100, w.Game.Prefs.GetInt(UserData.KEY_COIN, 0));
         Assert.Equal("520", C.coinItem.coinAmountText.Text);
         Assert.False(C.IsDialogOpen());
         Assert.Equal(5, C.CurrentLevel);
@@ -99,6 +100,21 @@ public sealed class CoinOfferTests : IDisposable
 
         // The next offer pays the next step of the ladder.
         Assert.Equal(105, OpenOffer().gemRewardAmount);
+    }
+
+    [Fact]
+    public void A_restart_while_the_video_coins_fly_finds_them_and_the_count_in_the_store()
+    {
+        var offer = OpenOffer();
+        WatchToTheEnd(offer);
+        rig!.TapButton(VideoCard!, RewardedAdCard.CLOSE_BUTTON);
+        w.Game.AdvanceUntil(() => Bonus != null, 2);
+        w.Game.Advance(1);
+
+        // What a new process reads from the file the game wrote.
+        using var reopened = new SqlitePreferences(Path.Combine(w.Game.DataFolder, PreferencesOpener.FileName));
+        Assert.Equal(Coins + 100, reopened.GetInt(UserData.KEY_COIN));
+        Assert.Equal(1, reopened.GetInt(DailyTaskUtils.KEY_DAILY_ADWATCH));
     }
 
     [Fact]

@@ -65,22 +65,31 @@ public sealed class GameWaterControllerTests
 
     [Theory]
     // No empty tube and no matching tops: stuck.
-    [InlineData("0,4,3;AABBCCBBAAC-", true)]
+    [InlineData("0,4,3;ABCABCABCABC", true)]
     // An empty tube means not stuck, even if every move is pointless.
     [InlineData("0,4,3;AABBBBAA----", false)]
-    // A complete tube of colour C and a tube with room showing C: not stuck, though neither can pour.
-    [InlineData("0,4,3;CCCCAABBBBC-", false)]
     public void Stuck_check_after_a_fill(string board, bool stuck)
     {
         using var w = WaterSortGame.Start(10, Level(10, board));
         Assert.Equal(stuck, w.Controller.IsStuck());
     }
 
+    /// <summary>
+    /// A complete tube of colour C and a tube with room showing C: not stuck, though neither can pour.
+    /// No sound level has such a board (a colour fills exactly one tube), so the rule is checked on tubes of its own.
+    /// </summary>
+    [Fact]
+    public void A_complete_tube_and_a_tube_with_room_of_its_colour_count_as_not_stuck()
+    {
+        using var b = TubeBoard.Create("CCCC", "AABB", "BBC");
+        Assert.False(new WaterBoard(b.Layer).IsStuck());
+    }
+
     [Fact]
     public void Stuck_check_runs_after_the_fill_that_leaves_no_move()
     {
-        // Pouring the A of tube 2 onto tube 0 fills it and leaves tops B and C that match nothing.
-        using var w = WaterSortGame.Start(10, Level(10, "0,4,3;ABA-BAB-CCA-"));
+        // Pouring the C of tube 2 onto tube 0 fills it and leaves tops B and A that match nothing.
+        using var w = WaterSortGame.Start(10, Level(10, "0,4,4;ACC-BBACBC--ABA-"));
         Assert.False(w.Controller.IsGameOver);
         w.TapTube(2);
         w.TapTube(0);
@@ -223,6 +232,21 @@ public sealed class GameWaterControllerTests
         w.Game.Advance(0.6);
         Assert.Equal("2/5", w.Controller.rewardProgressTxt.Text);
         Assert.Equal(0.073f + 0.4f * (0.928f - 0.073f), w.Controller.rewardProgressBar.FillAmount, 3);
+    }
+
+    /// <summary>Lines that parse but cannot be won: logged, and level 1's board is played in their place.</summary>
+    [Theory]
+    [InlineData("0,4,4;AABBBBAA----", "12 cells where the header asks for 4 tubes of 4")]
+    [InlineData("0,4,4;AABBBBAC--------", "colour A has 3 cells, a tube holds 4")]
+    [InlineData("0,4,3;AAABBBB-----", "colour A has 3 cells, a tube holds 4")]
+    public void A_level_that_cannot_be_won_is_logged_and_replaced_by_a_playable_board(string line, string why)
+    {
+        var log = new List<string>();
+        using var w = WaterSortGame.Start(10, Level(10, line), log: log.Add);
+
+        Assert.Equal(10, w.Controller.CurrentLevel);
+        Assert.Equal(WaterSortGame.DefaultLevel, "0,4,4;" + string.Concat(w.Tubes.SelectMany(t => t.GetBottleInfoAsArray()).Select(c => c < 0 ? '-' : SortLevelInfo.CellOf(c))));
+        Assert.Single(log, l => l == $"level 10 cannot be loaded: Level 10: {why}");
     }
 
     [Fact]

@@ -514,8 +514,8 @@ public sealed class GoodsTests
     [Fact]
     public void The_stuck_check_points_at_the_extra_tube_while_one_can_be_added()
     {
-        // Pouring the A of tube 2 onto tube 0 leaves tops B and C that match nothing.
-        using var w = WaterSortGame.Start(10, Level(10, "0,4,3;ABA-BAB-CCA-"), Stock());
+        // Pouring the C of tube 2 onto tube 0 leaves tops B and A that match nothing.
+        using var w = WaterSortGame.Start(10, Level(10, "0,4,4;ACC-BBACBC--ABA-"), Stock());
         PourAndSettle(w, 2, 0);
         w.Game.Frames(2);
         Assert.True(w.Controller.IsGameOver);
@@ -526,7 +526,7 @@ public sealed class GoodsTests
         w.Game.Tap(w.Controller.btnAddTube);
         w.Game.Advance(0.6);
         Assert.False(Tweening(w, w.Controller.btnAddTube, "Mask/LineShine"));
-        PourAndSettle(w, 0, 3);
+        PourAndSettle(w, 0, 4);
         w.Game.Frames(2);
         Assert.False(w.Controller.IsGameOver);
     }

@@ -11,9 +11,25 @@ public sealed class LevelCompleteFlowTests : IDisposable
     private const float RewardedSeconds = 1f;
 
     private readonly List<string> lines = [];
+    private readonly string folder = Directory.CreateTempSubdirectory("cp-level-complete-").FullName;
     private WaterSortGame? game;
 
-    public void Dispose() => game?.Dispose();
+    public void Dispose()
+    {
+        game?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The store as a new process finds it on disk.</summary>
+    private SqlitePreferences Reopened() => new(Path.Combine(folder, PreferencesOpener.FileName));
+
+    /// <summary>A new process on the same data folder, on the same catalogue, seeding nothing.</summary>
+    private WaterSortGame Restart(int level, bool boxScreen = true)
+    {
+        game?.Dispose();
+        game = WaterSortGame.Start(1, Enumerable.Range(level, 6).ToDictionary(l => l, _ => OneMove), dataFolder: folder, log: OnLine, waitForBoard: !boxScreen);
+        return game;
+    }
 
     private void OnLine(string line)
     {
@@ -30,7 +46,7 @@ public sealed class LevelCompleteFlowTests : IDisposable
             if (rewardTimes > 0) g.Prefs.SetInt(LevelRewardUtils.KEY_REWARD_TIME, rewardTimes);
             if (voted) g.Prefs.SetInt(UserData.KEY_VOTED, 1);
             if (firstBoxDone) g.Prefs.SetInt(LevelRewardUtils.KEY_FIRST_TIME, 1);
-        }, ads: ads ? new AdNetworkSettings { LoadSeconds = 0.3f, RewardedSeconds = RewardedSeconds, ConsentSeconds = 0.1f, FillRate = 1 } : null, log: OnLine);
+        }, dataFolder: folder, ads: ads ? new AdNetworkSettings { LoadSeconds = 0.3f, RewardedSeconds = RewardedSeconds, ConsentSeconds = 0.1f, FillRate = 1 } : null, log: OnLine);
         return game;
     }
 
@@ -71,7 +87,112 @@ public sealed class LevelCompleteFlowTests : IDisposable
 
     private List<string> BoxLines()
     {
-        lock (lines) return lines.Where(l => l.StartsWith("treasure box: ", StringComparison.Ordinal)).ToList();
+        lock (lines) return lines.Where(l => l.StartsWith("treasure box: ", StringComparison.Ordinal) && !l.Contains("keys for a video", StringComparison.Ordinal)).ToList();
+    }
+
+    [Fact]
+    public void The_win_the_days_count_and_the_cycle_are_stored_together_before_anything_of_the_win_shows()
+    {
+        var w = Start(10, progress: 4);
+        Win(w);
+
+        Assert.False(View(w).completeSec.Active);
+        using var stored = Reopened();
+        Assert.Equal(10, stored.GetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL));
+        Assert.Equal(1, stored.GetInt(DailyTaskUtils.KEY_DAILY_LEVEL_DONE));
+        Assert.Equal(5, stored.GetInt(LevelRewardUtils.KEY_CURRENT_PROGRESS));
+        // The full cycle's box screen is stored with the win, with its three keys.
+        Assert.Equal(1, stored.GetInt(LevelRewardUtils.KEY_REWARD_TIME));
+        Assert.Equal("3;", stored.GetString(TreasureBoxUtils.KEY_BOX_SCREEN));
+        Assert.Contains(lines, l => l == "water sort: level 10 won; reward cycle 5/5; box screen 1 stored with 3 keys");
+    }
+
+    [Fact]
+    public void A_box_reward_is_stored_with_the_spent_key_as_the_key_sets_off_and_shown_when_it_lands()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+        var coins = UserData.coinAmount;
+
+        OpenBox(w, 4, wait: false);
+        w.Game.Frame();
+
+        var box = view.Boxes()[4];
+        Assert.True(box.boxImage.Active);
+        var (type, amount) = view.totalRewardNow.Single();
+        using var stored = Reopened();
+        Assert.Equal(TreasureBoxUtils.Format(new(2, [new(4, type, amount)])), stored.GetString(TreasureBoxUtils.KEY_BOX_SCREEN));
+        if (type == WaterGoodsType.COIN) Assert.Equal(coins + amount, stored.GetInt(UserData.KEY_COIN));
+        else Assert.Equal(DataWaterUtils.GetGoodsAmount(type), stored.GetInt(DataWaterUtils.KEY_BALL_GOOD + type));
+
+        w.Game.AdvanceUntil(() => !box.boxImage.Active, 3);
+        Assert.Equal("×" + amount, box.amountTxt.Text);
+    }
+
+    [Fact]
+    public void A_restart_on_the_box_screen_brings_back_its_keys_and_open_boxes_and_leaving_it_starts_the_next_level()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        WinToBoxScreen(w);
+        OpenBox(w, 0);
+        OpenBox(w, 5, wait: false);
+        w.Game.Frame();
+        var rewards = view.screen!.Opened.ToList();
+        var coins = UserData.coinAmount;
+
+        w = Restart(11);
+        view = View(w);
+        w.Game.AdvanceUntil(() => view.openBoxSec.ActiveInHierarchy && view.Boxes().Count == 9, 5);
+        w.Game.Frames(2);
+
+        Assert.True(w.Controller.levelComplete);
+        Assert.Equal(1, view.keyLeft);
+        Assert.True(Key(view, 1).ActiveInHierarchy);
+        Assert.False(Key(view, 2).ActiveInHierarchy);
+        Assert.Equal(coins, UserData.coinAmount);
+        Assert.Equal(2, view.openAmount);
+        foreach (var r in rewards)
+        {
+            Assert.True(view.Boxes()[r.Box].IsOpened());
+            Assert.Equal("×" + r.Amount, view.Boxes()[r.Box].amountTxt.Text);
+        }
+        Assert.Equal(1, LevelRewardUtils.GetRewardTime());
+        Assert.Contains(lines, l => l == "level complete: box screen 1 back with 1 keys, 2 boxes open");
+
+        w.Game.Advance(0.6);
+        OpenBox(w, 8);
+        w.Game.Advance(3.6);
+        Assert.True(view.EndBtns.Active);
+        w.Game.Tap(view.EndBtns.FindChild("BtnNextLevel")!);
+        w.Game.AdvanceUntil(() => w.Controller.CanOperate() && !w.Controller.levelComplete, 5);
+
+        Assert.Equal(11, w.Controller.CurrentLevel);
+        Assert.False(TreasureBoxUtils.HasScreen());
+        Assert.Equal(1, LevelRewardUtils.GetRewardTime());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("three;")]
+    [InlineData("4;")]
+    [InlineData("2;9:1:30")]
+    [InlineData("1;0:1:30,0:2:1")]
+    [InlineData("1;0:7:30")]
+    [InlineData("1;0:1:-5")]
+    [InlineData("2")]
+    public void A_damaged_stored_box_screen_comes_back_with_its_three_keys_and_one_log_line(string raw)
+    {
+        Assert.False(TreasureBoxUtils.TryParse(raw, out _));
+        var w = Restart(11, boxScreen: false);
+        w.Game.Prefs.SetString(TreasureBoxUtils.KEY_BOX_SCREEN, raw);
+        w = Restart(11);
+        var view = View(w);
+        w.Game.AdvanceUntil(() => view.openBoxSec.ActiveInHierarchy && view.Boxes().Count == 9, 5);
+
+        Assert.Equal(3, view.keyLeft);
+        Assert.Single(lines, l => l.StartsWith(TreasureBoxUtils.KEY_BOX_SCREEN + ": damaged value", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -373,12 +494,11 @@ public sealed class LevelCompleteFlowTests : IDisposable
         w.Game.Advance(3.6);
         WatchForKeys(w);
 
-        // The last three keys leave together; the seventh reward is drawn as the first of them
-        // lands, and from then on a request (a late tap, a stray call) gives nothing.
+        // The last three keys leave together, each reward drawn and stored as its key sets off; from
+        // the seventh on a request (a late tap, a stray call) gives nothing.
         for (var i = 6; i < 9; i++) OpenBox(w, i, wait: false);
         Assert.Equal(0, view.keyLeft);
-        w.Game.AdvanceUntil(() => view.openAmount >= 7, 3);
-        Assert.Equal(7, view.openAmount);
+        Assert.Equal(9, view.openAmount);
         Assert.False(view.BtnAddKey.Active);
         Assert.True(w.Ads.IsRewardedAdReady());
 

@@ -27,7 +27,8 @@ public sealed class LevelRewardUtilsTests : IDisposable
     [InlineData(4, 5)]
     [InlineData(5, 1)]
     [InlineData(9, 1)]
-    [InlineData(-3, -2)]
+    // A damaged negative count reads as 0, so the cycle starts again rather than counting up from below zero.
+    [InlineData(-3, 1)]
     public void Stored_progress_advances_or_restarts(int stored, int expected)
     {
         game.Prefs.SetInt(LevelRewardUtils.KEY_CURRENT_PROGRESS, stored);

@@ -31,8 +31,9 @@ internal sealed class WaterSortGame : IDisposable
     /// <see cref="Fills"/> is true; consent was given earlier.
     /// </param>
     /// <param name="log">Hears every line the game logs.</param>
+    /// <param name="waitForBoard">Whether to wait for a board that takes taps (not there when a kept box screen comes back).</param>
     public static WaterSortGame Start(int currentLevel, Dictionary<int, string>? levels = null, Action<HeadlessGame>? beforeStart = null,
-        string? dataFolder = null, AdNetworkSettings? ads = null, Action<string>? log = null)
+        string? dataFolder = null, AdNetworkSettings? ads = null, Action<string>? log = null, bool waitForBoard = true)
     {
         var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder, Log = log });
         WaterLevelConfig.TextLoader = path => Catalogue(path, levels ?? []);
@@ -55,7 +56,8 @@ internal sealed class WaterSortGame : IDisposable
         GameEntry.RegisterScenes(game.Scenes);
         game.LoadScene(WaterSortScene.NAME);
         w = new WaterSortGame(game);
-        w.WaitForInput();
+        // A box screen kept from an earlier run comes back instead of a board.
+        if (waitForBoard) w.WaitForInput();
         return w;
     }
 
