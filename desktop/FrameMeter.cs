@@ -32,6 +32,12 @@ internal sealed class FrameMeter
 
     public void BeginWork() => workStart = clock.ElapsedTicks;
 
+    /// <summary>
+    /// Leaves <paramref name="bytes"/> out of the count: what a diagnostic allocates to report these
+    /// figures is the report's cost, not the frame's.
+    /// </summary>
+    public void LeaveOut(long bytes) => allocatedAtWindowStart += bytes;
+
     /// <summary>Game frame <paramref name="frame"/> is about to handle input.</summary>
     public void NoteInput(long frame)
     {

@@ -169,8 +169,11 @@ public partial class Node
 
     private Vector2 WorldToPositionOfLocal(Vector2 local) => Vector2.Transform(local, LocalMatrix);
 
-    /// <summary>Whether a world point falls inside this node's rectangle (rotation and scale included).</summary>
-    public bool ContainsWorldPoint(Vector2 world)
+    /// <summary>
+    /// Whether a world point falls inside this node's rectangle (rotation and scale included); the
+    /// pointer hits a node where this is true, so a node may take hits elsewhere as well.
+    /// </summary>
+    public virtual bool ContainsWorldPoint(Vector2 world)
     {
         if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false;
         return LocalRect.Contains(Vector2.Transform(world, inv));

@@ -1,5 +1,4 @@
 using ColorPuzzle.Engine.Scenes;
-using System.Numerics;
 
 namespace ColorPuzzle.Engine;
 
@@ -279,6 +278,7 @@ public partial class Node
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        LeaveDrawLayers();
         for (var i = children.Count - 1; i >= 0; i--) children[i].DestroyTree(manager);
         if (IsAwake)
         {

@@ -44,8 +44,10 @@ internal static class DiagnosticScenes
         scenes.Register(LanguageScene.Name, s => LanguageScene.Build(s, events));
         scenes.Register(ArabicScene.Name, s => ArabicScene.Build(s, events));
         WaterBoardScenes.Register(scenes, events);
+        WaterPlayScenes.Register(scenes, events);
         scenes.Register(NoHintScene.Name, NoHintScene.Build);
         scenes.Register(LeaderboardScene.Name, LeaderboardScene.Build);
+        scenes.Register(BlockEffectsScene.Name, s => BlockEffectsScene.Build(s, events));
     }
 
     internal static void AddBackground(Scene scene) =>

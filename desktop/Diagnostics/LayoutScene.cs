@@ -4,7 +4,7 @@ namespace ColorPuzzle.Desktop.Diagnostics;
 
 /// <summary>
 /// One of each solid shape and text layout the renderer knows, each in its own band of the screen,
-/// at positions the window tests read back: a horizontal fill, an ellipse, a rounded rectangle, a
+/// at positions the window tests read back: a horizontal fill (square and rounded), an ellipse, a rounded rectangle, a
 /// vertical gradient, a half-transparent group, left/centre/right aligned text, a text shrunk to fit,
 /// two lines, and a canvas of lower sort order hidden under the main one.
 /// </summary>
@@ -15,6 +15,10 @@ internal static class LayoutScene
     public static readonly Vector2 FillBarCenter = new(0f, 800f);
     public static readonly Vector2 FillBarSize = new(800f, 100f);
     public const float FillAmount = 0.25f;
+
+    /// <summary>A rounded bar filled halfway: its fill ends round, as the bar does.</summary>
+    public static readonly Vector2 RoundFillCenter = new(0f, 900f);
+    public static readonly Vector2 RoundFillSize = new(800f, 60f);
 
     public static readonly Vector2 EllipseCenter = new(-250f, 620f);
     public static readonly Vector2 RoundedCenter = new(250f, 620f);
@@ -64,6 +68,15 @@ internal static class LayoutScene
         DiagnosticScenes.AddBackground(scene);
         var canvas = scene.Canvas;
         canvas.Add(new ImageNode("FillBar") { Position = FillBarCenter, Size = FillBarSize, Color = Color.White, Fill = ImageFill.Horizontal, FillAmount = FillAmount });
+        canvas.Add(new ImageNode("RoundFill")
+        {
+            Position = RoundFillCenter,
+            Size = RoundFillSize,
+            Color = Color.FromHex(0x00FFFF),
+            CornerRadius = RoundFillSize.Y / 2f,
+            Fill = ImageFill.Horizontal,
+            FillAmount = 0.5f,
+        });
         canvas.Add(new ImageNode("Ellipse") { Position = EllipseCenter, Size = ShapeSize, Color = Color.FromHex(0xFF0000), Ellipse = true });
         canvas.Add(new ImageNode("Rounded") { Position = RoundedCenter, Size = ShapeSize, Color = Color.FromHex(0x00FF00), CornerRadius = CornerRadius });
         canvas.Add(new ImageNode("Gradient") { Position = GradientCenter, Size = GradientSize, Color = Color.White, GradientBottom = Color.Black });

@@ -6,13 +6,16 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Desktop.Diagnostics;
 
 /// <summary>
-/// Water sort boards for looking at the tubes in a real window: 4 and 14 tubes at rest, and a
-/// board frozen in the middle of a pour (<c>--scene diag-board-pour</c>). Once drawn, each reports
+/// Water sort boards for looking at the tubes in a real window: 4 and 14 tubes at rest, a board
+/// frozen in the middle of a pour (<c>--scene diag-board-pour</c>), and one frozen just as a pour
+/// completes a tube (<c>diag-board-complete</c>, beside a tube complete from the start). Once drawn, each reports
 /// where every tube stands so the window tests can find the glass, the water and the gaps between
 /// tubes in the screenshot:
 /// <c>tube INDEX M11 M12 M21 M22 M31 M32 cells=LETTERS</c>, the affine map from a point relative to
 /// the tube's centre (tube units) to canvas units, and the tube's settled cells bottom first; the
-/// pour scene adds <c>surface INDEX X Y color=LETTER</c> for each segment of the pouring tube.
+/// pour scene adds <c>surface INDEX X Y color=LETTER</c> for each segment of the pouring tube and
+/// <c>landing INDEX X Y color=LETTER</c> for the target's rising surface. Like the game's, the boards
+/// have a pour layer over them that pouring tubes draw in.
 /// </summary>
 internal static class WaterBoardScenes
 {
@@ -21,6 +24,13 @@ internal static class WaterBoardScenes
     public const string BoardPour = "diag-board-pour";
     public const string BoardBusy = "diag-board-busy";
     public const string BoardHint = "diag-board-hint";
+    public const string BoardComplete = "diag-board-complete";
+
+    /// <summary>The completion scene: tube 2 is done from the start; tube 0 pours into tube 1, which completes and bursts.</summary>
+    public static readonly string[] TubesComplete = ["AA", "AA", "CCCC", "BE", ""];
+
+    /// <summary>Seconds after its pour starts at which the completion scene freezes: just into the burst.</summary>
+    public static float CompleteFreezeTime => WaterConfig.POURING_PREPARE_DURING + WaterConfig.GetPouringDuring(2) + 0.3f + 0.12f;
 
     /// <summary>The hint scene: tube 0 shows the hint's source arrow, tube 1 the target's, tube 2 is lifted as selected.</summary>
     public const int HINT_OUT = 0;
@@ -38,8 +48,11 @@ internal static class WaterBoardScenes
     /// <summary>Board of fourteen: the twelve colours in four cells each, mixed, and two empty tubes.</summary>
     public static readonly string[] Tubes14 = MixedTubes(COLORS_14, 2);
 
-    /// <summary>The pour scene: tube 0 pours its two top cells into tube 1, and time stops halfway through the pour.</summary>
-    public static readonly string[] TubesPour = ["CCAA", "A", "BE", ""];
+    /// <summary>
+    /// The pour scene: tube 0 pours its two top cells into tube 1, whose yellow stands on blue, and time
+    /// stops halfway through the pour.
+    /// </summary>
+    public static readonly string[] TubesPour = ["CCAA", "EA", "BE", ""];
     public const int POUR_SOURCE = 0;
     public const int POUR_TARGET = 1;
     public const int POUR_CELLS = 2;
@@ -54,6 +67,7 @@ internal static class WaterBoardScenes
         scenes.Register(BoardPour, s => Build(s, events, BoardPour, TubesPour, pour: true));
         scenes.Register(BoardBusy, s => BuildBusy(s, events));
         scenes.Register(BoardHint, s => Build(s, events, BoardHint, Tubes4, pour: false, hint: true));
+        scenes.Register(BoardComplete, s => Build(s, events, BoardComplete, TubesComplete, pour: true, freezeAt: CompleteFreezeTime));
     }
 
     /// <summary>
@@ -66,6 +80,7 @@ internal static class WaterBoardScenes
         const int count = 16;
         var layout = new BottleLayout(count, WaterConfig.MAX_HEIGHT);
         var layer = scene.Canvas.Add(new Node("BottleLayer") { Scale = new Vector2(layout.scale, layout.scale) });
+        scene.Canvas.Add(new Node(WaterSortScene.POUR_LAYER));
         var tubes = new TubeSc[count];
         for (var i = 0; i < count; i++)
         {
@@ -106,18 +121,19 @@ internal static class WaterBoardScenes
         return cells;
     }
 
-    private static void Build(Scene scene, DiagEvents events, string name, string[] cells, bool pour, bool hint = false)
+    private static void Build(Scene scene, DiagEvents events, string name, string[] cells, bool pour, bool hint = false, float? freezeAt = null)
     {
         DiagnosticScenes.AddBackground(scene);
         var layout = new BottleLayout(cells.Length, WaterConfig.MAX_HEIGHT);
         var layer = scene.Canvas.Add(new Node("BottleLayer") { Scale = new Vector2(layout.scale, layout.scale) });
+        scene.Canvas.Add(new Node(WaterSortScene.POUR_LAYER));
         var tubes = new List<TubeSc>();
         for (var i = 0; i < cells.Length; i++)
         {
             var tube = layer.Add(new TubeSc());
             tubes.Add(tube);
         }
-        scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour, hint));
+        scene.Canvas.Add(new BoardReporter(events, name, scene.Canvas, tubes, cells, pour, hint, freezeAt ?? PourFreezeTime));
     }
 
     /// <summary>Keeps every pair of tubes pouring into each other, and reports the frame rate.</summary>
@@ -143,16 +159,19 @@ internal static class WaterBoardScenes
             if (sinceReport < 1f || DesktopHost.Current is not { } host) return;
             sinceReport = 0f;
             var m = host.Meter;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"fps={m.FramesPerSecond:0.0} work_ms={m.WorkMilliseconds:0.00} bytes_per_frame={m.BytesPerFrame:0} draw_calls={host.Renderer?.DrawCalls ?? 0}");
             label.Text = line;
             events.Write(line);
+            m.LeaveOut(GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
     /// <summary>Fills the tubes once the scene is up, runs the pour if asked, and reports the board when it is still.</summary>
     private sealed class BoardReporter(
-        DiagEvents events, string scene, CanvasNode canvas, List<TubeSc> tubes, string[] cells, bool pour, bool hint) : Node("BoardReporter")
+        DiagEvents events, string scene, CanvasNode canvas, List<TubeSc> tubes, string[] cells, bool pour, bool hint, float freezeAt)
+        : Node("BoardReporter")
     {
         protected override void OnAwake()
         {
@@ -189,7 +208,7 @@ internal static class WaterBoardScenes
         {
             yield return Wait.NextFrame;
             tubes[POUR_SOURCE].Pouring2Tube(tubes[POUR_TARGET], POUR_CELLS, PouringDirection.FROM_LEFT);
-            yield return Wait.Seconds(PourFreezeTime);
+            yield return Wait.Seconds(freezeAt);
             // Stopping the clock holds every motion of the pour where it is, for as many frames as a screenshot needs.
             GameApp.Of(this).Time.TimeScale = 0f;
             yield return Wait.NextFrame;
@@ -220,6 +239,11 @@ internal static class WaterBoardScenes
                     events.Write(string.Create(CultureInfo.InvariantCulture,
                         $"surface {POUR_SOURCE} {surface.X:R} {surface.Y:R} color={(char)(water.GetColorType() + 64)}"));
                 }
+                // Where the target's rising surface stands: the stream must end there.
+                var landing = tubes[POUR_TARGET].GetTopWater()!;
+                var at = Vector2.Transform(landing.LocalToWorld(Vector2.Zero), toCanvas);
+                events.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"landing {POUR_TARGET} {at.X:R} {at.Y:R} color={(char)(landing.GetColorType() + 64)}"));
             }
             events.Write($"{what} {scene} frame={DiagnosticScenes.Frame(this)}");
         }

@@ -17,7 +17,7 @@ namespace ColorPuzzle.Desktop.Rendering;
 /// subtree draws where the stencil equals the nesting depth; leaving the mask decrements it again.
 /// Nothing on the per-frame path allocates once textures, glyphs and text layouts are cached.
 /// </summary>
-internal sealed class NodeRenderer : IDisposable
+internal sealed partial class NodeRenderer : IDisposable
 {
     /// <summary>Masks nested deeper than this clip by the deepest one allowed (and say so once in the log).</summary>
     public const int MaxMaskDepth = 16;
@@ -169,7 +169,19 @@ internal sealed class NodeRenderer : IDisposable
     private void DrawChildren(Node node, in Matrix3x2 nodeWorld, float opacity)
     {
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) DrawNode(children[i], nodeWorld, opacity);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.DrawLayer == null) DrawNode(child, nodeWorld, opacity);
+        }
+        // Nodes that draw in this one's layer come last, each from its own parent's place.
+        var late = node.DrawnHere;
+        for (var i = 0; i < late.Count; i++)
+        {
+            var n = late[i];
+            if (n.Parent is not { } parent || !parent.ActiveInHierarchy) continue;
+            DrawNode(n, parent.WorldMatrix, parent.WorldOpacity);
+        }
     }
 
     // ---- Masks -----------------------------------------------------------------------------------
@@ -216,7 +228,8 @@ internal sealed class NodeRenderer : IDisposable
         var r = mask.LocalRect;
         // The clip is the shape, not the tint: opaque white whatever the node's colour or opacity.
         SetGradient(EngineColor.White, null, 1f, r);
-        if (solid) EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, SolidUv, SolidUv, SolidUv, SolidUv);
+        if (solid && mask.CornerRadius > 0f) EmitRounded(r.X, r.Y, r.X + r.Width, r.Y + r.Height, mask.CornerRadius, r.X + r.Width);
+        else if (solid) EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, SolidUv, SolidUv, SolidUv, SolidUv);
         else EmitRect(tex, r.X, r.Y, r.X + r.Width, r.Y + r.Height, 0f, 0f, 1f, 1f);
     }
 
@@ -252,6 +265,11 @@ internal sealed class NodeRenderer : IDisposable
         SetGradient(color, image.GradientBottom, opacity, r);
         var solid = image.Sprite == null && !image.Ellipse;
 
+        if (solid && image.Liquid.Enabled)
+        {
+            EmitLiquid(image, nodeWorld, opacity, x0, y0, x1, y1);
+            return;
+        }
         if (image.Wave.Enabled)
         {
             EmitWave(image.Wave, tex, x0, y0, x1, y1, clipX, solid);
@@ -259,7 +277,8 @@ internal sealed class NodeRenderer : IDisposable
         }
         if (solid && image.CornerRadius > 0f)
         {
-            EmitRounded(x0, y0, x1, y1, image.CornerRadius, clipX);
+            // A filled rounded bar ends round where its fill ends, as the bar itself does.
+            EmitRounded(x0, y0, MathF.Min(x1, clipX), y1, image.CornerRadius, clipX);
             return;
         }
         if (solid) EmitClipped(tex, x0, y0, x1, y1, SolidUv, SolidUv, SolidUv, SolidUv, clipX);

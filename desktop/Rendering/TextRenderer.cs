@@ -152,7 +152,15 @@ internal sealed class TextRenderer(GraphicsDevice device, QuadBatch batch, FontL
             && layout.Width == node.Width && layout.Shrink == node.ShrinkToFit && layout.Font != null)
             return layout;
 
-        if (!ReferenceEquals(layout.Source, text) || layout.Language != language)
+        if (layout.Lines.Length == 1 && !ReferenceEquals(layout.Source, text) && layout.Language == language
+            && !text.Contains('\n') && !BidiText.HasRightToLeft(text))
+        {
+            // A one-line text that changes (a counter, a frame rate) keeps its arrays: no garbage per change.
+            layout.Lines[0] = text;
+            layout.RightToLeft = false;
+            layout.Shaped[0] = null;
+        }
+        else if (!ReferenceEquals(layout.Source, text) || layout.Language != language)
         {
             layout.Lines = text.Split('\n');
             layout.LineWidths = new float[layout.Lines.Length];

@@ -187,9 +187,19 @@ public sealed class InputSystem
     {
         if (!node.Active || node.IsDestroyed) return null;
         if (node is MaskNode && !node.ContainsWorldPoint(world)) return null;
+        // Nodes drawn in this one's layer are on top of its children, and found first.
+        var late = node.DrawnHere;
+        for (var i = late.Count - 1; i >= 0; i--)
+        {
+            if (!late[i].ActiveInHierarchy) continue;
+            var hit = HitNode(late[i], world);
+            if (hit != null) return hit;
+        }
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitNode(node.Children[i], world);
+            var child = node.Children[i];
+            if (child.DrawLayer != null) continue;
+            var hit = HitNode(child, world);
             if (hit != null) return hit;
         }
         return node.RaycastTarget && node.ContainsWorldPoint(world) ? node : null;

@@ -13,7 +13,8 @@ namespace ColorPuzzle.Engine.Tweens;
 /// <para>
 /// Ending. <see cref="Kill"/> stops it where it is; <see cref="Complete"/> jumps to the end and fires
 /// every callback on the way. An endless loop cannot complete: killing it with complete leaves it where it is.
-/// Handles are never pooled or reused, so a kept reference to a finished tween stays harmlessly dead.
+/// Handles are never pooled or reused, so a kept reference to a finished tween stays harmlessly dead;
+/// only the manager's own tweens, on which it runs handle-less <see cref="Motion{T}"/>s, are used again.
 /// </para>
 /// </summary>
 public abstract class Tween
@@ -88,6 +89,36 @@ public abstract class Tween
         }
         return true;
     }
+
+    /// <summary>
+    /// Back to a fresh tween: no settings, no callbacks, nothing run. Only for the tweens the manager
+    /// runs motions on, which nobody else holds.
+    /// </summary>
+    internal void ResetTimeline()
+    {
+        Parent = null;
+        Elapsed = 0;
+        SequenceStart = 0;
+        Phase = TimelinePhase.Before;
+        Started = false;
+        lastLoop = 0;
+        CompleteCallback = null;
+        StepCompleteCallback = null;
+        Id = null;
+        Target = null;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Ease = default;
+        Overshoot = Easing.DefaultOvershoot;
+        Period = 0f;
+        IsUnscaled = false;
+        IsKilled = false;
+        IsComplete = false;
+    }
+
+    /// <summary>One of the manager's own tweens that motions run on; it goes back to the manager when it ends.</summary>
+    internal bool IsMotion;
 
     internal void MarkKilled() => IsKilled = true;
 

@@ -12,6 +12,9 @@ public sealed class TweenManager
 {
     readonly List<Tween> active = new(256);
     readonly List<Tween> pending = new(64);
+    // The tweens motions run on, back from motions that have ended.
+    readonly Stack<ValueTween<float, FloatTweenMath>> spareFloats = new(64);
+    readonly Stack<ValueTween<Vector2, Vector2TweenMath>> spareVectors = new(64);
     bool updating;
 
     public TweenManager(int randomSeed = 0) => Random = new Random(randomSeed);
@@ -70,6 +73,43 @@ public sealed class TweenManager
         => Register(new ValueTween<Color, ColorTweenMath>(getter, setter, end, duration));
 
     public Sequence Sequence() => Register(new Sequence());
+
+    /// <summary>Runs a handle-less motion of a number; see <see cref="Motion{T}"/>.</summary>
+    public void Play(in Motion<float> motion) => PlayOn(spareFloats.Count > 0 ? spareFloats.Pop() : null, motion);
+
+    /// <summary>Runs a handle-less motion of a point; see <see cref="Motion{T}"/>.</summary>
+    public void Play(in Motion<Vector2> motion) => PlayOn(spareVectors.Count > 0 ? spareVectors.Pop() : null, motion);
+
+    void PlayOn<T, TMath>(ValueTween<T, TMath>? tween, in Motion<T> motion)
+        where T : struct
+        where TMath : ITweenMath<T>
+    {
+        tween ??= new ValueTween<T, TMath>(motion.Get, motion.Set, motion.To, motion.Duration) { IsMotion = true };
+        tween.Reuse(motion);
+        tween.Ease = motion.Ease;
+        tween.Delay = Math.Max(0f, motion.Delay);
+        tween.Target = motion.Target;
+        tween.Id = motion.Id;
+        tween.CompleteCallback = motion.OnComplete;
+        Register(tween);
+    }
+
+    void Recycle(Tween t)
+    {
+        if (!t.IsMotion)
+            return;
+        // Dropped at once: a spare must not keep the objects of the motion it ran alive.
+        if (t is ValueTween<float, FloatTweenMath> f)
+        {
+            f.Reuse(default);
+            spareFloats.Push(f);
+        }
+        else if (t is ValueTween<Vector2, Vector2TweenMath> v)
+        {
+            v.Reuse(default);
+            spareVectors.Push(v);
+        }
+    }
 
     /// <summary>
     /// Shakes a number round its start value: <paramref name="vibrato"/> swings a second, each at a
@@ -172,7 +212,16 @@ public sealed class TweenManager
         finally
         {
             updating = false;
-            active.RemoveAll(static t => !t.IsActive || t.Parent != null);
+            int kept = 0;
+            for (int i = 0; i < active.Count; i++)
+            {
+                Tween t = active[i];
+                if (t.IsActive && t.Parent == null)
+                    active[kept++] = t;
+                else if (t.Parent == null)
+                    Recycle(t);
+            }
+            active.RemoveRange(kept, active.Count - kept);
         }
     }
 

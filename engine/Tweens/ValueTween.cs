@@ -5,10 +5,11 @@ public sealed class ValueTween<T, TMath> : Tween
     where T : struct
     where TMath : ITweenMath<T>
 {
-    readonly Func<T> getter;
-    readonly Action<T> setter;
-    readonly float duration;
-    readonly T endArgument;
+    // Not readonly: a tween the manager runs motions on is filled in again for each one.
+    Func<T> getter;
+    Action<T> setter;
+    float duration;
+    T endArgument;
     T start;
     T end;
     T change;
@@ -23,6 +24,21 @@ public sealed class ValueTween<T, TMath> : Tween
         this.setter = setter;
         endArgument = end;
         this.duration = duration > 0f ? duration : 0f;
+    }
+
+    /// <summary>Makes this ended tween (one of the manager's own, never a handed-out one) the tween of a new motion.</summary>
+    internal void Reuse(in Motion<T> motion)
+    {
+        ResetTimeline();
+        getter = motion.Get;
+        setter = motion.Set;
+        endArgument = motion.To;
+        duration = motion.Duration > 0f ? motion.Duration : 0f;
+        start = default;
+        end = default;
+        change = default;
+        relative = false;
+        adjustEnd = null;
     }
 
     public override double Duration => duration;

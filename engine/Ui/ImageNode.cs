@@ -25,6 +25,7 @@ public class ImageNode : Node
     public ImageNode(string name = "", Sprite? sprite = null) : base(name)
     {
         Wave = new WaveSettings(this);
+        Liquid = new LiquidLook(this);
         Sprite = sprite;
         if (sprite != null) Size = new(sprite.Width, sprite.Height);
     }
@@ -71,6 +72,9 @@ public class ImageNode : Node
 
     public WaveSettings Wave { get; }
 
+    /// <summary>Shades a solid rectangle as a band of liquid: see <see cref="LiquidLook"/>.</summary>
+    public LiquidLook Liquid { get; }
+
     public void SetNativeSize()
     {
         if (Sprite != null) Size = new(Sprite.Width, Sprite.Height);
@@ -83,8 +87,8 @@ public class ImageNode : Node
         if (dt > 0f && Wave.Speed != 0f) MarkEffectMoved();
     }
 
-    /// <summary>A wave setting changed: the segment's edge looks different.</summary>
-    internal void WaveChanged() => MarkPictureChanged();
+    /// <summary>A setting of the wave or the liquid look changed: the segment looks different.</summary>
+    internal void LookChanged() => MarkPictureChanged();
 }
 
 /// <summary>
@@ -143,6 +147,76 @@ public sealed class WaveSettings
         if (field.Equals(value)) return;
         var wasDrawn = enabled;
         field = value;
-        if (wasDrawn || enabled) owner.WaveChanged();
+        if (wasDrawn || enabled) owner.LookChanged();
+    }
+}
+
+/// <summary>
+/// How a solid rectangle that hangs from its top edge draws as liquid: lighter at the surface, its own
+/// colour at the middle of its band and darker below, a bright line just under the surface, and a surface edge that fades over a
+/// pixel or so instead of stepping from pixel to pixel. The band runs from the top edge down to where
+/// the parent's y is <see cref="BandBase"/> (measured along the node's own up, so a counter-turned
+/// segment in a tilted tube shades its true depth); below the band the darkest colour holds.
+/// </summary>
+public sealed class LiquidLook
+{
+    private readonly ImageNode owner;
+    private bool enabled;
+    private float bandBase;
+    private float light = 0.10f;
+    private float shade = 0.14f;
+    private float highlight = 0.42f;
+    private float highlightDepth = 10f;
+
+    internal LiquidLook(ImageNode owner) => this.owner = owner;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => Set(ref enabled, value);
+    }
+
+    /// <summary>The parent's y (in the node's position frame) where the band ends.</summary>
+    public float BandBase
+    {
+        get => bandBase;
+        set => Set(ref bandBase, value);
+    }
+
+    /// <summary>How much lighter the band's top is, 0..1 towards white.</summary>
+    public float Light
+    {
+        get => light;
+        set => Set(ref light, value);
+    }
+
+    /// <summary>How much darker the band's bottom is, 0..1 towards black.</summary>
+    public float Shade
+    {
+        get => shade;
+        set => Set(ref shade, value);
+    }
+
+    /// <summary>The line under the surface, 0..1 towards white, and how deep it reaches in units.</summary>
+    public float Highlight
+    {
+        get => highlight;
+        set => Set(ref highlight, value);
+    }
+
+    public float HighlightDepth
+    {
+        get => highlightDepth;
+        set => Set(ref highlightDepth, value);
+    }
+
+    // As with the wave: only the look of an enabled band (and switching it) changes the picture.
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        var wasDrawn = enabled;
+        field = value;
+        if (wasDrawn || enabled) owner.LookChanged();
     }
 }

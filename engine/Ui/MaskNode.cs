@@ -2,7 +2,8 @@ using ColorPuzzle.Engine.Resources;
 namespace ColorPuzzle.Engine.Ui;
 
 /// <summary>
-/// Clips its subtree to where its sprite is opaque (or to its rectangle without a sprite). The clip
+/// Clips its subtree to where its sprite is opaque (or to its rectangle, rounded by
+/// <see cref="CornerRadius"/>, without a sprite). The clip
 /// follows the node's rotation and scale, so tilted tubes keep their water inside the glass.
 /// </summary>
 public class MaskNode : Node
@@ -15,6 +16,7 @@ public class MaskNode : Node
 
     private Sprite? sprite;
     private bool showMaskGraphic;
+    private float cornerRadius;
 
     public Sprite? Sprite
     {
@@ -27,5 +29,12 @@ public class MaskNode : Node
     {
         get => showMaskGraphic;
         set => SetDrawn(ref showMaskGraphic, value);
+    }
+
+    /// <summary>Without a sprite, rounds the clip's corners by this radius in the node's units (0: square).</summary>
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => SetDrawn(ref cornerRadius, value);
     }
 }

@@ -61,7 +61,17 @@ internal sealed class BlockClearing
         game.SaveBoardInfo();
         AudioManager.Instance?.PlayPop();
         CommonUtils.VibrateShort();
-        game.Delay(crushDelay + SETTLE_AFTER, game.NextRound);
+        if (combo > 1) game.ShowComboEffect(crushDelay, combo);
+        game.StartRoutine(EffectsOver(crushDelay + CrushEffectSc.VISIBLE_FOR));
+        if (game.guideMode)
+        {
+            game.DisableUserOp();
+            game.OnGuideStepComplete(crushDelay + SETTLE_AFTER);
+        }
+        else
+        {
+            game.Delay(crushDelay + SETTLE_AFTER, game.NextRound);
+        }
     }
 
     /// <summary>Marks every block of the full lines as cleared and schedules its effects and its removal; the delay of the last.</summary>
@@ -82,7 +92,7 @@ internal sealed class BlockClearing
             {
                 last = h + distances[k] * CRUSH_STEP;
                 PendingScore += points;
-                game.StartRoutine(DoCrushEffect(last, points));
+                game.StartRoutine(DoCrushEffect(last, block.GetCoords(), block.GetColorIndex(), points));
             }
             crushDelay = MathF.Max(crushDelay, last);
             game.StartRoutine(DoCrushBlock(last, block));
@@ -97,9 +107,18 @@ internal sealed class BlockClearing
         ghost.ScaleTo(POP_SCALE, POP_SECONDS).SetEase(Ease.OutSine).Join(ghost.FadeTo(0f, POP_SECONDS)).AppendCallback(ghost.Destroy);
     }
 
-    private IEnumerator<Wait?> DoCrushEffect(float delay, int points)
+    private static IEnumerator<Wait?> EffectsOver(float after)
+    {
+        yield return Wait.Seconds(after);
+        Log.Write("block: clear effects over");
+    }
+
+    /// <summary>A clear effect at the cell as its moment comes; its points are counted with it.</summary>
+    private IEnumerator<Wait?> DoCrushEffect(float delay, Coords cell, int colorIndex, int points)
     {
         yield return Wait.Seconds(delay);
+        var effect = game.effectLayer.Add(new CrushEffectSc { Position = UtilsBlock.GetBlockPos(cell) });
+        effect.SetScore(colorIndex, points);
         PendingScore -= points;
         game.AddScore(points);
     }

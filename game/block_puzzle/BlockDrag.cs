@@ -31,7 +31,7 @@ internal sealed class BlockDrag
         {
             var shape = tray.Shape(i);
             if (!shape.TouchAreaContains(touch)) continue;
-            if (shape.Opacity < 1f || (!shape.IsEnabled() && !shape.CanRotate())) return true;
+            if (shape.Opacity < 1f || !game.Guide.MayPick(shape) || (!shape.IsEnabled() && !shape.CanRotate())) return true;
             game.canOperate = false;
             game.currentShape = shape;
             shape.SetAsLastSibling();
@@ -103,7 +103,7 @@ internal sealed class BlockDrag
                 break;
             }
         }
-        if (match.Count == shape.BlockCount) return true;
+        if (match.Count == shape.BlockCount && game.Guide.IsStepTarget(match)) return true;
         for (var i = 0; i < shape.BlockCount; i++) shape.Block(i).SetMatched(new Coords(-1, -1));
         match.Clear();
         return false;
@@ -112,6 +112,8 @@ internal sealed class BlockDrag
     /// <summary>Shows the held shape's colour on the cells it would take, and nothing elsewhere.</summary>
     public void HighlightGridForMatch()
     {
+        // In the guide the cells show the step's targets.
+        if (game.guideMode) return;
         var color = game.currentShape?.ShapeColor ?? 0;
         var match = game.currentMatchGrids;
         var grids = game.grids;
@@ -124,6 +126,7 @@ internal sealed class BlockDrag
 
     public void UnHighlightAllGrids()
     {
+        if (game.guideMode) return;
         var grids = game.grids;
         for (var i = 0; i < grids.Length; i++) grids[i].HideMatch();
     }

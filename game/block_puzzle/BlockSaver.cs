@@ -5,7 +5,8 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// whole: the board without the blocks being cleared, the tray, and the score including the points
 /// of the wave under way, in one transaction. Between a drop and the look for its lines the store
 /// keeps the moment before the drop, so no restore ever shows full lines that never clear or blocks
-/// gone without their points. Saves that would write what is stored already write nothing.
+/// gone without their points. Saves that would write what is stored already write nothing. While
+/// the guide runs nothing is written; its end stores the game it leaves.
 /// </summary>
 internal sealed class BlockSaver
 {
@@ -34,7 +35,8 @@ internal sealed class BlockSaver
     /// <summary>Writes the settled game now, unless a drop is still waiting for its lines to be found.</summary>
     public void SaveGame()
     {
-        if (game.Clearing.PendingChecks > 0) return;
+        // The guide is played again from its own board if it is stopped, so none of it is kept until its end.
+        if (game.Clearing.PendingChecks > 0 || game.Guide.IsRunning) return;
         ListBoard(board);
         game.Tray.ListShapes(tray);
         var score = game.currentScore + game.Clearing.PendingScore;

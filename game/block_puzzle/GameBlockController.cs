@@ -13,7 +13,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// named "GameController". The work is done by small components: the board, the tray, the drag, the
 /// clearing, the score and the saver; this class keeps the operations the rest of the game calls.
 /// </summary>
-public sealed class GameBlockController : Node
+public sealed partial class GameBlockController : Node
 {
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
@@ -31,6 +31,7 @@ public sealed class GameBlockController : Node
     internal Node dialogLayer = null!;
     internal Node buttonSection = null!;
     internal CoinItem? coinItem;
+    internal OnlineGift? onlineSec;
     internal MessageDialog? messageDialog;
     internal TextNode textBest = null!;
     internal TextNode textCurrent = null!;
@@ -95,6 +96,7 @@ public sealed class GameBlockController : Node
     protected override void OnStart()
     {
         BuildBackground();
+        Guide.Enter();
         var restoreGame = UserData.restoreGame;
         DataBlockUtils.AddPlayTimes();
         AdsManager.GetInstance()?.ShowBanner();
@@ -137,10 +139,14 @@ public sealed class GameBlockController : Node
         }
     }
 
-    /// <summary>Lays out the stored game (or nothing, for a new one) and deals if the tray is empty.</summary>
+    /// <summary>Lays out the guide's game, or the stored one (or nothing, for a new one), and deals if the tray is empty.</summary>
     private void InitGame(StoredBlockGame? stored)
     {
-        if (stored != null)
+        if (guideMode)
+        {
+            Guide.BuildGuideGame();
+        }
+        else if (stored != null)
         {
             var b = stored.Board;
             for (var i = 0; i + 2 < b.Count; i += 3)
@@ -152,6 +158,7 @@ public sealed class GameBlockController : Node
             var t = stored.Tray;
             for (var i = 0; i + 2 < t.Count; i += 3) Tray.Create(t[i + 1], t[i + 2], t[i]);
         }
+        if (!guideMode) guidePanel.Active = false;
         Tray.FillShapes();
         Saver.OnShapeChanged();
         canOperate = true;

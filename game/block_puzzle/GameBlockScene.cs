@@ -74,6 +74,7 @@ public static class GameBlockScene
             Color = Color.FromHex(0xFFE45C),
             Scale = Vector2.Zero,
         });
+        BlockGuideLayout.Build(canvas, res, controller);
         controller.dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
@@ -115,8 +116,9 @@ public static class GameBlockScene
     }
 
     /// <summary>
-    /// The header: the home and restart buttons at the corners with the coins beside home, then the
-    /// best score small in gold under a crown, and the score large in white under it.
+    /// The header: the home and restart buttons at the corners with the coins beside home and the
+    /// online gift beside restart, then the best score small in gold under a crown, and the score
+    /// large in white under it.
     /// </summary>
     private static void BuildHeader(CanvasNode canvas, GameBlockController controller, ResourceStore res)
     {
@@ -143,6 +145,11 @@ public static class GameBlockScene
         coinItem.Anchor = new Vector2(0f, 1f);
         coinItem.Position = new Vector2(335f, -90f);
         controller.coinItem = coinItem;
+
+        // Left of restart, its countdown on its own backing over the light board.
+        var gift = header.Add(new OnlineGift { Anchor = new Vector2(1f, 1f), Position = new Vector2(-275f, -88f), Scale = new Vector2(0.85f, 0.85f) });
+        gift.Clicked += controller.OnClickOnlineGift;
+        controller.onlineSec = gift;
 
         var best = header.Add(new Node("BestSection")
         {

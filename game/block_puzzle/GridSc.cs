@@ -56,10 +56,4 @@ public sealed class GridSc : Node
         shownColor = -1;
         matchImage.Color = Hidden;
     }
-
-    protected override void OnStart()
-    {
-        shownColor = 0;
-        HideMatch();
-    }
 }

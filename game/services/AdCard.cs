@@ -41,10 +41,10 @@ public sealed class AdCard : FullScreenCard
             Anchor = new(0.5f, 1f),
             Position = new(0, -890),
         });
-        var cta = panel.Add(AdTheme.PillButton(CALL_TO_ACTION, welcome ? "Continue" : "Play now", ad.Accent, AdTheme.Paper, new(560, 120), Close));
+        var cta = panel.Add(AdTheme.PillButton(CALL_TO_ACTION, welcome ? "Continue" : ad.CallToAction, ad.Accent, AdTheme.Paper, new(560, 120), Close));
         cta.Anchor = new(0.5f, 0f);
         cta.Position = new(0, 130);
-        panel.Add(new TextNode("Footer", "Sponsored by ColorPuzzle", 30)
+        panel.Add(new TextNode("Footer", "Sponsored by " + ad.Publisher, 30)
         {
             Color = AdTheme.InkFaint,
             Bold = false,

@@ -10,6 +10,7 @@ public sealed class AdError
     public const int ALREADY_USED = 5;
     public const int AD_SHOWING = 6;
     public const int CONSENT_UNAVAILABLE = 7;
+    public const int SHOW_FAILED = 8;
 
     public AdError(int code, string message)
     {

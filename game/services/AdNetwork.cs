@@ -118,6 +118,9 @@ public sealed class AdNetwork : Node
         return null;
     }
 
+    /// <summary>Whether the show about to start fails, at the rate the settings give.</summary>
+    internal bool DrawShowFailure() => Settings.ShowFailureRate > 0 && nextRandom() < Settings.ShowFailureRate;
+
     /// <summary>Queues a callback for this node's next update, the one place the game hears from the network.</summary>
     internal void Post(Action action) => posted.Enqueue(action);
 

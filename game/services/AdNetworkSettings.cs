@@ -13,17 +13,29 @@ public sealed class AdNetworkSettings
     public const string ENV_LOAD_SECONDS = "COLORPUZZLE_AD_LOAD_SECONDS";
     public const string ENV_REWARDED_SECONDS = "COLORPUZZLE_AD_REWARDED_SECONDS";
     public const string ENV_CONSENT_OFFLINE = "COLORPUZZLE_AD_CONSENT_OFFLINE";
+    public const string ENV_SHOW_FAILURE_RATE = "COLORPUZZLE_AD_SHOW_FAILURE_RATE";
 
     private double fillRate = 0.85;
     private float loadSeconds = 1.5f;
     private float rewardedSeconds = 5f;
     private float consentSeconds = 0.3f;
+    private double showFailureRate;
 
     /// <summary>Share of requests that get an ad, 0..1. Test units always fill.</summary>
     public double FillRate
     {
         get => fillRate;
         set => fillRate = double.IsFinite(value) ? Math.Clamp(value, 0, 1) : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>
+    /// Share of full-screen ads that fail to show although they were loaded and said they could be
+    /// shown, 0..1, as a real network's video now and then fails to play.
+    /// </summary>
+    public double ShowFailureRate
+    {
+        get => showFailureRate;
+        set => showFailureRate = double.IsFinite(value) ? Math.Clamp(value, 0, 1) : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
     /// <summary>Real seconds from a load request to its answer.</summary>
@@ -62,6 +74,7 @@ public sealed class AdNetworkSettings
         Apply(read, ENV_LOAD_SECONDS, v => s.LoadSeconds = (float)ParseInRange(v, 0, 60));
         Apply(read, ENV_REWARDED_SECONDS, v => s.RewardedSeconds = (float)ParseInRange(v, 0.1, 120));
         Apply(read, ENV_CONSENT_OFFLINE, v => s.ConsentServiceReachable = ParseFlag(v) == false);
+        Apply(read, ENV_SHOW_FAILURE_RATE, v => s.ShowFailureRate = ParseInRange(v, 0, 1));
         return s;
     }
 

@@ -131,7 +131,7 @@ internal static class AdTheme
         return hero;
     }
 
-    /// <summary>The picture of a house ad: a gradient plate with shapes that hint at what is advertised.</summary>
+    /// <summary>The picture of a house ad: a gradient plate with the advertised app's picture drawn on it.</summary>
     public static ImageNode Hero(HouseAd ad, Vector2 size)
     {
         var hero = new ImageNode("Hero")
@@ -141,97 +141,7 @@ internal static class AdTheme
             Color = ad.Top,
             GradientBottom = ad.Bottom,
         };
-        // Soft light discs give the plate depth without any image files.
-        hero.Add(new ImageNode("Glow1") { Size = new(300, 300), Ellipse = true, Color = Paper.WithAlpha(0.10f), Position = new(-size.X * 0.25f, size.Y * 0.2f) });
-        hero.Add(new ImageNode("Glow2") { Size = new(240, 240), Ellipse = true, Color = Paper.WithAlpha(0.08f), Position = new(size.X * 0.3f, -size.Y * 0.25f) });
-        switch (ad.Art)
-        {
-            case HouseAdArt.TUBES:
-                AddTubes(hero);
-                break;
-            case HouseAdArt.BLOCKS:
-                AddBlocks(hero);
-                break;
-            case HouseAdArt.COINS:
-                AddCoins(hero);
-                break;
-        }
+        HouseAdPictures.Draw(hero, ad.Art);
         return hero;
-    }
-
-    private static void AddTubes(Node hero)
-    {
-        int[][] fills =
-        [
-            [0xFF5A5F, 0x3DC1FF, 0xFFD23F],
-            [0x3DC1FF, 0x3DC1FF, 0x8BE04E, 0xFF5A5F],
-            [0xFFD23F, 0x8BE04E],
-        ];
-        for (var t = 0; t < fills.Length; t++)
-        {
-            var tube = hero.Add(new ImageNode($"Tube{t}")
-            {
-                Size = new(120, 380),
-                CornerRadius = 60,
-                Color = Paper.WithAlpha(0.28f),
-                Position = new((t - 1) * 190, -10),
-            });
-            for (var c = 0; c < fills[t].Length; c++)
-            {
-                tube.Add(new ImageNode($"Water{c}")
-                {
-                    Size = new(96, 80),
-                    CornerRadius = c == 0 ? 40 : 10,
-                    Color = Color.FromHex(fills[t][c]),
-                    Anchor = new(0.5f, 0f),
-                    Pivot = new(0.5f, 0f),
-                    Position = new(0, 12 + c * 84),
-                });
-            }
-        }
-    }
-
-    private static void AddBlocks(Node hero)
-    {
-        int[,] cells =
-        {
-            { 1, 1, 0, 2, 2 },
-            { 1, 0, 0, 2, 0 },
-            { 3, 3, 3, 0, 4 },
-            { 0, 3, 0, 4, 4 },
-        };
-        int[] colours = [0, 0xFFD23F, 0x3DC1FF, 0x8BE04E, 0xFFFFFF];
-        const float cell = 96f;
-        for (var r = 0; r < cells.GetLength(0); r++)
-        {
-            for (var c = 0; c < cells.GetLength(1); c++)
-            {
-                var k = cells[r, c];
-                hero.Add(new ImageNode($"Cell{r}{c}")
-                {
-                    Size = new(cell - 10, cell - 10),
-                    CornerRadius = 18,
-                    Color = k == 0 ? Paper.WithAlpha(0.16f) : Color.FromHex(colours[k]),
-                    Position = new((c - 2) * cell, (1.5f - r) * cell),
-                });
-            }
-        }
-    }
-
-    private static void AddCoins(Node hero)
-    {
-        var spots = new[] { new Vector2(-170, 40), new Vector2(0, 90), new Vector2(170, 30), new Vector2(-80, -120), new Vector2(95, -110) };
-        for (var i = 0; i < spots.Length; i++)
-        {
-            var coin = hero.Add(new ImageNode($"Coin{i}")
-            {
-                Size = new(150, 150),
-                Ellipse = true,
-                Color = Color.FromHex(0xFFD23F),
-                Position = spots[i],
-            });
-            coin.Add(new ImageNode("Rim") { Size = new(104, 104), Ellipse = true, Color = Color.FromHex(0xF5A623) });
-            coin.Add(new ImageNode("Shine") { Size = new(36, 36), Ellipse = true, Color = Paper.WithAlpha(0.7f), Position = new(-30, 30) });
-        }
     }
 }

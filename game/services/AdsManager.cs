@@ -219,7 +219,7 @@ public sealed class AdsManager : Node
             ad.OnAdFullScreenContentFailed += e =>
             {
                 Log.Write($"ads: rewarded video failed to show ({e})");
-                NotifyRequesterClosed();
+                NotifyRequesterFailed();
                 LoadRewardedAd();
             };
         });
@@ -255,6 +255,18 @@ public sealed class AdsManager : Node
         catch (Exception e)
         {
             Log.Write($"ads: OnAdClosed of the requester threw: {e}");
+        }
+    }
+
+    private void NotifyRequesterFailed()
+    {
+        try
+        {
+            rewardedAdCallBallObj?.OnAdFailedToShow();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"ads: OnAdFailedToShow of the requester threw: {e}");
         }
     }
 

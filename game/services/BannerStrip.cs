@@ -3,8 +3,8 @@ using System.Numerics;
 namespace ColorPuzzle.Game.Services;
 
 /// <summary>
-/// The banner on screen: a white strip across the full width with the "Ad" label, a small picture,
-/// the house ad's title and line, and an "Open" pill. The whole strip is one button.
+/// The banner on screen: a white strip across the full width with the "Ad" label, the advertised
+/// app's icon, its title and line, and a pill that says what a tap does. The whole strip is one button.
 /// </summary>
 public sealed class BannerStrip : ButtonNode
 {
@@ -16,6 +16,7 @@ public sealed class BannerStrip : ButtonNode
 
     internal BannerStrip(HouseAd ad, bool test, AdSize size, Action onTap) : base(NAME)
     {
+        Ad = ad;
         this.size = size;
         IsTest = test;
         PressFeedback = false;
@@ -38,7 +39,9 @@ public sealed class BannerStrip : ButtonNode
             Pivot = new(0f, 0.5f),
             Position = new(test ? 240 : 146, 0),
         });
-        art.Add(new ImageNode("Glow") { Size = new(56, 56), Ellipse = true, Color = AdTheme.Paper.WithAlpha(0.35f) });
+        // The advertised app's icon: its initial on its colours.
+        art.Add(new ImageNode("Glow") { Size = new(72, 72), Ellipse = true, Color = AdTheme.Paper.WithAlpha(0.2f) });
+        art.Add(new TextNode("Initial", ad.Title[..1], 64) { Color = AdTheme.Paper, Size = new(90, 90) });
 
         var textLeft = art.Position.X + art.Width + 28;
         Add(new TextNode("Title", ad.Title, 44)
@@ -62,11 +65,14 @@ public sealed class BannerStrip : ButtonNode
         });
 
         var open = Add(new ImageNode("Open") { Size = new(150, 76), CornerRadius = 38, Color = ad.Accent, Anchor = new(1f, 0.5f), Pivot = new(1f, 0.5f), Position = new(-28, 0) });
-        open.Add(new TextNode("Label", "Open", 36) { Color = AdTheme.Paper, Size = open.Size });
+        open.Add(new TextNode("Label", ad.ShortAction, 36) { Color = AdTheme.Paper, Size = open.Size });
         Clicked += onTap;
     }
 
     public bool IsTest { get; }
+
+    /// <summary>The house ad the strip shows.</summary>
+    public HouseAd Ad { get; }
 
     /// <summary>Sets the strip against the top or the bottom edge of the screen.</summary>
     internal void Place(AdPosition position)

@@ -2,10 +2,13 @@ namespace ColorPuzzle.Game.Services;
 
 /// <summary>
 /// A banner slot: a strip across the screen at the top or the bottom. It appears once it has loaded
-/// and while it is shown; a tap on it opens the advertised content over the screen.
+/// and while it is shown; a tap on it opens the advertised content over the screen. Once loaded it
+/// turns to the next house ad every <see cref="REFRESH_SECONDS"/>, as a network's banners do.
 /// </summary>
 public sealed class BannerView
 {
+    public const float REFRESH_SECONDS = 30f;
+
     private readonly AdNetwork network;
     private BannerStrip? strip;
     private HouseAd? content;
@@ -46,6 +49,8 @@ public sealed class BannerView
             if (destroyed) return;
             content = network.NextHouseAd();
             Build(test);
+            if (visible) strip!.SlideIn();
+            ScheduleRefresh(test);
             OnBannerAdLoaded?.Invoke();
         }, error =>
         {
@@ -85,8 +90,19 @@ public sealed class BannerView
         strip = new BannerStrip(content!, test, Size, OnTapped);
         network.AddToLayer(strip);
         Refresh();
-        if (visible) strip.SlideIn();
     }
+
+    /// <summary>The next house ad takes the strip's place where it stands, while no card is over it.</summary>
+    private void ScheduleRefresh(bool test) => network.After(REFRESH_SECONDS, () =>
+    {
+        if (destroyed) return;
+        if (!network.IsShowingFullScreen)
+        {
+            content = network.NextHouseAd();
+            Build(test);
+        }
+        ScheduleRefresh(test);
+    });
 
     private void Refresh()
     {

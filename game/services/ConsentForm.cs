@@ -68,6 +68,12 @@ public sealed class ConsentForm : FullScreenCard
 
     public bool IsAnswered => IsFinished;
 
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        Log.Write("ads: consent form shown");
+    }
+
     private void Answer(bool accept)
     {
         if (Finish()) onAnswer(accept);

@@ -51,6 +51,7 @@ public abstract class FullScreenAd
         AdError? error = null;
         if (used) error = new AdError(AdError.ALREADY_USED, "This ad has already been shown.");
         else if (Network.IsDestroyed) error = new AdError(AdError.INVALID_REQUEST, "The ad network is gone.");
+        else if (Network.DrawShowFailure()) error = new AdError(AdError.SHOW_FAILED, "The ad could not be played.");
         else if (!Network.OpenFullScreen(newCard)) error = new AdError(AdError.AD_SHOWING, "Another ad is on screen.");
         if (error != null)
         {

@@ -1,9 +1,13 @@
 namespace ColorPuzzle.Game.Services;
 
-/// <summary>The picture a house ad draws in its hero area.</summary>
+/// <summary>The picture a house ad draws in its hero area (see <see cref="HouseAdPictures"/>).</summary>
 public enum HouseAdArt
 {
-    TUBES,
-    BLOCKS,
-    COINS,
+    ORBIT,
+    HARBOR,
+    NOTES,
+    GOLF,
+    SLEEP,
+    WORDS,
+    TRAIL,
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
@@ -14,6 +16,9 @@ public static class DailyTaskUtils
 
     public const int VIDEO_TASK_ID = 100;
 
+    /// <summary>A day's count past this is damage, not play: it would take a level or a video every second of the day.</summary>
+    public const int MAX_DAILY_COUNT = 86400;
+
     public static readonly DailyTaskInfo[] DAILY_QUESTS =
     [
         new(1, DailyTaskType.LOGIN, 1, 50),
@@ -26,6 +31,8 @@ public static class DailyTaskUtils
     private sealed class Fields
     {
         public int bestScoreBlockToday = -1;
+        // Keys whose damage was logged already: a value read every frame is reported once.
+        public readonly HashSet<string> damageReported = new(StringComparer.Ordinal);
     }
 
     /// <summary>Memory copy of the best block score record; -1 until first read.</summary>
@@ -54,6 +61,20 @@ public static class DailyTaskUtils
         return DAILY_QUESTS[0];
     }
 
+    /// <summary>The task's line in the player's language; empty for a type the table does not know.</summary>
+    public static string GetTaskDesc(int tid)
+    {
+        var info = GetTaskInfo(tid);
+        var lm = LanguageManager.Instance;
+        return info.type switch
+        {
+            DailyTaskType.LOGIN => lm.GetLocaleString("LOGIN_TODAY"),
+            DailyTaskType.COMPLETE_LEVELS => lm.GetLocaleFormat("COMPLETE_LEVEL_STR", info.countNeed),
+            DailyTaskType.WATCH_VIDEO => lm.GetLocaleString("WATCH_A_VIDEO"),
+            _ => "",
+        };
+    }
+
     public static int GetTaskProgress(int tid)
     {
         var info = GetTaskInfo(tid);
@@ -66,7 +87,7 @@ public static class DailyTaskUtils
         };
     }
 
-    public static bool IsTaskComplete(int tid) => Prefs.GetInt(ClaimKey(GetTaskInfo(tid).tid), 0) == 1;
+    public static bool IsTaskComplete(int tid) => ReadStored(ClaimKey(GetTaskInfo(tid).tid), 1) == 1;
 
     public static bool IsTaskReady(int tid)
     {
@@ -112,6 +133,23 @@ public static class DailyTaskUtils
         }
     }
 
+    /// <summary>
+    /// Claims a ready task: its claim and its coins go into the store in one transaction, so a kill
+    /// at any moment keeps both or neither. Returns the coins paid; 0, paying nothing, when the task
+    /// is not ready (claimed already, or not done yet), so a second tap or a replay cannot pay twice.
+    /// </summary>
+    public static int ClaimReward(int tid)
+    {
+        var info = GetTaskInfo(tid);
+        if (info.tid != tid || GetTaskStatus(tid) != DailyTaskStatus.READY) return 0;
+        Prefs.Batch(() =>
+        {
+            OnTaskComplete(tid);
+            UserData.AddCoin(info.rewardCount);
+        });
+        return info.rewardCount;
+    }
+
     public static void ResetAllDailyTask()
     {
         ResetDailyLevelComplete();
@@ -119,22 +157,22 @@ public static class DailyTaskUtils
         foreach (var t in DAILY_QUESTS) Prefs.SetInt(ClaimKey(t.tid), 0);
     }
 
-    public static void AddDailyLevelComplete() => Prefs.SetInt(KEY_DAILY_LEVEL_DONE, StoredRange.Add(KEY_DAILY_LEVEL_DONE, GetDailyLevelComplete(), 1));
+    public static void AddDailyLevelComplete() => Prefs.SetInt(KEY_DAILY_LEVEL_DONE, Math.Min(MAX_DAILY_COUNT, GetDailyLevelComplete() + 1));
 
-    public static int GetDailyLevelComplete() => StoredRange.Count(KEY_DAILY_LEVEL_DONE, Prefs.GetInt(KEY_DAILY_LEVEL_DONE, 0));
+    public static int GetDailyLevelComplete() => ReadStored(KEY_DAILY_LEVEL_DONE, MAX_DAILY_COUNT);
 
     public static void ResetDailyLevelComplete() => Prefs.SetInt(KEY_DAILY_LEVEL_DONE, 0);
 
-    public static void AddDailyAdWatchTime() => Prefs.SetInt(KEY_DAILY_ADWATCH, StoredRange.Add(KEY_DAILY_ADWATCH, GetDailyAdWatchTime(), 1));
+    public static void AddDailyAdWatchTime() => Prefs.SetInt(KEY_DAILY_ADWATCH, Math.Min(MAX_DAILY_COUNT, GetDailyAdWatchTime() + 1));
 
-    public static int GetDailyAdWatchTime() => StoredRange.Count(KEY_DAILY_ADWATCH, Prefs.GetInt(KEY_DAILY_ADWATCH, 0));
+    public static int GetDailyAdWatchTime() => ReadStored(KEY_DAILY_ADWATCH, MAX_DAILY_COUNT);
 
     public static void ResetDailyAdWatchTime() => Prefs.SetInt(KEY_DAILY_ADWATCH, 0);
 
     public static void AddDailyPlayedTime(string game) =>
-        Prefs.SetInt(KEY_DAILY_PLAYTIME + game, StoredRange.Add(KEY_DAILY_PLAYTIME + game, GetDailyPlayedTime(game), 1));
+        Prefs.SetInt(KEY_DAILY_PLAYTIME + game, Math.Min(int.MaxValue - 1, GetDailyPlayedTime(game) + 1));
 
-    public static int GetDailyPlayedTime(string game) => StoredRange.Count(KEY_DAILY_PLAYTIME + game, Prefs.GetInt(KEY_DAILY_PLAYTIME + game, 0));
+    public static int GetDailyPlayedTime(string game) => ReadStored(KEY_DAILY_PLAYTIME + game, int.MaxValue - 1);
 
     public static void SetDailyBestScoreOfBlock(string game, int score)
     {
@@ -149,5 +187,21 @@ public static class DailyTaskUtils
         return bestScoreBlockToday;
     }
 
-    private static string ClaimKey(int tid) => KEY_DAILY_TASK_DATA + tid;
+    private static string ClaimKey(int tid) => KEY_DAILY_TASK_DATA + tid.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A stored count or flag, 0 when absent. A value no play can leave there (another type, below
+    /// zero, above <paramref name="max"/>) reads as 0 too, and is logged once: the next write puts a
+    /// sound value back, and the day reset clears it for good.
+    /// </summary>
+    private static int ReadStored(string key, int max)
+    {
+        if (!Prefs.HasKey(key)) return 0;
+        // A value stored as another type reads as the default, -1 here: damage, as a negative count is.
+        var v = Prefs.GetInt(key, -1);
+        if (v >= 0 && v <= max) return v;
+        if (GameApp.Current.State<Fields>().damageReported.Add(key))
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"{key}: stored value is not a count of 0 to {max}; reading 0"));
+        return 0;
+    }
 }

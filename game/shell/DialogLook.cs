@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>The look the game's dialogs share: a warm paper panel, brown ink, and wide glossy buttons.</summary>
@@ -42,5 +44,38 @@ public static class DialogLook
             Outline = Color.Black.WithAlpha(0.25f),
         });
         return b;
+    }
+
+    /// <summary>The cream panel of a dialog: rounded, warm towards its foot, and taking taps so nothing under it reacts.</summary>
+    public static ImageNode Panel(Vector2 size) => new("Panel")
+    {
+        Size = size,
+        Color = Color.FromHex(0xFFF8EA),
+        GradientBottom = Color.FromHex(0xFFE3B8),
+        CornerRadius = 60f,
+        RaycastTarget = true,
+    };
+
+    /// <summary>The orange title ribbon across the top edge of a panel (add it to the panel), with its keyed title.</summary>
+    public static ImageNode TitleRibbon(string titleKey, float width)
+    {
+        var ribbon = new ImageNode("TitleBg")
+        {
+            Anchor = new(0.5f, 1f),
+            Position = new(0f, -10f),
+            Size = new(width, 124f),
+            Color = Color.FromHex(0xFFB534),
+            GradientBottom = Color.FromHex(0xF07F12),
+            CornerRadius = 62f,
+        };
+        ribbon.Add(new TextNode("Title", "", 68f)
+        {
+            LocaleKey = titleKey,
+            Size = new(width - 60f, 100f),
+            Position = new(0f, 4f),
+            Color = Color.White,
+            Outline = Color.FromHex(0x9A4A06),
+        });
+        return ribbon;
     }
 }

@@ -28,31 +28,8 @@ public static class DialogOptionsLayout
         ArgumentNullException.ThrowIfNull(dialog);
         var res = GameApp.Current.Resources;
         dialog.Add(new DialogBackdrop());
-        var panel = dialog.Add(new ImageNode("Panel")
-        {
-            Size = new(PANEL_WIDTH, 1000f),
-            Color = Color.FromHex(0xFFF8EA),
-            GradientBottom = Color.FromHex(0xFFE3B8),
-            CornerRadius = 60f,
-            RaycastTarget = true,
-        });
-        var ribbon = panel.Add(new ImageNode("TitleBg")
-        {
-            Anchor = new(0.5f, 1f),
-            Position = new(0f, -10f),
-            Size = new(560f, 124f),
-            Color = Color.FromHex(0xFFB534),
-            GradientBottom = Color.FromHex(0xF07F12),
-            CornerRadius = 62f,
-        });
-        ribbon.Add(new TextNode("Title", "", 68f)
-        {
-            LocaleKey = "SETTINGS",
-            Size = new(500f, 100f),
-            Position = new(0f, 4f),
-            Color = Color.White,
-            Outline = Color.FromHex(0x9A4A06),
-        });
+        var panel = dialog.Add(DialogLook.Panel(new(PANEL_WIDTH, 1000f)));
+        panel.Add(DialogLook.TitleRibbon("SETTINGS", 560f));
         var close = panel.Add(DialogLook.CloseButton(res));
         close.Anchor = new(1f, 1f);
         close.Position = new(-30f, -30f);

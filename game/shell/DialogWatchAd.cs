@@ -117,6 +117,8 @@ public sealed class DialogWatchAd : Node, IRewardedCallback
     {
         if (givingReward) return;
         givingReward = true;
+        // The offer is done: when the video closes, only the dim stays until the coins fly.
+        dialogTransform.Active = false;
         // The count and the coins are one change: a game killed while the coins fly has them both.
         GameApp.Of(this).Prefs.Batch(() =>
         {

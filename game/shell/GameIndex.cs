@@ -8,9 +8,10 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The controller of the home screen: the coins, the water sort level and the block puzzle's best
-/// score, a card to start each game, the leaderboards, the sound and vibration switches and the options. On the first
-/// home display of a run it counts the launch; on every later return it asks for an interstitial.
-/// Dialogs opened here report back through <see cref="IGameCallback"/>.
+/// score, a card to start each game, the leaderboards, the sound and vibration switches, the
+/// options, the daily tasks with their badge and the online gift. On the first home display of a
+/// run it counts the launch and, on a new day, opens the daily tasks; on every later return it asks
+/// for an interstitial. Dialogs opened here report back through <see cref="IGameCallback"/>.
 /// </summary>
 public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 {
@@ -22,6 +23,9 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     /// <summary>The rating prompt of a launch that qualifies opens this long after the screen starts.</summary>
     public const float VOTE_DELAY = 0.4f;
+
+    /// <summary>On the first start of a day the daily tasks open this long after the screen starts.</summary>
+    public const float LAUNCH_DIALOG_DELAY = 0.4f;
 
     // Scene references, set by the scene builder.
     internal Func<DialogVote> voteTemplate = () => new DialogVote();
@@ -35,6 +39,11 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
     internal Node topBarRow = null!;
     internal Node logo = null!;
     internal HomeCard[] cards = [];
+    internal ButtonNode btnDaily = null!;
+    /// <summary>The badge on the daily tasks button and the number in it.</summary>
+    internal ImageNode roundCorner = null!;
+    internal TextNode questDoneText = null!;
+    internal OnlineGift onlineSec = null!;
 
     public GameIndex() : base(NAME) { }
 
@@ -54,7 +63,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         {
             UserData.appOpen = false;
             UserData.OnGameOpen();
-            if (UserData.ShouldShowVoteOnLaunch()) StartRoutine(ShowVoteDialog(VOTE_DELAY));
+            OpenLaunchDialog();
         }
         else
         {
@@ -65,7 +74,35 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         AdsManager.GetInstance()?.ShowBanner();
         RefreshDailyProgress();
         HomeEntrance.Play(topBarRow, logo, cards, () => Log.Write("home: ready"));
+        PopIn(btnDaily, 0.15f);
+        PopIn(onlineSec, 0.25f);
         Log.Write($"home: shown with coins '{coinItem.coinAmountText.Text}', water sort '{ballLevelText.Text}', block best '{bestOfBlock.Text}'");
+    }
+
+    /// <summary>
+    /// The first home display of a launch opens one dialog by itself, if any: on the first start of a
+    /// UTC day the daily tasks. The rating prompt, on a launch that calls for it, comes first and
+    /// takes their place, so the two never open together.
+    /// </summary>
+    private void OpenLaunchDialog()
+    {
+        if (UserData.ShouldShowVoteOnLaunch())
+        {
+            StartRoutine(ShowVoteDialog(VOTE_DELAY));
+            return;
+        }
+        if (!UserData.firstLoginToday) return;
+        UserData.firstLoginToday = false;
+        StartRoutine(ShowDailyTask(LAUNCH_DIALOG_DELAY));
+    }
+
+    /// <summary>The side buttons grow in beside the logo as it pops up.</summary>
+    private static void PopIn(Node button, float delay)
+    {
+        button.Scale = new Vector2(0.4f, 0.4f);
+        button.Opacity = 0f;
+        button.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack).SetDelay(delay);
+        button.FadeTo(1f, 0.25f).SetDelay(delay);
     }
 
     // ---- Buttons ---------------------------------------------------------------------------------
@@ -109,6 +146,24 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         var dialog = dialogLayer.Add(new DialogOptions());
         dialog.SetGameCallBack(this);
         dialog.OnShow(false);
+    }
+
+    /// <summary>The daily tasks, at once.</summary>
+    public void OnClickDaily() => StartRoutine(ShowDailyTask(0f));
+
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing.</summary>
+    public void OnClickOnlineGift()
+    {
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            messageDialog.ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        // Two taps in one frame open one dialog.
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
     }
 
     /// <summary>The leaderboards: the first press signs in, later ones open them.</summary>
@@ -156,6 +211,15 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
         AdsManager.GetInstance()?.ShowInterstitial();
     }
 
+    private IEnumerator<Wait> ShowDailyTask(float delay)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        // Two taps in one frame, or a tap as the launch opens it, open one list.
+        if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) yield break;
+        AudioManager.Instance?.PlayQuestOpen();
+        dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
     private IEnumerator<Wait> ShowVoteDialog(float delay)
     {
         yield return Wait.Seconds(delay);
@@ -176,8 +240,13 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public void RefreshCoinAmount() => coinItem.RefreshCoinCount();
 
-    /// <summary>The home screen shows no daily task badge yet: there is nothing to refresh.</summary>
-    public void RefreshDailyProgress() { }
+    /// <summary>The badge counts the tasks ready to claim, and is hidden when there are none.</summary>
+    public void RefreshDailyProgress()
+    {
+        var n = DailyTaskUtils.GetReadyTaskCount();
+        roundCorner.Active = n > 0;
+        if (n > 0) questDoneText.Text = n.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void AddCoinAmount(int amount)
     {
@@ -201,7 +270,7 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public Node? GetCoinItem() => coinItem;
 
-    public void OnCollectOnlineGift() { }
+    public void OnCollectOnlineGift() => onlineSec.OnGetReward();
 
     /// <summary>The options dialog may have turned a switch: the top bar shows it at once.</summary>
     public void OnDialogClosed() => RefreshButtons();

@@ -21,6 +21,9 @@ public static class GameIndexScene
     /// <summary>How far in from the left end of the top bar the leaderboard button stands, beside the coins.</summary>
     public const float RANK_X = 420f;
 
+    /// <summary>How far left and right of the logo's centre the daily tasks button and the online gift stand.</summary>
+    public const float SIDE_BUTTON_X = 445f;
+
     public static readonly Color ButtonTop = Color.FromHex(0x4A4FB0);
     public static readonly Color ButtonBottom = Color.FromHex(0x2E3182);
 
@@ -38,6 +41,8 @@ public static class GameIndexScene
         var logoSlot = canvas.Add(new Node("LogoSlot"));
         var logo = logoSlot.Add(new ImageNode("Logo", res.LoadSprite("Images/home/logo")));
         logo.Size *= 0.92f;
+        var (btnDaily, badge, badgeText) = BuildDailyButton(logoSlot, res);
+        var gift = logoSlot.Add(new OnlineGift { Position = new(SIDE_BUTTON_X, 0f) });
 
         var water = canvas.Add(new HomeCard("WaterSortCard", "GAME_WATER_SORT", "Images/home/art_water",
             Color.FromHex(0x4FCBF7), Color.FromHex(0x2A74E0), Color.FromHex(0x1C4FAE), Color.FromHex(0x134191)));
@@ -91,6 +96,10 @@ public static class GameIndexScene
         controller.topBarRow = row;
         controller.logo = logo;
         controller.cards = [water, block];
+        controller.btnDaily = btnDaily;
+        controller.roundCorner = badge;
+        controller.questDoneText = badgeText;
+        controller.onlineSec = gift;
 
         water.Clicked += controller.OnPlayBallSort;
         block.Clicked += controller.OnPlayBlock;
@@ -99,7 +108,32 @@ public static class GameIndexScene
         btnVibrate.Clicked += controller.OnClickVibrate;
         btnOptions.Clicked += controller.OnClickOptions;
         btnRank.Clicked += controller.OnClickRank;
+        btnDaily.Clicked += controller.OnClickDaily;
+        gift.Clicked += controller.OnClickOnlineGift;
         btnVote.Clicked += controller.OnClickVote;
+    }
+
+    /// <summary>The daily tasks button left of the logo, with the badge that counts the tasks ready to claim.</summary>
+    private static (ButtonNode Button, ImageNode Badge, TextNode Count) BuildDailyButton(Node logoSlot, ResourceStore res)
+    {
+        var button = logoSlot.Add(new ButtonNode("BtnDaily")
+        {
+            Position = new(-SIDE_BUTTON_X, 0f),
+            Size = new(150f, 150f),
+            Color = Color.White.WithAlpha(0f),
+        });
+        button.Add(new ImageNode("Icon", res.LoadSprite("Images/ui/daily_tasks")) { Size = new(140f, 140f) });
+        var badge = button.Add(new ImageNode("RoundCorner")
+        {
+            Position = new(52f, 50f),
+            Size = new(58f, 58f),
+            Ellipse = true,
+            Color = DialogLook.BadgeColor,
+            GradientBottom = Color.FromHex(0xC8261F),
+            Active = false,
+        });
+        var count = badge.Add(new TextNode("QuestDoneText", "", 38f) { Size = new(50f, 50f), Color = Color.White });
+        return (button, badge, count);
     }
 
     /// <summary>A round button of the top bar: its icon, or for a switch an "On" and an "Off" icon.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Game.Shell;
@@ -19,12 +20,19 @@ public sealed class GlobalManager : Node
     /// <summary>Stored online seconds beyond this are damage, not play (a week of focused time).</summary>
     public const float MAX_ONLINE_TIME = 7 * 24 * 3600f;
 
+    /// <summary>
+    /// Besides the write at every pause, the online time is stored after this many focused seconds,
+    /// so a game killed without a pause (a crash, a kill, a power cut) loses no more of the gift's count.
+    /// </summary>
+    public const float ONLINE_TIME_WRITE_EVERY = 5f;
+
     private sealed class Fields
     {
         public bool inited;
         public long lastBackBtnPressTime;
         public bool showAdOnResume = true;
         public float onlineTime4Gift;
+        public float sinceWrite;
     }
 
     private bool listening;
@@ -66,6 +74,7 @@ public sealed class GlobalManager : Node
             return;
         }
         f.onlineTime4Gift = ReadOnlineTime(GameApp.Of(this).Prefs);
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"online gift: {f.onlineTime4Gift:0.0} s of online time stored"));
         GameApp.Of(this).Scenes.KeepAcrossScenes(this);
         f.inited = true;
         GameApp.Of(this).Input.BackPressed += OnBackKey;
@@ -81,13 +90,21 @@ public sealed class GlobalManager : Node
         app.State<Fields>().inited = false;
     }
 
+    /// <summary>
+    /// Counts the game's frame time (never the wall clock, which also runs while the game is in the
+    /// background or stopped) for as long as the window has focus.
+    /// </summary>
     protected override void OnUpdate(float dt)
     {
         var app = GameApp.Of(this);
-        if (!app.HasFocus) return;
+        if (!app.HasFocus || !(dt > 0f)) return;
         var f = app.State<Fields>();
         f.onlineTime4Gift += dt;
         UserData.SetOnlineTime4Gift(f.onlineTime4Gift);
+        f.sinceWrite += dt;
+        if (f.sinceWrite < ONLINE_TIME_WRITE_EVERY) return;
+        f.sinceWrite = 0f;
+        UserData.FlushOnlineTime4Gift();
     }
 
     protected override void OnAppPause(bool paused)

@@ -36,9 +36,11 @@ public sealed partial class DialogSortLevelComplete
 
         completeSec.Active = false;
         openBoxSec.Active = true;
-        openBoxSec.Opacity = 0f;
-        openBoxSec.FadeTo(1f, 0.5f).SetId(openBoxSec);
         EndBtns.Active = false;
+        // A screen resumed with no key left has nothing to tell the player.
+        if (stored.KeysLeft > 0) ShowTip(true);
+        else openBoxSec.FindChild(Layout.TIP)!.Active = false;
+        FadeInOverTheSky(0.5f);
 
         screen = stored;
         openAmount = stored.Opened.Count;
@@ -85,6 +87,32 @@ public sealed partial class DialogSortLevelComplete
             : $"level complete: box screen {LevelRewardUtils.GetRewardTime()}");
     }
 
+    /// <summary>The night sky covers the board at once, so the won tubes never show through it; what stands on it fades in.</summary>
+    private void FadeInOverTheSky(float seconds)
+    {
+        openBoxSec.Opacity = 1f;
+        foreach (var part in openBoxSec.Children)
+        {
+            if (part.Name == Layout.SKY || !part.Active) continue;
+            part.Opacity = 0f;
+            part.FadeTo(1f, seconds).SetId(openBoxSec);
+        }
+    }
+
+    /// <summary>The tip to use the keys shows while there is a key to use.</summary>
+    private void ShowTip(bool shown)
+    {
+        var tip = openBoxSec.FindChild(Layout.TIP)!;
+        tip.KillTweens();
+        if (shown)
+        {
+            tip.Active = true;
+            tip.Opacity = 1f;
+            return;
+        }
+        tip.FadeTo(0f, 0.3f).OnComplete(() => tip.Active = false);
+    }
+
     private static Vector2 BoxPosition(int i) => new((i % 3 - 1) * 320f, (1 - i / 3) * 300f);
 
     // ---- Opening a box: a key flies to it -------------------------------------------------------
@@ -123,6 +151,7 @@ public sealed partial class DialogSortLevelComplete
 
         if (keyLeft == 0)
         {
+            ShowTip(false);
             ShowEndButtons(openAmount);
             foreach (var b in Boxes()) b.StopBoxAnimation();
         }

@@ -189,6 +189,7 @@ public sealed partial class DialogSortLevelComplete : Node, IRewardedCallback
     {
         givingRvReward = true;
         EndBtns.Active = false;
+        ShowTip(true);
         var keys = KeyList;
         keys.Active = true;
         for (var k = 1; k <= KEY_COUNT; k++)

@@ -5,13 +5,17 @@ namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
 /// Builds the level-complete view top-down as the screen shows it: a layer that keeps taps off the
-/// board, the progress screen (title ribbon, the reward cycle's bar and chest, the next-level
-/// button), the box screen (title, tip, the box grid, the key tray, the end buttons) and the
-/// confetti. <see cref="DialogSortLevelComplete"/> holds the behaviour.
+/// board, the progress screen (confetti behind its title ribbon, the reward cycle's bar and chest,
+/// the next-level button) and the box screen (title, tip, the box grid, the key tray, the end
+/// buttons). <see cref="DialogSortLevelComplete"/> holds the behaviour.
 /// </summary>
 internal static class DialogSortLevelCompleteLayout
 {
     internal const string RIBBON_BODY = "Body";
+    /// <summary>The box screen's line that tells the player to use the keys.</summary>
+    internal const string TIP = "Tip";
+    /// <summary>The box screen's night sky, which covers the board.</summary>
+    internal const string SKY = "Shade";
     /// <summary>The title ribbon's size as it starts to grow, and at rest.</summary>
     internal static readonly Vector2 RibbonStart = new(300f, 184f);
     internal static readonly Vector2 RibbonEnd = new(904f, 184f);
@@ -39,7 +43,6 @@ internal static class DialogSortLevelCompleteLayout
         view.Add(new DialogBackdrop("Blocker") { Color = Color.White.WithAlpha(0f) });
         view.completeSec = view.Add(ProgressScreen(res, view));
         view.openBoxSec = view.Add(BoxScreen(res, view));
-        view.effect = view.Add(Confetti());
         return view;
     }
 
@@ -48,6 +51,9 @@ internal static class DialogSortLevelCompleteLayout
     {
         var complete = new Node("CompleteSec") { Size = CanvasNode.DesignSize, Active = false };
         complete.Add(new DialogBackdrop("Shade") { Color = Color.FromHex(0x0D1120, 0.35f) });
+        // Behind the title, the bar and the button, so the confetti never covers what they say;
+        // switched on with the view, it bursts as this screen comes up.
+        view.effect = complete.Add(Confetti());
         complete.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
         {
             Position = new Vector2(0f, 640f),
@@ -107,7 +113,7 @@ internal static class DialogSortLevelCompleteLayout
     {
         var boxes = new Node("OpenBoxSec") { Size = CanvasNode.DesignSize, Active = false };
         // The box screen stands on a night sky of its own rather than a dim over the board.
-        boxes.Add(new DialogBackdrop("Shade") { Color = Color.FromHex(0x2B1C52), GradientBottom = Color.FromHex(0x0B0A1E) });
+        boxes.Add(new DialogBackdrop(SKY) { Color = Color.FromHex(0x2B1C52), GradientBottom = Color.FromHex(0x0B0A1E) });
         boxes.Add(new ImageNode("TitleGlow", res.LoadSprite("Images/ui/glow"))
         {
             Position = new Vector2(0f, 700f),
@@ -116,7 +122,7 @@ internal static class DialogSortLevelCompleteLayout
         });
         var boxRibbon = boxes.Add(Ribbon(res, "TitleBg", "TREASURE_BOXES", out _));
         boxRibbon.Position = new Vector2(0f, 720f);
-        boxes.Add(new TextNode("Tip", "", 46f)
+        boxes.Add(new TextNode(TIP, "", 46f)
         {
             LocaleKey = "TREASURE_TIP",
             Position = new Vector2(0f, 560f),
@@ -175,7 +181,7 @@ internal static class DialogSortLevelCompleteLayout
         return endBtns;
     }
 
-    /// <summary>Confetti bursting up from the top edge as the view opens.</summary>
+    /// <summary>Confetti falling from the top edge as the progress screen opens.</summary>
     private static ParticleNode Confetti() => new("Effect")
     {
         Position = new Vector2(0f, 980f),

@@ -25,6 +25,12 @@ public partial class GameWaterController : IRewardedCallback
     /// <summary>The solver the hint and the free check run on a worker thread; tests put a gated one here.</summary>
     internal Func<GameSolver.GameState, List<GameSolver.MoveDef>?> solveBoard = GameSolver.SolveBoard;
 
+    /// <summary>
+    /// What the hint and the free check ask: the last answer continued on the board it predicted, so
+    /// hints followed one after another never lead in circles; any other board goes to <see cref="solveBoard"/>.
+    /// </summary>
+    internal readonly WaterHintPlanner hintPlanner;
+
     // State that lives in the component using it, under the controller's names.
     internal float idleTime { get => idle.idleTime; set => idle.idleTime = value; }
     internal float IDLE_FOR_HINT { get => idle.IDLE_FOR_HINT; set => idle.IDLE_FOR_HINT = value; }
@@ -54,7 +60,8 @@ public partial class GameWaterController : IRewardedCallback
     public void UpdateGoodsBtn()
     {
         goodsBar.ShowUndo(DataWaterUtils.GetGoodsAmount(WaterGoodsType.UNDO), moveHistory.Count > 0);
-        goodsBar.ShowHint(ShouldShowGoodsHint(), DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT));
+        // While hint arrows show, the hint button rests whatever refreshes the bar.
+        goodsBar.ShowHint(ShouldShowGoodsHint(), DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT), !showingHint);
         goodsBar.ResetShines();
         goodsBar.ShowAddTube(ShouldShowGoodsAddBottle(), DataWaterUtils.GetGoodsAmount(WaterGoodsType.ADD_TUBE));
     }
@@ -95,6 +102,9 @@ public partial class GameWaterController : IRewardedCallback
     public void OnAdClosed() => videos.OnAdClosed();
 
     public void OnAdComplete() { }
+
+    /// <summary>A video that never showed pays nothing: the player hears that no video was ready.</summary>
+    public void OnAdFailedToShow() => videos.OnAdFailedToShow();
 
     // ---- Goods introductions ---------------------------------------------------------------------
 

@@ -34,6 +34,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal ButtonNode btnHint = null!;
     internal ButtonNode btnSkipLevel = null!;
     internal CoinItem coinItem = null!;
+    internal OnlineGift onlineSec = null!;
+    internal ButtonNode btnDailyTask = null!;
 
     // Play state the components share.
     internal bool levelComplete;
@@ -62,6 +64,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal readonly WaterExtraTube extraTube;
     internal readonly WaterRewardedVideos videos;
     internal readonly WaterGoodsGuide goodsGuide;
+    internal readonly WaterGuide guide;
 
     public GameWaterController() : base(NAME)
     {
@@ -74,6 +77,8 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         extraTube = new WaterExtraTube(this);
         videos = new WaterRewardedVideos(this);
         goodsGuide = new WaterGoodsGuide(this);
+        hintPlanner = new WaterHintPlanner(state => solveBoard(state));
+        guide = new WaterGuide(this);
     }
 
     /// <summary>The level being played.</summary>
@@ -91,7 +96,11 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         board = new WaterBoard(bottleLayer);
         header = new WaterHeaderBar(headerSection, textLevel, rewardProgressBar, rewardProgressTxt);
         goodsBar = new WaterGoodsBar(bottomSection, btnUndo, btnAddTube, btnHint);
+        howTo = new WaterHowToPlay(howToPlay);
+        HookLanguage(true);
     }
+
+    protected override void OnDestroy() => HookLanguage(false);
 
     protected override void OnStart()
     {
@@ -144,15 +153,18 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideGoodsUseAnimation();
         levelDoneLayer.Active = false;
         if (messageDialog != null) messageDialog.Position = WaterSortScene.MessagePosition;
+        ShowHowToPlay(false);
         header.FadeIn();
         btnSkipLevel.Active = false;
-        showingHint = false;
+        HideHint();
         currentBottle = null;
+        guide.Reset();
 
         CheckIfNeedShowGoodsGuide();
 
         moveHistory.Clear();
         levelComplete = false;
+        hintPlanner.Forget();
         levelInfo = WaterLevelLoader.LoadForPlay(level);
         idle.StartLevel(levelInfo.level);
         wrongOperation = 0;
@@ -178,7 +190,13 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     public void UpdateDayNightMode(bool animation)
     {
+        onlineSec.SetDarkMode(true);
         header.UpdateDayNightMode(animation);
+        foreach (var text in new[] { guideTitle, guideDesc })
+        {
+            if (animation) text.ColorTo(Color.White, 0.5f);
+            else text.Color = Color.White;
+        }
         foreach (var tube in Tubes()) tube.UpdateDayNightMode(animation);
     }
 
@@ -202,11 +220,19 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         HideHint();
         userMoved = true;
         wrongOperation = 0;
+        ShowHowToPlay(false);
         HideGoodsUseAnimation();
     }
 
-    /// <summary>A source is back in its place; outside the guide levels nothing follows from it.</summary>
-    public void OnPouringComplete(TubeSc sourceTube) { }
+    /// <summary>
+    /// A source is back in its place: on a guide level the hand moves on to the next source. The
+    /// log line is the game's (not the tube's), so a board that pours on its own logs nothing.
+    /// </summary>
+    public void OnPouringComplete(TubeSc sourceTube)
+    {
+        Log.Write($"water sort: tube {sourceTube.GetBottleIndex()} back from its pour");
+        ShowNextGuide();
+    }
 
     public void OnBallMoveComplete()
     {
@@ -247,6 +273,32 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         dialog.SetGameCallBack(this);
         dialog.OnShow(true);
     }
+
+    /// <summary>The daily tasks, from level 3 on, while the level takes taps.</summary>
+    public void OnClickDailyTask()
+    {
+        if (!CanOperate() || levelInfo.level < 3) return;
+        // Two taps in one frame open one list.
+        if (dialogLayer.FindChild(DialogDailyTask.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogDailyTask()).dialogCb = this;
+    }
+
+    /// <summary>A ready gift opens its dialog; before that the player is told to keep playing.</summary>
+    public void OnClickOnlineGift()
+    {
+        if (!onlineSec.IsRewardReady())
+        {
+            AudioManager.Instance?.PlayClick();
+            ShowMessage(LanguageManager.Instance.GetLocaleString("ONLINE_REWARD_NOREADY"));
+            return;
+        }
+        if (dialogLayer.FindChild(DialogOnlineReward.NAME) != null) return;
+        AudioManager.Instance?.PlayDialogOpen();
+        dialogLayer.Add(new DialogOnlineReward()).dialogCb = this;
+    }
+
+    public void OnCollectOnlineGift() => onlineSec.OnGetReward();
 
     /// <summary>Leaving for the home screen is worth a few coins.</summary>
     public void OnClickHome()

@@ -12,9 +12,19 @@ namespace ColorPuzzle.Game.WaterSort;
 /// (<see cref="IsPouring"/>) until it is back in its place. A pour of n cells from S into T runs:
 /// start (S tilts towards T for 0.28 s) → drain end and fill end together after the pour time d
 /// (S's top segment loses n cells, T's gains them) → return end 0.245 s later (S can be picked again).
+/// The motions are <see cref="TubePourCourse"/>'s; a tube keeps its emptied segments to use again, so
+/// pouring allocates nothing.
 /// </para>
+/// <para>
 /// Drawing order inside the tube: the water layer (segments clipped by the glass's inside), the
-/// stream line, the glass, the completion sparkles, the hint arrow.
+/// stream line, the glass, the stream above the rim, the completion sparkles, ring and cap, the hint
+/// arrow. While it pours, the tube draws in the scene's pour layer (<see cref="WaterSortScene.POUR_LAYER"/>),
+/// over the bars around the board; so does the part of a stream above a target's rim.
+/// </para>
+/// <para>
+/// A tap is taken on the press. While the tube is away for its pour its place on the board takes taps
+/// for it, and so does the tube itself on its way back; such a tap waits and counts when it lands.
+/// </para>
 /// </summary>
 public class TubeSc : Node
 {
@@ -37,7 +47,14 @@ public class TubeSc : Node
     private readonly ImageNode tubeImage;
     private readonly ParticleNode completeEffect;
     private readonly ImageNode hintArrow;
+    private readonly TubePourCourse pour;
+    private readonly TubeStream stream;
+    private readonly TubeCompleteLook completeLook;
+    private readonly List<WaterSc> spareWaters = new(WaterConfig.MAX_HEIGHT);
+    private readonly Action showCompleteEffect;
     private bool touchEnabled = true;
+    private bool tapWaiting;
+    private Node? pourLayer;
 
     // The controller's lift and lower motions carry the tube as their id, and selection and pours
     // stop them by that id. The pour and return motions only target the tube (they die with it) and
@@ -55,22 +72,31 @@ public class TubeSc : Node
             Active = false,
         });
         tubeImage = Add(new ImageNode("TubeImage"));
+        var streamTop = Add(new ImageNode("StreamTop")
+        {
+            Pivot = new Vector2(0.5f, 0f),
+            Active = false,
+        });
         completeEffect = Add(new ParticleNode("CompleteEffect")
         {
-            Position = new Vector2(0f, 200f),
+            Position = new Vector2(0f, 230f),
             Active = false,
-            Burst = 36,
-            LifeMin = 0.45f,
-            LifeMax = 0.9f,
-            SpeedMin = 250f,
-            SpeedMax = 650f,
+            Burst = 64,
+            LifeMin = 0.5f,
+            LifeMax = 1.1f,
+            SpeedMin = 300f,
+            SpeedMax = 900f,
             Direction = 90f,
-            Spread = 70f,
-            SizeStart = 18f,
+            Spread = 55f,
+            SizeStart = 24f,
             SizeEnd = 4f,
-            EmitArea = new Vector2(50f, 10f),
+            EmitArea = new Vector2(55f, 10f),
         });
+        completeLook = new TubeCompleteLook(this, completeEffect);
         hintArrow = Add(new ImageNode("HintArrow") { Active = false });
+        pour = new TubePourCourse(this);
+        stream = new TubeStream(streamLine, streamTop, waterLayer);
+        showCompleteEffect = ShowBottleCompleteEffect;
         UpdateDayNightMode(false);
     }
 
@@ -80,11 +106,17 @@ public class TubeSc : Node
     protected override void OnAwake()
     {
         gameController ??= Scene?.Find("GameController") as IWaterTubeCallback;
-        streamLine.Active = false;
+        stream.Hide();
         hintArrow.Active = false;
         IsSelected = false;
         isMoving = false;
     }
+
+    /// <summary>The layer the tube draws in while it pours: the scene's pour layer, or in place when it has none.</summary>
+    internal Node? PourLayer => pourLayer ??= Scene?.Canvas.FindChild(WaterSortScene.POUR_LAYER);
+
+    /// <summary>The water layer that holds the segments.</summary>
+    internal MaskNode WaterLayer => waterLayer;
 
     // ---- Building ------------------------------------------------------------------------------
 
@@ -117,6 +149,7 @@ public class TubeSc : Node
         }
         if (placed > WaterConfig.MAX_HEIGHT)
             Log.Write($"Tube {index} was given {placed} cells, more than the {WaterConfig.MAX_HEIGHT} a tube holds; it takes no more");
+        RefreshCompleteMark(atRest: true);
     }
 
     /// <summary>An empty tube of <paramref name="height"/> cells (the extra tube).</summary>
@@ -280,11 +313,13 @@ public class TubeSc : Node
         SetTouchEnabled(false);
         isMoving = true;
         SetAsLastSibling();
+        // Over the bars around the board until it lands, as it is over the other tubes.
+        DrawLayer = PourLayer;
         // A lift still running from the selection would fight the pour for the tube's position.
         Tweens.KillById(this);
         var landing = target.PrepareTopWater(top.colorType);
         landing.AppendFillingTube(this, height);
-        StartRoutine(StartPouring(target, landing, height, direction));
+        pour.Start(target, landing, height, direction);
     }
 
     /// <summary>Takes back the cells an undone pour brought; refuses (and logs) if they are not there.</summary>
@@ -297,18 +332,16 @@ public class TubeSc : Node
             return;
         }
         if (top.UndoFilling(height) <= 0) RemoveWater(top);
+        RefreshCompleteMark(atRest: true);
     }
 
     /// <summary>Gives back the cells an undone pour took: onto the top run of that colour, or as a new top segment.</summary>
     public void UndoPouring(int height, int color)
     {
         var top = GetTopWater();
-        if (top != null && top.colorType == color)
-        {
-            top.UndoPouring(height);
-            return;
-        }
-        AddWater(color, GetWaterHeight(), height);
+        if (top != null && top.colorType == color) top.UndoPouring(height);
+        else AddWater(color, GetWaterHeight(), height);
+        RefreshCompleteMark(atRest: true);
     }
 
     public void OnSelected()
@@ -333,9 +366,29 @@ public class TubeSc : Node
         gameController?.OnTouchBottle(this);
     }
 
-    protected override bool OnPointerDown(in PointerEvent e) => touchEnabled;
+    /// <summary>The tap counts on the press, so the board answers at once; the release does nothing more.</summary>
+    protected override bool OnPointerDown(in PointerEvent e)
+    {
+        if (touchEnabled) OnClickBottle();
+        // Away for its pour: the tap waits for the landing instead of being lost.
+        else tapWaiting = true;
+        return true;
+    }
 
-    protected override void OnPointerClick(in PointerEvent e) => OnClickBottle();
+    /// <summary>Whether a tap made while the tube was away waits for its landing (for tests and diagnostics).</summary>
+    public bool IsTapWaiting => tapWaiting;
+
+    /// <summary>
+    /// At rest, the tube's rectangle. Away for its pour, its place on the board takes the tap for it,
+    /// and so does the tube on its way back; over the target a tap goes to the tubes beneath.
+    /// </summary>
+    public override bool ContainsWorldPoint(Vector2 world)
+    {
+        if (!isMoving) return base.ContainsWorldPoint(world);
+        if (pour.IsReturning && base.ContainsWorldPoint(world)) return true;
+        var p = WorldToPosition(world) - GetHomePos();
+        return MathF.Abs(p.X) <= WaterConfig.TUBE_WIDTH / 2f && MathF.Abs(p.Y) <= WaterConfig.TUBE_HEIGHT / 2f;
+    }
 
     // ---- Place on the board --------------------------------------------------------------------
 
@@ -358,9 +411,10 @@ public class TubeSc : Node
             hintArrow.Sprite = resources.LoadSprite(HINT_ARROW_SPRITE);
             hintArrow.SetNativeSize();
         }
-        foreach (var c in waterLayer.Children)
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
         {
-            if (c is WaterSc w) w.UpdateTheme();
+            if (layer[i] is WaterSc w) w.UpdateTheme();
         }
     }
 
@@ -398,43 +452,12 @@ public class TubeSc : Node
 
     // ---- Pour course ---------------------------------------------------------------------------
 
-    private IEnumerator<Wait> StartPouring(TubeSc target, WaterSc landing, int cells, PouringDirection direction)
+    internal void SetWaterScale(Vector2 scale)
     {
-        var tweens = Tweens;
-        var aim = target.Position + new Vector2(0f, WaterConfig.POURING_POS_Y);
-        ChangePivotPos(GetTubePivot(bottleThemeId, direction));
-        tweens.To(() => Position, p => Position = p, aim, WaterConfig.POURING_PREPARE_DURING).SetTarget(this);
-
-        var held = GetWaterHeight();
-        TurnTo(GetStartPouringAngle(bottleThemeId, held, direction), WaterConfig.POURING_PREPARE_DURING, Ease.Default);
-        // Wide enough that the tilted inside is always covered, whatever the angle.
-        SetWaterScale(new Vector2(8f, 1f));
-        yield return Wait.Seconds(WaterConfig.POURING_PREPARE_DURING);
-
-        var during = WaterConfig.GetPouringDuring(cells);
-        TurnTo(GetStartPouringAngle(bottleThemeId, held - cells, direction), during, Ease.Linear);
-        AudioManager.Instance?.PlayPouring(cells);
-        GetTopWater()?.DoPouring(cells, during, direction);
-        landing.DoFilling(this, during);
-    }
-
-    /// <summary>Turns the tube, and every segment the other way so the surfaces stay level.</summary>
-    private void TurnTo(float angle, float during, Ease ease)
-    {
-        var tweens = Tweens;
-        tweens.To(() => Rotation, r => Rotation = r, angle, during).SetEase(ease).SetTarget(this);
-        foreach (var c in waterLayer.Children)
+        var layer = waterLayer.Children;
+        for (var i = 0; i < layer.Count; i++)
         {
-            if (c is WaterSc w)
-                tweens.To(() => w.Rotation, r => w.Rotation = r, -angle, during).SetEase(ease).SetTarget(w);
-        }
-    }
-
-    private void SetWaterScale(Vector2 scale)
-    {
-        foreach (var c in waterLayer.Children)
-        {
-            if (c is WaterSc w) w.Scale = scale;
+            if (layer[i] is WaterSc w) w.Scale = scale;
         }
     }
 
@@ -442,28 +465,22 @@ public class TubeSc : Node
     internal void OnWaterPouringComplete(WaterSc water)
     {
         if (water.height <= 0) RemoveWater(water);
-        StartRoutine(BackToPosAfterPouring());
+        pour.OnDrained();
     }
 
-    private IEnumerator<Wait> BackToPosAfterPouring()
+    /// <summary>The return end: home, upright, tappable again; a tap made while it was away counts now.</summary>
+    internal void OnPourLanded(Vector2 home, Vector2 centre)
     {
-        var home = GetHomePos();
-        var size = new Vector2(WaterConfig.TUBE_WIDTH, WaterConfig.TUBE_HEIGHT);
-        var tweens = Tweens;
-        tweens.To(() => Position, p => Position = p, home + (Pivot - new Vector2(0.5f, 0.5f)) * size, WaterConfig.POURING_BACK_DURING)
-            .SetTarget(this);
-        // The tilt never passes half a turn, so going straight back to 0 is the short way.
-        Rotation = NormalizeAngle(Rotation);
-        TurnTo(0f, WaterConfig.POURING_BACK_DURING, Ease.Default);
-        yield return Wait.Seconds(WaterConfig.POURING_BACK_DURING);
-
         SetWaterScale(Vector2.One);
         isMoving = false;
         Position = home;
-        Pivot = new Vector2(0.5f, 0.5f);
+        Pivot = centre;
+        DrawLayer = null;
         SetTouchEnabled(true);
-        Log.Write($"water sort: tube {bottleIndex} back from its pour");
         gameController?.OnPouringComplete(this);
+        if (!tapWaiting || IsDestroyed) return;
+        tapWaiting = false;
+        OnClickBottle();
     }
 
     /// <summary>The last running fill into this tube has settled.</summary>
@@ -471,66 +488,75 @@ public class TubeSc : Node
     {
         if (!IsFilling() && IsBottleComplete())
         {
-            StartRoutine(ShowBottleCompleteEffect());
+            Delay(COMPLETE_EFFECT_DELAY, showCompleteEffect);
             gameController?.OnFillingComplete(this);
         }
         gameController?.OnBallMoveComplete();
     }
 
-    private IEnumerator<Wait> ShowBottleCompleteEffect()
+    private void ShowBottleCompleteEffect()
     {
-        yield return Wait.Seconds(COMPLETE_EFFECT_DELAY);
-        var top = GetTopWater();
-        var color = top?.Color ?? Color.White;
-        completeEffect.Palette = [color, Color.White, Color.Lerp(color, Color.White, 0.5f)];
-        completeEffect.Active = false;
-        completeEffect.Active = true;
+        if (!IsBottleComplete()) return;
+        completeLook.Celebrate(GetTopWater()?.Color ?? Color.White);
         AudioManager.Instance?.PlayBottleComplete();
     }
 
-    internal void ShowStreamLine(Color color)
+    /// <summary>The cap on a complete tube, off any other; <paramref name="atRest"/> puts it on without the burst.</summary>
+    private void RefreshCompleteMark(bool atRest)
     {
-        streamLine.Color = color;
-        streamLine.Active = true;
+        if (!IsBottleComplete()) completeLook.Clear();
+        else if (atRest) completeLook.ShowAtRest(GetTopWater()?.Color ?? Color.White);
     }
 
-    internal void HideStreamLine() => streamLine.Active = false;
+    /// <summary>Whether the tube wears the cap of a complete tube (for tests and diagnostics).</summary>
+    public bool IsCompleteMarked => completeLook.IsMarked;
+
+    internal void ShowStreamLine(Color color, WaterSc landing) => stream.Show(color, landing, PourLayer);
+
+    internal void OnLandingSurfaceMoved(WaterSc landing) => stream.Follow(landing);
+
+    internal void HideStreamLine() => stream.Hide();
 
     /// <summary>Whether the stream line into this tube shows (for tests and diagnostics).</summary>
-    public bool IsStreamLineShown => streamLine.Active;
+    public bool IsStreamLineShown => stream.IsShown;
 
-    private void SetTouchEnabled(bool enabled)
-    {
-        touchEnabled = enabled;
-        // Taps then fall through to the tube underneath, which a tilted source covers.
-        RaycastTarget = enabled;
-    }
+    // Over the target, taps fall through to the tubes beneath (see ContainsWorldPoint); a tap that
+    // reaches the tube while it is away waits for its landing.
+    private void SetTouchEnabled(bool enabled) => touchEnabled = enabled;
 
     private WaterSc AddWater(int color, int pos, int cells)
     {
-        var w = new WaterSc();
+        WaterSc w;
+        if (spareWaters.Count > 0)
+        {
+            w = spareWaters[^1];
+            spareWaters.RemoveAt(spareWaters.Count - 1);
+        }
+        else
+        {
+            w = new WaterSc();
+        }
         w.InitWater(this, color, pos, cells, CurrentBottleId());
         // Higher segments draw behind lower ones.
         waterLayer.InsertChild(0, w);
         return w;
     }
 
-    private void RemoveWater(WaterSc water) => water.DestroyImmediate();
+    /// <summary>An emptied segment leaves the tube, which keeps it for the next pour it receives.</summary>
+    private void RemoveWater(WaterSc water)
+    {
+        water.StopMotions();
+        water.RemoveFromParent();
+        if (spareWaters.Count < WaterConfig.MAX_HEIGHT) spareWaters.Add(water);
+        else water.DestroyImmediate();
+    }
 
     private void ClearWaters()
     {
         for (var i = waterLayer.ChildCount - 1; i >= 0; i--)
         {
-            if (waterLayer.Children[i] is WaterSc w) w.DestroyImmediate();
+            if (waterLayer.Children[i] is WaterSc w) RemoveWater(w);
         }
-    }
-
-    private static float NormalizeAngle(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees <= -180f) degrees += 360f;
-        return degrees;
     }
 
     // ---- Hint arrow ----------------------------------------------------------------------------
@@ -552,6 +578,9 @@ public class TubeSc : Node
 
     /// <summary>Whether the hint arrow shows (for tests and diagnostics).</summary>
     public bool IsHintShown => hintArrow.Active;
+
+    /// <summary>Whether the arrow marks the hint's source (pointing up) rather than its target.</summary>
+    public bool IsHintOut => hintArrow.Active && hintArrow.Rotation != 0f;
 
     private void StartHintLoop(Vector2 from, Vector2 to, float rotation)
     {

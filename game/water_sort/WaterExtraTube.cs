@@ -41,6 +41,8 @@ internal sealed class WaterExtraTube(GameWaterController owner)
     public void AddOneBottle()
     {
         owner.idleTime = 0f;
+        // The board the arrows pointed on is gone; the next hint is found on the new one.
+        owner.HideHint();
         AudioManager.Instance?.PlayMagic();
         EventsManager.LogGoodsUse("AddBottle");
 

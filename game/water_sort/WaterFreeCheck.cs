@@ -19,7 +19,7 @@ internal sealed class WaterFreeCheck(GameWaterController owner)
     {
         if (owner.HasPouringTubes()) return;
         userMoved = false;
-        var run = WaterBoardSearch.Start(owner.board, owner.levelInfo.capacity, owner.solveBoard);
+        var run = WaterBoardSearch.Start(owner.board, owner.levelInfo.capacity, owner.hintPlanner.SolveBoard);
         search = run.Answer;
         WaterBoardSearch.LogIfFails(FinishFreeCheck(run), "free check");
     }

@@ -28,17 +28,20 @@ internal sealed class WaterGoodsBar(Node section, ButtonNode btnUndo, ButtonNode
 
     public void Show(bool shown) => section.Active = shown;
 
-    /// <summary>The stock, or the coin price when the stock is empty; usable only with a pour to take back.</summary>
+    /// <summary>The stock, or the coin price when the stock is empty; usable (and looking so) only with a pour to take back.</summary>
     public void ShowUndo(int stock, bool usable)
     {
         ShowStockOrPrice(btnUndo, stock, "×" + UtilsWater.PRICE_UNDO.ToString(CultureInfo.InvariantCulture));
-        btnUndo.Interactable = usable;
+        SetGoodsLook(btnUndo, usable);
     }
 
-    /// <summary>Unlocked: the stock, or the coin price when it is empty. Locked: greyed, no badges.</summary>
-    public void ShowHint(bool unlocked, int stock)
+    /// <summary>
+    /// Unlocked: the stock, or the coin price when it is empty, greyed while it cannot be used (hint
+    /// arrows show). Locked: greyed, no badges.
+    /// </summary>
+    public void ShowHint(bool unlocked, int stock, bool usable = true)
     {
-        SetGoodsLook(btnHint, unlocked);
+        SetGoodsLook(btnHint, unlocked && usable);
         if (unlocked) ShowStockOrPrice(btnHint, stock, "×" + UtilsWater.PRICE_HINT.ToString(CultureInfo.InvariantCulture));
         else HideBadges(btnHint);
     }
@@ -59,10 +62,10 @@ internal sealed class WaterGoodsBar(Node section, ButtonNode btnUndo, ButtonNode
         Shine(btnAddTube).Position = new Vector2(SHINE_REST_X, 0f);
     }
 
-    /// <summary>Lets the hint button be tapped or not (it is off while hint arrows show).</summary>
-    public void SetHintUsable(bool usable) => btnHint.Interactable = usable;
+    /// <summary>Lets the hint button be tapped or not, and look it (it is off while hint arrows show, and while it is locked).</summary>
+    public void SetHintUsable(bool usable) => SetGoodsLook(btnHint, usable);
 
-    public void SetAddTubeUsable(bool usable) => btnAddTube.Interactable = usable;
+    public void SetAddTubeUsable(bool usable) => SetGoodsLook(btnAddTube, usable);
 
     public void ShowUseHintAnimation(bool show, int repeatTime, bool showArrow) => ShowUseAnimation(btnHint, show, repeatTime, showArrow);
 
@@ -98,6 +101,7 @@ internal sealed class WaterGoodsBar(Node section, ButtonNode btnUndo, ButtonNode
         button.FindChild("AmountBg")!.Active = false;
     }
 
+    /// <summary>A button that can be used is blue; one that cannot, for now or until it unlocks, is grey with its icon faded.</summary>
     private static void SetGoodsLook(ButtonNode button, bool on)
     {
         button.Interactable = on;

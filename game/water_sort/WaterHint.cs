@@ -19,6 +19,8 @@ internal sealed class WaterHint(GameWaterController owner)
     public void OnClickHint()
     {
         if (!owner.CanOperate() || owner.levelComplete || owner.HasPouringTubes()) return;
+        // The button is off while locked; the rule holds here too, whatever state the button is in.
+        if (!owner.ShouldShowGoodsHint()) return;
         // The loading dialog covers the board, but a second request must never pay twice.
         if (search != null) return;
         if (DataWaterUtils.GetGoodsAmount(WaterGoodsType.HINT) <= 0 && UserData.GetCoinAmount() < UtilsWater.PRICE_HINT)
@@ -28,7 +30,7 @@ internal sealed class WaterHint(GameWaterController owner)
         }
 
         ShowCalculatingDialog();
-        var run = WaterBoardSearch.Start(owner.board, owner.levelInfo.capacity, owner.solveBoard);
+        var run = WaterBoardSearch.Start(owner.board, owner.levelInfo.capacity, owner.hintPlanner.SolveBoard);
         search = run.Answer;
         WaterBoardSearch.LogIfFails(FinishHint(run), "hint");
     }
@@ -82,6 +84,8 @@ internal sealed class WaterHint(GameWaterController owner)
     /// <summary>Points at <paramref name="move"/>: the hint button rests until the arrows go.</summary>
     public void ShowHintArrows(GameSolver.MoveDef move)
     {
+        // A new hint replaces the one before: none of its arrows may stay on the board.
+        foreach (var t in owner.Tubes()) t.HideHint();
         showingHint = true;
         owner.goodsBar.SetHintUsable(false);
         owner.GetBottleByIndex(move.sourceIndex)?.ShowHintAsOut();
@@ -89,13 +93,16 @@ internal sealed class WaterHint(GameWaterController owner)
         Log.Write($"water sort: hint from tube {move.sourceIndex} to tube {move.destIndex}");
     }
 
-    /// <summary>Hides the hint arrows, if they show, and lets the hint button be used again.</summary>
+    /// <summary>
+    /// Hides the hint arrows, if they show, and gives the hint button back as its unlock allows: a free
+    /// hint below the unlock level leaves it locked.
+    /// </summary>
     public void HideHint()
     {
         if (!showingHint) return;
         foreach (var t in owner.Tubes()) t.HideHint();
         showingHint = false;
-        owner.goodsBar.SetHintUsable(true);
+        owner.goodsBar.SetHintUsable(owner.ShouldShowGoodsHint());
     }
 
     public void ShowNoHintDialog()

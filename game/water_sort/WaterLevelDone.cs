@@ -40,6 +40,7 @@ internal sealed class WaterLevelDone(GameWaterController owner)
         Log.Write(RecordWin(level));
         StatsManager.LevelDone(level);
         CommonUtils.VibrateMedium();
+        owner.guide.HidePanel();
 
         var wait = 2f;
         if (level >= 3)

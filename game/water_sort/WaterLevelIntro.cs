@@ -84,5 +84,6 @@ internal sealed class WaterLevelIntro(GameWaterController owner)
         owner.canOperate = true;
         initRoutine = null;
         Log.Write($"water sort: level {owner.levelInfo.level} ready");
+        owner.guide.OnBoardReady(owner.levelInfo.level);
     }
 }

@@ -17,6 +17,11 @@ internal sealed class WaterPourInput(GameWaterController owner)
     {
         if (!owner.CanOperate()) return;
         owner.idleTime = 0f;
+        if (owner.guide.IsRunning)
+        {
+            owner.guide.OnTouchBottle(tube);
+            return;
+        }
 
         var selected = owner.currentBottle;
         if (selected == null)
@@ -41,11 +46,14 @@ internal sealed class WaterPourInput(GameWaterController owner)
             return;
         }
 
-        if (owner.levelInfo.level is >= 4 and <= 7) owner.wrongOperation++;
+        owner.OnWrongOperation();
         if (tube.IsPouring() || tube.IsFilling() || tube.IsBottleEmpty() || tube.IsBottleComplete()) return;
         OnUnSelectTube(selected);
         OnSelectTube(tube);
     }
+
+    /// <summary>Selects a tube for the guide, which asks no pour rule of it.</summary>
+    public void SelectTube(TubeSc tube) => OnSelectTube(tube);
 
     private void OnSelectTube(TubeSc tube)
     {

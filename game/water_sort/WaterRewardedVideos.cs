@@ -6,7 +6,8 @@ namespace ColorPuzzle.Game.WaterSort;
 /// <summary>
 /// The rewarded videos of a level, for the extra tube and for skipping the level: no video ready
 /// says so in the message strip; a video pays half a second after it closes, watched to the end or
-/// not. Input waits from the close until the reward is given.
+/// not. Input waits from the close until the reward is given. A video that fails to show was never
+/// watched: it pays nothing and is answered like one that was not ready.
 /// </summary>
 internal sealed class WaterRewardedVideos(GameWaterController owner)
 {
@@ -43,6 +44,13 @@ internal sealed class WaterRewardedVideos(GameWaterController owner)
         owner.givingReward = true;
         rewardRoutine?.Stop();
         rewardRoutine = owner.StartRoutine(GiveRVReward());
+    }
+
+    public void OnAdFailedToShow()
+    {
+        if (owner.IsDestroyed) return;
+        Log.Write($"water sort: the video for {rvRewardType} did not show, nothing paid");
+        owner.ShowMessage(LanguageManager.Instance.GetLocaleString("AD_NO_READY"));
     }
 
     private IEnumerator<Wait?> GiveRVReward()

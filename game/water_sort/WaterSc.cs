@@ -6,10 +6,16 @@ namespace ColorPuzzle.Game.WaterSort;
 /// One segment of a tube: a run of cells of one colour. It is drawn as a coloured rectangle that
 /// hangs down from its surface; the tube's water layer clips it to the glass, and segments above it
 /// are drawn behind it, so each colour shows only between its own surface and the next one down.
+/// Inside that band the liquid look shades it (see <see cref="ImageNode.Liquid"/>).
 /// <para>
 /// <see cref="height"/> counts settled cells only. Cells on their way in are promised per source in
 /// <see cref="pouringSourceTubes"/> from the moment a pour starts, so room and completion are judged
 /// on what the tube will hold, while the picture catches up over the pour.
+/// </para>
+/// <para>
+/// A board pours all the time, so a segment's motions are handle-less <see cref="Motion{T}"/>s on
+/// delegates it makes once, and a tube keeps an emptied segment to use again (<see cref="InitWater"/>
+/// starts it afresh): a pour allocates nothing.
 /// </para>
 /// </summary>
 public class WaterSc : ImageNode
@@ -20,6 +26,8 @@ public class WaterSc : ImageNode
     private const float WAVE_RISE_DURING = 0.05f;
     private const float WAVE_FADE_DURING = 0.8f;
     private const float RECT_HEIGHT_CELLS = 5f;
+
+    private static readonly string[] Names = ["Water0", "Water1", "Water2", "Water3", "Water4", "Water5"];
 
     internal int colorType;
     internal bool pouring;
@@ -33,9 +41,21 @@ public class WaterSc : ImageNode
 
     internal int bottleThemeID = 1;
 
-    // The fill motion is stopped by its own tag: other tweens on the segment (its turn during a pour)
+    // The fill motion is stopped by its own tag: other motions of the segment (its turn during a pour)
     // must keep running when a second stream restarts the fill.
     private readonly object fillMotionTag = new();
+
+    // Made once, for the motions of every pour this segment takes part in.
+    internal readonly Func<Vector2> getPosition;
+    internal readonly Action<Vector2> setPosition;
+    internal readonly Func<float> getRotation;
+    internal readonly Action<float> setRotation;
+    private readonly Action<Vector2> setFillPosition;
+    private readonly Func<float> getWaveHeight;
+    private readonly Action<float> setWaveHeight;
+    private readonly Action onDrained;
+    private readonly Action onWaveGone;
+    private int drainLeft;
 
     public WaterSc() : base("Water")
     {
@@ -43,12 +63,27 @@ public class WaterSc : ImageNode
         Anchor = new Vector2(0.5f, 0f);
         Pivot = new Vector2(0.5f, 1f);
         Wave.Enabled = false;
+        getPosition = () => Position;
+        setPosition = p => Position = p;
+        getRotation = () => Rotation;
+        setRotation = r => Rotation = r;
+        // A rising surface carries the stream's lower end with it, in the same step; the fill motion
+        // runs for as long as the stream falls, so this also follows the wave frame by frame.
+        setFillPosition = p =>
+        {
+            Position = p;
+            parentTube?.OnLandingSurfaceMoved(this);
+        };
+        getWaveHeight = () => Wave.Height;
+        setWaveHeight = h => Wave.Height = h;
+        onDrained = () => OnPouringComplete(drainLeft);
+        onWaveGone = () => Wave.Enabled = false;
     }
 
     /// <summary>The segment's drawn image (the segment draws itself).</summary>
     public ImageNode waterImage => this;
 
-    /// <summary>Sets up a new segment and draws it at its height at once.</summary>
+    /// <summary>Sets up a new (or emptied and reused) segment and draws it at its height at once.</summary>
     public void InitWater(TubeSc tube, int color, int pos, int cells, int theme)
     {
         parentTube = tube;
@@ -56,9 +91,30 @@ public class WaterSc : ImageNode
         posInBottle = pos;
         height = cells;
         bottleThemeID = theme;
+        pouring = false;
+        filling = false;
+        fillingAnimationHeight = 0;
+        pouringSourceTubes.Clear();
+        doingPouringSources.Clear();
+        Rotation = 0f;
+        Scale = Vector2.One;
+        Opacity = 1f;
+        Wave.Enabled = false;
+        Wave.Height = 0f;
         Color = WaterThemeConfig.GetWaterColor(0, color);
-        Name = "Water" + pos;
+        Liquid.Enabled = true;
+        Name = pos >= 0 && pos < Names.Length ? Names[pos] : "Water" + pos;
         RefreshView();
+    }
+
+    /// <summary>Stops everything the segment had running, before its tube keeps it for later.</summary>
+    internal void StopMotions()
+    {
+        var tweens = Tweens;
+        tweens.KillByTarget(this);
+        tweens.KillById(fillMotionTag);
+        tweens.KillByTarget(Wave);
+        parentTube = null;
     }
 
     public int GetIndex() => posInBottle;
@@ -95,7 +151,7 @@ public class WaterSc : ImageNode
         parentTube?.OnWaterPouringComplete(this);
     }
 
-    /// <summary>The fill end for one source: its promised cells settle.</summary>
+    /// <summary>The fill end for one source (its drain end): its promised cells settle.</summary>
     public void OnFillingComplete(TubeSc source)
     {
         if (pouringSourceTubes.Remove(source, out var cells)) height += cells;
@@ -146,6 +202,8 @@ public class WaterSc : ImageNode
     {
         Size = GetWaterSize();
         Position = GetWaterAnchoredPosition(height);
+        // The band this colour shows in ends where the segment below begins.
+        Liquid.BandBase = GetWaterAnchoredPosition(0).Y;
     }
 
     /// <summary>
@@ -157,13 +215,15 @@ public class WaterSc : ImageNode
     {
         pouring = true;
         var tweens = Tweens;
-        var left = height - cells;
-        if (posInBottle != 0 || left > 0)
+        drainLeft = height - cells;
+        if (posInBottle != 0 || drainLeft > 0)
         {
-            tweens.To(() => Position, p => Position = p, GetWaterAnchoredPosition(left), during)
-                .SetEase(Ease.InSine)
-                .SetTarget(this)
-                .OnComplete(() => OnPouringComplete(left));
+            tweens.Play(new Motion<Vector2>(getPosition, setPosition, GetWaterAnchoredPosition(drainLeft), during)
+            {
+                Ease = Ease.InSine,
+                Target = this,
+                OnComplete = onDrained,
+            });
             return;
         }
 
@@ -171,11 +231,15 @@ public class WaterSc : ImageNode
         var config = Config;
         var shift = direction == PouringDirection.FROM_RIGHT ? -config.bottomShiftX : config.bottomShiftX;
         var surface = GetWaterAnchoredPosition(1);
-        tweens.Sequence()
-            .Append(tweens.To(() => Position, p => Position = p, surface, first).SetEase(Ease.Linear))
-            .Append(tweens.To(() => Position, p => Position = p, surface + new Vector2(shift, 0f), second).SetEase(Ease.Linear))
-            .SetTarget(this)
-            .OnComplete(() => OnPouringComplete(0));
+        tweens.Play(new Motion<Vector2>(getPosition, setPosition, surface, first) { Ease = Ease.Linear, Target = this });
+        // The slide starts where the fall ends: its start is read when its delay is over.
+        tweens.Play(new Motion<Vector2>(getPosition, setPosition, surface + new Vector2(shift, 0f), second)
+        {
+            Ease = Ease.Linear,
+            Delay = first,
+            Target = this,
+            OnComplete = onDrained,
+        });
     }
 
     /// <summary>
@@ -193,23 +257,26 @@ public class WaterSc : ImageNode
         return (during * p1 / (p1 + p2), during * p2 / (p1 + p2));
     }
 
-    /// <summary>Starts the fill from <paramref name="source"/>: stream, dip, wave, and the rise to every promised cell.</summary>
+    /// <summary>
+    /// Starts the fill from <paramref name="source"/>: stream, dip, wave, and the rise to every promised
+    /// cell. Its end comes with the source's drain end, which lasts as long.
+    /// </summary>
     internal void DoFilling(TubeSc source, float during)
     {
-        parentTube?.ShowStreamLine(Color);
         var tweens = Tweens;
         if (doingPouringSources.Count > 0) tweens.KillById(fillMotionTag);
         doingPouringSources.Add(source);
         if (pouringSourceTubes.TryGetValue(source, out var promised)) fillingAnimationHeight += promised;
 
         Position -= new Vector2(0f, FILL_DIP);
+        parentTube?.ShowStreamLine(Color, this);
         StartWave();
-        tweens.To(() => Position, p => Position = p, GetWaterAnchoredPosition(fillingAnimationHeight), during)
-            .SetEase(Ease.Linear)
-            .SetId(fillMotionTag)
-            .SetTarget(this);
-        // The fill end has a timer of its own: a second stream stops the motion above, never the end.
-        Delay(during, () => OnFillingComplete(source));
+        tweens.Play(new Motion<Vector2>(getPosition, setFillPosition, GetWaterAnchoredPosition(fillingAnimationHeight), during)
+        {
+            Ease = Ease.Linear,
+            Id = fillMotionTag,
+            Target = this,
+        });
     }
 
     private void StartWave()
@@ -218,17 +285,19 @@ public class WaterSc : ImageNode
         tweens.KillByTarget(Wave);
         Wave.Enabled = true;
         Wave.Height = 0f;
-        tweens.To(() => Wave.Height, h => Wave.Height = h, WAVE_HEIGHT, WAVE_RISE_DURING).SetTarget(Wave);
+        tweens.Play(new Motion<float>(getWaveHeight, setWaveHeight, WAVE_HEIGHT, WAVE_RISE_DURING) { Target = Wave });
     }
 
     private void StopFillingEffects()
     {
         var tweens = Tweens;
         tweens.KillByTarget(Wave);
-        tweens.To(() => Wave.Height, h => Wave.Height = h, 0f, WAVE_FADE_DURING)
-            .SetEase(Ease.OutBack)
-            .SetTarget(Wave)
-            .OnComplete(() => Wave.Enabled = false);
+        tweens.Play(new Motion<float>(getWaveHeight, setWaveHeight, 0f, WAVE_FADE_DURING)
+        {
+            Ease = Ease.OutBack,
+            Target = Wave,
+            OnComplete = onWaveGone,
+        });
         parentTube?.HideStreamLine();
     }
 

@@ -5,13 +5,20 @@ namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>
 /// Builds the "GameWaterSort" scene: the dark board, the header with the level label, options and
-/// restart, the reward cycle bar, the goods bar at the bottom, and the layers dialogs open into.
+/// restart, the online gift, the reward cycle bar, the daily tasks and the coins, the goods bar at
+/// the bottom, and the layers dialogs open into.
 /// Laid out on the 1080-wide design canvas; bars hang from the top and bottom edges, so a taller or
 /// wider window only adds room around the board.
 /// </summary>
 public static class WaterSortScene
 {
     public const string NAME = "GameWaterSort";
+
+    /// <summary>
+    /// The canvas child that pouring tubes, and the streams above a target's rim, draw in: over the
+    /// header and the goods bar, under the level-complete view, the dialogs and the message strip.
+    /// </summary>
+    public const string POUR_LAYER = "PourLayer";
 
     /// <summary>
     /// Room kept free at the bottom edge for the banner, with a small gap so the goods buttons do not
@@ -60,11 +67,15 @@ public static class WaterSortScene
 
         BuildHeader(canvas, res, controller);
         BuildGoodsBar(canvas, res, controller);
+        WaterGuideLayout.BuildPanels(canvas, res, controller);
+        canvas.Add(new Node(POUR_LAYER));
+        // The hand points at the next tube even while another pours over the bars.
+        WaterGuideLayout.BuildCursor(canvas, res, controller);
         BuildLayers(canvas, res, controller);
         WireButtons(controller);
     }
 
-    /// <summary>The top bar: home, share, the level label, options and restart in a row, the reward cycle bar and the coin counter under them.</summary>
+    /// <summary>The top bar: home, share, the level label, options and restart in a row; the gift, the reward cycle bar, the daily tasks and the coin counter under them.</summary>
     private static void BuildHeader(CanvasNode canvas, ResourceStore res, GameWaterController controller)
     {
         var header = canvas.Add(new Node("HeaderSection")
@@ -94,22 +105,25 @@ public static class WaterSortScene
             Size = new Vector2(420f, 110f),
         });
 
+        // The second row, left to right: the online gift, the reward cycle's chest and bar, the daily
+        // tasks and the coin counter.
+        var gift = header.Add(new OnlineGift { Anchor = new Vector2(0.5f, 1f), Position = new Vector2(-465f, -235f), Scale = new Vector2(0.8f, 0.8f) });
         var reward = header.Add(new Node("RewardProgress")
         {
             Anchor = new Vector2(0.5f, 1f),
-            Position = new Vector2(-110f, -235f),
-            Size = new Vector2(520f, 70f),
+            Position = new Vector2(-160f, -235f),
+            Size = new Vector2(366f, 70f),
         });
         var barBack = reward.Add(new ImageNode("BarBack")
         {
-            Size = new Vector2(440f, 44f),
+            Size = new Vector2(320f, 44f),
             Position = new Vector2(30f, 0f),
             Color = BarBack,
             CornerRadius = 22f,
         });
         var rewardBar = barBack.Add(new ImageNode("Bar")
         {
-            Size = new Vector2(440f, 44f),
+            Size = new Vector2(320f, 44f),
             Color = BarFill,
             GradientBottom = Color.FromHex(0xE8871E),
             CornerRadius = 22f,
@@ -123,6 +137,12 @@ public static class WaterSortScene
             Position = new Vector2(10f, 4f),
             Scale = new Vector2(0.62f, 0.62f),
         });
+
+        var btnDaily = header.Add(IconButton("BtnDailyTask", res, "Images/ui/icon_tasks", HeaderButton));
+        btnDaily.Anchor = new Vector2(0.5f, 1f);
+        btnDaily.Position = new Vector2(130f, -235f);
+        btnDaily.Size = new Vector2(104f, 104f);
+        btnDaily.FindChild("Icon")!.Size = new Vector2(72f, 72f);
 
         // Beside the reward bar, under the restart button; a tap offers coins for a video.
         var coinItem = header.Add(new CoinItem());
@@ -138,6 +158,8 @@ public static class WaterSortScene
         controller.rewardProgressBar = rewardBar;
         controller.rewardProgressTxt = rewardText;
         controller.coinItem = coinItem;
+        controller.onlineSec = gift;
+        controller.btnDailyTask = btnDaily;
     }
 
     /// <summary>The goods bar above the banner: undo, extra tube and hint (and the skip button, kept hidden).</summary>
@@ -200,6 +222,8 @@ public static class WaterSortScene
         controller.btnAddTube.Clicked += controller.OnClickAddBottle;
         controller.btnHint.Clicked += controller.OnClickHint;
         controller.btnSkipLevel.Clicked += controller.OnClickSkip;
+        controller.btnDailyTask.Clicked += controller.OnClickDailyTask;
+        controller.onlineSec.Clicked += controller.OnClickOnlineGift;
     }
 
     private static ButtonNode IconButton(string name, ResourceStore res, string icon, Color color)

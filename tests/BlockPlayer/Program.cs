@@ -37,6 +37,8 @@ GameApp.SetCurrent(app);
 SynchronizationContext.SetSynchronizationContext(app.MainThread);
 // Ads declined on an earlier run: no consent form covers the board.
 if (!prefs.HasKey("KEY_AD_CONSENT")) prefs.SetInt("KEY_AD_CONSENT", 0);
+// The guide played on an earlier run: the player plays its own games from the first start.
+if (!prefs.HasKey(DataBlockUtils.KEY_GUIDE_DONE)) prefs.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
 GameEntry.RegisterScenes(app.Scenes);
 UserData.restoreGame = true;
 app.Scenes.LoadImmediate(GameBlockScene.NAME);

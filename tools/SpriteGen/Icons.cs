@@ -26,7 +26,7 @@ internal static class Icons
     }
 
     /// <summary>Paints a glyph (a signed distance in the icon's units, centre origin, y up) with its shadow.</summary>
-    private static Canvas Glyph(Func<Vector2, float> sdf)
+    internal static Canvas Glyph(Func<Vector2, float> sdf)
     {
         var c = Canvas.Centred(Size, Size);
         var offset = new Vector2(0f, -4f);

@@ -26,6 +26,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         data.Seed(p =>
         {
             p.SetInt("KEY_AD_CONSENT", 1);
+            p.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
             p.SetString(DataBlockUtils.KEY_BLOCK_BOARD, Board);
             p.SetString(DataBlockUtils.KEY_BLOCK_SHAPE, Tray);
             p.SetInt(DataBlockUtils.KEY_BLOCK_SCORE, 20);
@@ -52,6 +53,8 @@ public sealed class BlockPuzzleWindowTests : IDisposable
         host.WaitForLog("block: shape 4 from slot 0 placed at 0,3 0,4 0,5");
         host.WaitForLog("block: cleared row 0 (combo 1), score 120 when shown");
         host.WaitForLog("block: round settled, score 120");
+        // The clear effects' last stars are still shrinking as the round settles; the row is bare once they have gone.
+        host.WaitForLog("block: clear effects over");
         var after = host.Screenshot("block-row-cleared");
         for (var c = 0; c < 10; c++)
             Assert.True(IsEmptyCell(after.At(GameBlockScene.CellCanvas(0, c))), $"cell 0,{c} still shows {after.At(GameBlockScene.CellCanvas(0, c))}");
@@ -67,7 +70,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
     }
 
     /// <summary>Presses on a slot's shape, moves in small steps and lets go with its first cell over (row, col).</summary>
-    private static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
+    internal static void DragSlotTo(HostProcess host, Screenshot shot, int slot, ShapeBlockInfo shape, int row, int col)
     {
         var (x0, y0) = shot.ToPixel(GameBlockScene.SlotCanvas(slot));
         var (x1, y1) = shot.ToPixel(BlockGeometry.ReleaseCanvas(shape, row, col));

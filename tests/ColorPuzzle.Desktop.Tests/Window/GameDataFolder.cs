@@ -21,6 +21,10 @@ public sealed class GameDataFolder(string prefix) : IDisposable
     public int ReadInt(string key, int absent = -1) =>
         Convert.ToInt32(Read(key) ?? absent, System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A float as the game stored it, or <paramref name="absent"/> when the key is not there.</summary>
+    public double ReadFloat(string key, double absent = double.NaN) =>
+        Convert.ToDouble(Read(key) ?? absent, System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>A string as the game stored it, or null when the key is not there.</summary>
     public string? ReadString(string key) => Read(key) as string;
 

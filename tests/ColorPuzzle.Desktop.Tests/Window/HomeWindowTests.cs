@@ -29,6 +29,8 @@ public sealed class HomeWindowTests : IDisposable
     {
         p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, completed);
         p.SetInt(UserData.KEY_COIN, coins);
+        // Today's login was an earlier run's, so the daily tasks do not open over the screen.
+        p.SetString(UserData.KEY_LOGIN_DAYS, (DateTimeOffset.UtcNow.UtcTicks / TimeSpan.TicksPerSecond / 86400).ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Consent given on an earlier run, so no form covers the screen.
         p.SetInt("KEY_AD_CONSENT", 1);
     });

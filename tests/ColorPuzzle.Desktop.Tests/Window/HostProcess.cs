@@ -248,6 +248,14 @@ public sealed class HostProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Kills the host with SIGKILL, as a crash or the system would: no quit, no pause, nothing flushed on the way out.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited) _ = kill(process.Id, SigKill);
+        process.WaitForExit();
+        exited = true;
+    }
+
     /// <summary>Runs xdotool against the host's screen.</summary>
     public string XDoTool(params string[] args) => Screen.XDoTool(args);
 
@@ -318,6 +326,7 @@ public sealed class HostProcess : IDisposable
     }
 
     private const int SigTerm = 15;
+    private const int SigKill = 9;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
@@ -61,7 +62,7 @@ public sealed partial class IdleWindowTests : IDisposable
         Assert.Equal(firstFrame + 1, ScreenshotFrame(host, second));
         var expectedFrames = (after.Time - before.Time).TotalSeconds * 60;
         Assert.InRange(after.Run - before.Run, expectedFrames * 0.7, expectedFrames * 1.2 + 2);
-        Assert.Equal(0, first.CountDifferent(second));
+        Assert.Equal(0, first.CountChanged(second, Vector2.Zero, Whole(first)));
 
         var (x, y) = second.ToPixel(WaterSortPlayWindowTests.TubeCanvas(0, WaterSortPlayWindowTests.LevelInfo(Level)));
         host.Click(x, y);
@@ -69,8 +70,11 @@ public sealed partial class IdleWindowTests : IDisposable
         // The frame that handled the click is the next one drawn: the tube starts rising in it.
         Assert.Equal(answered.InputFrame, answered.FirstDrawnAfterInput);
         var lifted = host.Screenshot("idle-after-click");
-        Assert.True(second.CountDifferent(lifted) > 500, $"the clicked tube did not move (see {lifted.Path})");
+        Assert.True(second.CountChanged(lifted, Vector2.Zero, Whole(second)) > 500, $"the clicked tube did not move (see {lifted.Path})");
     }
+
+    /// <summary>The whole window in design units.</summary>
+    private static Vector2 Whole(Screenshot shot) => new Vector2(shot.Width, shot.Height) / shot.Scale;
 
     private static void WaitUntilSettled(HostProcess host)
     {

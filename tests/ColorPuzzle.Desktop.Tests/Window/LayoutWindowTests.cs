@@ -29,6 +29,8 @@ public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<
     {
         var fill = LayoutScene.FillBarCenter;
         var fillEdge = fill.X - LayoutScene.FillBarSize.X / 2f + LayoutScene.FillBarSize.X * LayoutScene.FillAmount;
+        var round = LayoutScene.RoundFillCenter;
+        var roundHalf = LayoutScene.RoundFillSize / 2f;
         var e = LayoutScene.EllipseCenter;
         var r = LayoutScene.RoundedCenter;
         var half = LayoutScene.ShapeSize / 2f;
@@ -37,6 +39,10 @@ public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<
             { "filled part of the bar", fillEdge - 40f, fill.Y, "white" },
             { "unfilled part of the bar", fillEdge + 40f, fill.Y, "background" },
             { "far end of the bar", fill.X + LayoutScene.FillBarSize.X / 2f - 20f, fill.Y, "background" },
+            // A rounded bar's fill ends round at the fill amount (half way, x = 0), not cut square.
+            { "rounded fill, middle of its end", round.X - 6f, round.Y, "cyan" },
+            { "rounded fill, corner of its end", round.X - 4f, round.Y + roundHalf.Y - 4f, "background" },
+            { "rounded fill, inside its end's curve", round.X - roundHalf.Y * 0.6f, round.Y + roundHalf.Y * 0.5f, "cyan" },
             { "ellipse centre", e.X, e.Y, "red" },
             { "ellipse, inside near its end", e.X + half.X * 0.8f, e.Y, "red" },
             { "ellipse's box corner", e.X + half.X * 0.9f, e.Y + half.Y * 0.85f, "background" },
@@ -61,6 +67,7 @@ public sealed class LayoutWindowTests(LayoutSceneFixture scene) : IClassFixture<
             "red" => ((byte)255, (byte)0, (byte)0),
             "green" => ((byte)0, (byte)255, (byte)0),
             "orange" => ((byte)255, (byte)165, (byte)0),
+            "cyan" => ((byte)0, (byte)255, (byte)255),
             _ => Bg,
         };
         var got = Shot.At(new Vector2(x, y));

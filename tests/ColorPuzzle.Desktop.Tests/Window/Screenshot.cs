@@ -89,16 +89,20 @@ public sealed class Screenshot
         return count;
     }
 
-    /// <summary>Pixels that are not exactly the same in another picture of the same size.</summary>
-    public int CountDifferent(Screenshot other)
+    /// <summary>Pixels of a canvas rectangle (centre and size in design units) that differ from the same pixels of another picture.</summary>
+    public int CountChanged(Screenshot other, System.Numerics.Vector2 center, System.Numerics.Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if ((other.Width, other.Height) != (Width, Height)) return Width * Height;
-        var count = 0;
-        for (var i = 0; i < rgb.Length; i += 3)
+        var (x0, y0) = ToPixel(center + new System.Numerics.Vector2(-size.X / 2f, size.Y / 2f));
+        var (x1, y1) = ToPixel(center + new System.Numerics.Vector2(size.X / 2f, -size.Y / 2f));
+        var changed = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Math.Min(Height, other.Height), y1); y++)
         {
-            if (rgb[i] != other.rgb[i] || rgb[i + 1] != other.rgb[i + 1] || rgb[i + 2] != other.rgb[i + 2]) count++;
+            for (var x = Math.Max(0, x0); x < Math.Min(Math.Min(Width, other.Width), x1); x++)
+            {
+                if (Pixel(x, y) != other.Pixel(x, y)) changed++;
+            }
         }
-        return count;
+        return changed;
     }
 }

@@ -28,6 +28,19 @@ public abstract class WaterBoardFixture : IDisposable
                 Surfaces.Add(new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)));
                 SurfaceColors.Add(p[4]["color=".Length..]);
             }
+            else if (p[0] == "landing")
+            {
+                Landing = new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
+            }
+            else if (p[0] == "header")
+            {
+                var v = p[2..6].Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+                HeaderParts[p[1]] = (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
+            }
+            else if (p[0] == "pour")
+            {
+                PourLine = line;
+            }
         }
     }
 
@@ -37,6 +50,11 @@ public abstract class WaterBoardFixture : IDisposable
     /// <summary>Canvas points of the pouring tube's surfaces, bottom segment first.</summary>
     public List<Vector2> Surfaces { get; } = [];
     public List<string> SurfaceColors { get; } = [];
+    /// <summary>Canvas point of the target's rising surface, in the pour scene.</summary>
+    public Vector2? Landing { get; }
+    /// <summary>The header's parts by name, as canvas rectangles (min, max), in the play scene.</summary>
+    public Dictionary<string, (Vector2 Min, Vector2 Max)> HeaderParts { get; } = [];
+    public string PourLine { get; } = "";
 
     public void Dispose()
     {
@@ -234,14 +252,44 @@ public sealed class WaterBoardWindowTests :
     }
 
     [WindowFact]
-    public void The_filling_tube_shows_the_arriving_colour_over_its_old_cell()
+    public void The_filling_tube_shows_the_arriving_colour_over_its_old_cells()
     {
         var target = pour.Tubes[WaterBoardScenes.POUR_TARGET];
         var palette = PaletteOf(pour);
-        Assert.Equal("A", target.Cells);
-        AssertNearest(pour, palette, "A", target.Canvas(30f, CellCenterY(0)), "the target's settled cell");
-        AssertNearest(pour, palette, "A", target.Canvas(30f, CellCenterY(1) - 20f), "the arriving water");
-        AssertNearest(pour, palette, "", target.Canvas(30f, CellCenterY(3)), "above the arriving water");
+        Assert.Equal("EA", target.Cells);
+        AssertNearest(pour, palette, "E", target.Canvas(30f, CellCenterY(0)), "the target's bottom cell");
+        AssertNearest(pour, palette, "A", target.Canvas(30f, CellCenterY(1)), "the target's settled top cell");
+        AssertNearest(pour, palette, "A", target.Canvas(30f, CellCenterY(2) - 20f), "the arriving water");
+        AssertNearest(pour, palette, "", target.Canvas(30f, CellCenterY(3) + 20f), "above the arriving water");
+    }
+
+    [WindowFact]
+    public void The_stream_ends_at_the_target_surface_and_never_shows_over_the_colour_below()
+    {
+        var target = pour.Tubes[WaterBoardScenes.POUR_TARGET];
+        var landing = pour.Landing!.Value;
+        var palette = PaletteOf(pour);
+        // The stream falls down the target's middle (7 wide): under the surface only the tube's own colours show.
+        var bottomBand = 0;
+        for (var y = CellCenterY(0) - 30f; y <= CellCenterY(0) + 30f; y += 10f)
+        {
+            foreach (var x in new[] { -2f, 0f, 2f })
+            {
+                AssertNearest(pour, palette, "E", target.Canvas(x, y), $"the blue cell under the yellow surface at ({x}, {y})");
+                bottomBand++;
+            }
+        }
+        Assert.Equal(21, bottomBand);
+        // Above the surface the stream shows, in the poured colour, from the rim down to the water.
+        var aboveSurface = 0;
+        for (var y = 220f; y > -230f; y -= 20f)
+        {
+            var p = target.Canvas(0f, y);
+            if (p.Y < landing.Y + 24f) break;
+            AssertNearest(pour, palette, "A", p, $"the stream above the surface at {y}");
+            aboveSurface++;
+        }
+        Assert.True(aboveSurface >= 3, $"only {aboveSurface} points of the stream above the surface at {landing}");
     }
 
     [WindowFact]

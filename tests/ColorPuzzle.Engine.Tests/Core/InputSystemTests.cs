@@ -70,4 +70,33 @@ public class InputSystemTests
         Assert.Same(inside, input.HitTest(new(10, 10)));
         Assert.Null(input.HitTest(new(300, 300)));
     }
+
+    [Fact]
+    public void A_node_in_a_later_draw_layer_is_hit_above_what_covers_its_place_and_goes_back_when_released()
+    {
+        var (_, input, scene) = Setup();
+        var board = scene.Canvas.Add(new Node("board"));
+        var tube = board.Add(new ButtonNode("tube") { Size = new(100, 400) });
+        var header = scene.Canvas.Add(new ButtonNode("header") { Size = new(1080, 200), Position = new(0, 150) });
+        var layer = scene.Canvas.Add(new Node("layer"));
+        var dialog = scene.Canvas.Add(new ButtonNode("dialog") { Size = new(200, 200), Position = new(0, -150) });
+        Assert.Same(header, input.HitTest(new(0, 75)));
+
+        tube.DrawLayer = layer;
+        Assert.Same(tube, input.HitTest(new(0, 75)));
+        // Above the layer's earlier siblings, still under its later ones.
+        Assert.Same(dialog, input.HitTest(new(0, -75)));
+        Assert.Same(layer, tube.DrawLayer);
+        Assert.Same(board, tube.Parent);
+        Assert.Equal([tube], layer.DrawnHere);
+
+        tube.DrawLayer = null;
+        Assert.Same(header, input.HitTest(new(0, 75)));
+        Assert.Empty(layer.DrawnHere);
+
+        tube.DrawLayer = layer;
+        layer.DestroyImmediate();
+        Assert.Null(tube.DrawLayer);
+        Assert.Same(header, input.HitTest(new(0, 75)));
+    }
 }

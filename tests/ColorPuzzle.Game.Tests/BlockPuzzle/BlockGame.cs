@@ -27,9 +27,12 @@ internal sealed class BlockGame : IDisposable
     public GameBlockController Controller => (GameBlockController)Game.Scene!.Find(GameBlockController.NAME)!;
     public IReadOnlyList<string> LogLines => log;
 
-    /// <summary>Starts the scene over a stored game (restored as from the home screen) and waits until a drag may start.</summary>
+    /// <summary>
+    /// Starts the scene over a stored game (restored as from the home screen) and waits until a drag
+    /// may start. The guide counts as played unless <paramref name="guide"/> asks for a new player's first game.
+    /// </summary>
     public static BlockGame Start(string[]? board = null, string tray = "", int score = 0, int best = 0, int seed = 7,
-        bool restore = true, Action<IPreferences>? seedStore = null, string? dataFolder = null)
+        bool restore = true, Action<IPreferences>? seedStore = null, string? dataFolder = null, bool guide = false)
     {
         var log = new List<string>();
         var game = new HeadlessGame(new HeadlessGameOptions { RandomSeed = seed, DataFolder = dataFolder, Log = log.Add });
@@ -40,6 +43,7 @@ internal sealed class BlockGame : IDisposable
         prefs.SetString(DataBlockUtils.KEY_BLOCK_SHAPE, tray);
         prefs.SetInt(DataBlockUtils.KEY_BLOCK_SCORE, score);
         prefs.SetInt(DataBlockUtils.KEY_BLOCK_BEST, best);
+        if (!guide) prefs.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
         seedStore?.Invoke(prefs);
         var b = new BlockGame(game, log);
         GameEntry.RegisterScenes(game.Scenes);

@@ -21,6 +21,7 @@ public sealed class BlockSceneFlowTests
         p.SetString(DataBlockUtils.KEY_BLOCK_SHAPE, "0,1,2,1,14,3");
         p.SetInt(DataBlockUtils.KEY_BLOCK_SCORE, 60);
         p.SetInt(DataBlockUtils.KEY_BLOCK_BEST, 90);
+        p.SetInt(DataBlockUtils.KEY_GUIDE_DONE, 1);
     });
 
     private static GameBlockController Block(ShellGame shell) => (GameBlockController)shell.Game.Scene!.Find(GameBlockController.NAME)!;

@@ -89,4 +89,53 @@ public sealed class AdsManagerLifecycleTests : IDisposable
         Assert.Equal(System.Numerics.Vector2.One, panel.Scale);
         Assert.Equal(System.Numerics.Vector2.Zero, rig.Manager.Banner!.Strip!.Position);
     }
+
+    [Fact]
+    public void House_ads_are_made_up_apps_and_games_of_other_publishers_never_this_game()
+    {
+        Assert.True(HouseAd.All.Count >= 6);
+        Assert.Equal(HouseAd.All.Count, HouseAd.All.Select(a => a.Title).Distinct().Count());
+        Assert.Equal(HouseAd.All.Count, HouseAd.All.Select(a => a.Art).Distinct().Count());
+        Assert.Contains(HouseAd.All, a => a.IsGame);
+        Assert.Contains(HouseAd.All, a => !a.IsGame);
+        foreach (var ad in HouseAd.All)
+        {
+            foreach (var text in new[] { ad.Title, ad.Publisher, ad.Body, ad.Headline })
+            {
+                foreach (var ours in new[] { "ColorPuzzle", "Water Sort", "Block Puzzle", "sort", "tube", "coins" })
+                    Assert.DoesNotContain(ours, text, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_banner_turns_to_the_next_house_ad_every_half_minute_and_cards_show_others()
+    {
+        rig.StartAds();
+        rig.Manager.ShowBanner();
+        rig.Game.Frame();
+        var first = rig.Manager.Banner!.Strip!;
+        var seen = new List<string> { first.Ad.Title };
+
+        rig.Game.Advance(BannerView.REFRESH_SECONDS - 0.5);
+        Assert.Same(first, rig.Manager.Banner.Strip);
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Game.Advance(BannerView.REFRESH_SECONDS);
+            var strip = rig.Manager.Banner.Strip!;
+            Assert.True(strip.ActiveInHierarchy);
+            Assert.Equal(System.Numerics.Vector2.Zero, strip.Position);
+            seen.Add(strip.Ad.Title);
+        }
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Assert.Single(rig.Layer.Children, c => c is BannerStrip);
+
+        // A card opened from the banner says what the advertised app is and who makes it.
+        rig.Game.Tap(rig.Manager.Banner.Strip!);
+        var card = rig.Card(AdCard.KIND_BANNER)!;
+        var ad = rig.Manager.Banner.Strip!.Ad;
+        Assert.Equal(ad.Title, ((TextNode)card.FindDeep("Title")!).Text);
+        Assert.Equal("Sponsored by " + ad.Publisher, ((TextNode)card.FindDeep("Footer")!).Text);
+        Assert.Equal(ad.CallToAction, ((TextNode)card.FindDeep(AdCard.CALL_TO_ACTION)!.FindChild("Label")!).Text);
+    }
 }

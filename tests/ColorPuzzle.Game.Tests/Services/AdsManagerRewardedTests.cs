@@ -91,6 +91,42 @@ public sealed class AdsManagerRewardedTests : IDisposable
     }
 
     [Fact]
+    public void A_video_that_fails_to_show_is_reported_as_a_failure_heard_as_a_close_and_a_new_one_loads()
+    {
+        rig.Settings.ShowFailureRate = 1;
+        rig.StartAds();
+        var first = rig.Manager.HeldRewardedAd;
+        var failing = new FailureRecorder();
+
+        rig.Manager.ShowRewardedAd(failing);
+        rig.Game.Frame();
+        rig.Game.Frame();
+        Assert.Null(rig.Card(RewardedAdCard.NAME));
+        Assert.Equal(["failed"], failing.Calls);
+
+        rig.Game.Advance(AdsRig.LOAD_SECONDS + 0.1);
+        Assert.True(rig.Manager.IsRewardedAdReady());
+        Assert.NotSame(first, rig.Manager.HeldRewardedAd);
+
+        // A requester that pays on completion hears the failure as a close, as before.
+        rig.Manager.ShowRewardedAd(requester);
+        rig.Game.Frame();
+        rig.Game.Frame();
+        Assert.Equal(["closed"], requester.Calls);
+    }
+
+    private sealed class FailureRecorder : IRewardedCallback
+    {
+        public List<string> Calls { get; } = [];
+
+        public void OnAdClosed() => Calls.Add("closed");
+
+        public void OnAdComplete() => Calls.Add("complete");
+
+        public void OnAdFailedToShow() => Calls.Add("failed");
+    }
+
+    [Fact]
     public void A_failed_load_is_retried_every_5_seconds_until_one_fills()
     {
         rig.Fills = false;

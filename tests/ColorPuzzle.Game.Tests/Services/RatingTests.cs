@@ -22,6 +22,8 @@ public sealed class RatingTests : IDisposable
             p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, level - 1);
             p.SetInt(UserData.KEY_APP_OPEN_TIME, launch - 1);
             if (voted) p.SetInt(UserData.KEY_VOTED, 1);
+            // Today's login was an earlier run's, so the daily tasks do not open by themselves.
+            p.SetString(UserData.KEY_LOGIN_DAYS, ColorPuzzle.Game.Tests.Shell.DailyTaskDialogTests.Today());
         });
         shell.WaitFor(SceneController.INDEX_SCENE);
         return shell;

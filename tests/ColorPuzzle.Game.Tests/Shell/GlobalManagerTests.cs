@@ -134,7 +134,7 @@ public sealed class GlobalManagerTests
     }
 
     [Fact]
-    public void The_online_clock_counts_only_the_time_the_window_has_focus_and_is_stored_at_pause()
+    public void The_online_clock_counts_only_the_time_the_window_has_focus_and_is_stored_as_it_goes_and_at_pause()
     {
         using var shell = AtHome(seed: p => p.SetFloat(UserData.KEY_ONLINETIME_4GIFT, 100f));
         var start = GlobalManager.onlineTime4Gift;
@@ -147,7 +147,8 @@ public sealed class GlobalManagerTests
 
         Assert.Equal(start + 13f, GlobalManager.onlineTime4Gift, 0.05f);
         Assert.Equal(GlobalManager.onlineTime4Gift, UserData.onlineTimeForGift);
-        Assert.Equal(100f, shell.Game.Prefs.GetFloat(UserData.KEY_ONLINETIME_4GIFT), 0.001f);
+        // Stored after every 5 focused seconds: 13 of them leave the count of the 10th in the store.
+        Assert.Equal(100f + 2 * GlobalManager.ONLINE_TIME_WRITE_EVERY, shell.Game.Prefs.GetFloat(UserData.KEY_ONLINETIME_4GIFT), 0.05f);
         shell.Game.Pause();
         Assert.Equal(GlobalManager.onlineTime4Gift, shell.Game.Prefs.GetFloat(UserData.KEY_ONLINETIME_4GIFT));
     }

@@ -151,10 +151,11 @@ public sealed class SceneFlowTests
     {
         using var shell = new ShellGame(Completed(6), start: new DateTimeOffset(2026, 3, 2, 23, 59, 0, TimeSpan.Zero));
         shell.WaitFor(SceneController.INDEX_SCENE);
-        Assert.True(UserData.firstLoginToday);
+        // The first home display of the day opens the daily tasks and takes the day's first login with it.
+        shell.Game.AdvanceUntil(() => shell.DialogLayer.FindChild(DialogDailyTask.NAME) != null, 1);
+        Assert.False(UserData.firstLoginToday);
         DailyTaskUtils.AddDailyLevelComplete();
         DailyTaskUtils.AddDailyLevelComplete();
-        UserData.firstLoginToday = false;
 
         // Still the same day: the change records nothing new.
         SceneController.GotoGameWaterSort(7);

@@ -18,11 +18,12 @@ internal sealed class ShellGame : IDisposable
     /// <param name="seed">Written to the store before the game starts, as an earlier run would have left it.</param>
     /// <param name="ads">A network that fills every request, made before the scenes, so it is the one that lives; null for none (consent declined).</param>
     /// <param name="rank">The game-services platform of the leaderboards; by default the local leaderboard.</param>
+    /// <param name="dataFolder">A data folder to keep, for a test that starts the game again on what a run left; by default a fresh one.</param>
     public ShellGame(Action<IPreferences>? seed = null, AdNetworkSettings? ads = null, DateTimeOffset? start = null, FakeDevice? device = null,
-        IGameServices? rank = null)
+        IGameServices? rank = null, string? dataFolder = null)
     {
         clock = new SteppedClock(start ?? Start, () => Game!.Time);
-        Game = new HeadlessGame(new HeadlessGameOptions { Clock = clock, Log = LogLines.Add });
+        Game = new HeadlessGame(new HeadlessGameOptions { Clock = clock, Log = LogLines.Add, DataFolder = dataFolder });
         DeviceLanguage.LocaleSource = () => "en_US.UTF-8";
         Game.Prefs.SetInt(ConsentInformation.KEY_AD_CONSENT, ads == null ? 0 : 1);
         seed?.Invoke(Game.Prefs);

@@ -79,6 +79,10 @@ public sealed class CoinOfferTests : IDisposable
         Assert.NotNull(Offer);
 
         rig!.TapButton(VideoCard!, RewardedAdCard.CLOSE_BUTTON);
+        // Once the video is off the screen the offer does not show again before the coins fly.
+        w.Game.Frames(2);
+        Assert.NotNull(Offer);
+        Assert.False(offer.dialogTransform.ActiveInHierarchy);
         w.Game.AdvanceUntil(() => Offer == null, 2);
         var bonus = Bonus;
         Assert.NotNull(bonus);
@@ -181,8 +185,16 @@ public sealed class CoinOfferTests : IDisposable
         w.TapTube(2);
         w.Settle();
 
-        if (goods == "undo") C.OnClickUndo();
-        else C.OnClickHint();
+        if (goods == "undo")
+        {
+            C.OnClickUndo();
+        }
+        else
+        {
+            // The hint is offered from level 9 on, whatever level is on the board.
+            DataWaterUtils.maxCompleteLevel = UtilsWater.LEVEL_UNLOCK_GOODS_HINT - 1;
+            C.OnClickHint();
+        }
 
         Assert.NotNull(Offer);
         Assert.Single(C.moveHistory);

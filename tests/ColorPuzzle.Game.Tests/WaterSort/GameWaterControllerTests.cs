@@ -197,10 +197,8 @@ public sealed class GameWaterControllerTests
     [Fact]
     public void Level_two_goes_straight_on_after_a_win()
     {
-        using var w = WaterSortGame.Start(2, Level(2, "0,4,3;AA--AA------"));
-        w.TapTube(0);
-        w.TapTube(1);
-        w.Settle();
+        using var w = WaterSortGame.Start(2, WaterSortGame.GuideLevels());
+        w.PlayGuideScript();
         w.Game.AdvanceUntil(() => w.Controller.CurrentLevel == 3, 6);
         Assert.Equal(3, DataWaterUtils.GetCurrentLevel());
     }

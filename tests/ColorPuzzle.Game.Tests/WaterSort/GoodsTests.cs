@@ -321,6 +321,169 @@ public sealed class GoodsTests
         Assert.Equal(["WaterSort_Start Level=10", "WaterSort_Start Level=11", "RV_SKIP_LEVEL"], w.Events);
     }
 
+    [Theory]
+    [InlineData(RVRewardType.ADD_BOTTLE)]
+    [InlineData(RVRewardType.SKIP_LEVEL)]
+    public void A_video_that_fails_to_show_pays_nothing_and_says_no_video_is_ready(RVRewardType reward)
+    {
+        var ads = TestAds();
+        ads.ShowFailureRate = 1;
+        using var w = WaterSortGame.Start(10, Level(10, Solvable), Stock(tube: 0), ads: ads);
+        w.Game.AdvanceUntil(() => w.Ads.IsRewardedAdReady(), 5);
+        if (reward == RVRewardType.ADD_BOTTLE) w.Game.Tap(w.Controller.btnAddTube);
+        else w.Controller.OnClickSkip();
+        w.Game.Advance(1);
+
+        Assert.Null(w.Ads.Network!.Layer!.FindChild(RewardedAdCard.NAME));
+        Assert.Equal(LanguageManager.Instance.GetLocaleString("AD_NO_READY"), w.Controller.messageDialog!.msgText.Text);
+        Assert.False(w.Controller.givingReward);
+        Assert.Equal(4, w.Tubes.Count);
+        Assert.Equal(10, w.Controller.CurrentLevel);
+        Assert.Equal(0, DataWaterUtils.GetExtraBottle(10));
+        Assert.Equal(9, DataWaterUtils.maxCompleteLevel);
+    }
+
+    // ---- Hint arrows and the hint button ---------------------------------------------------------
+
+    // Solvable; 0 -> 2 and 2 -> 3 are the pours the tests make themselves.
+    private const string Mixed = "0,4,4;AABCBBAABCC-C---";
+
+    private static void IdleUntilFreeHint(WaterSortGame w)
+    {
+        using var gate = GateSolver(w);
+        w.Game.AdvanceUntil(() => w.Controller.freeSearch != null, 30);
+        gate.Set();
+        WaitForSolver(w);
+        w.Controller.solveBoard = GameSolver.SolveBoard;
+        Assert.True(w.Controller.showingHint);
+    }
+
+    [Theory]
+    [InlineData("extra tube")]
+    [InlineData("undo")]
+    [InlineData("restart")]
+    public void Every_arrow_of_a_free_hint_goes_with_an_extra_tube_an_undo_or_a_restart(string change)
+    {
+        using var w = WaterSortGame.Start(6, Level(6, Mixed), Stock(undo: 5, tube: 1));
+        var c = w.Controller;
+        PourAndSettle(w, 2, 3);
+        IdleUntilFreeHint(w);
+        Assert.Equal(2, ArrowTubes(w).Count);
+
+        switch (change)
+        {
+            case "extra tube":
+                w.Game.Tap(c.btnAddTube);
+                break;
+            case "undo":
+                w.Game.Tap(c.btnUndo);
+                break;
+            default:
+                w.Game.Tap(c.btnRestart);
+                break;
+        }
+        w.Game.Advance(0.6);
+
+        Assert.False(c.showingHint);
+        Assert.Empty(ArrowTubes(w));
+    }
+
+    [Fact]
+    public void A_second_free_hint_after_an_extra_tube_shows_its_own_two_arrows_only()
+    {
+        // Level 6: wait for the free hint (0 -> 3), add a tube, idle until the next one (0 -> 4).
+        using var w = WaterSortGame.Start(6, Level(6, "0,4,4;ABCABCABCABC----"), Stock(tube: 1));
+        var c = w.Controller;
+        IdleUntilFreeHint(w);
+        Assert.Equal([0, 3], ArrowTubes(w));
+        w.Game.Tap(c.btnAddTube);
+        w.Game.AdvanceUntil(() => !c.givingReward, 2);
+        Assert.Equal(5, w.Tubes.Count);
+
+        IdleUntilFreeHint(w);
+        Assert.Equal([0, 4], ArrowTubes(w));
+        Assert.True(w.Tube(0).IsHintOut);
+        Assert.False(w.Tube(4).IsHintOut);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void Below_the_hint_unlock_a_free_hint_and_an_undo_leave_the_hint_button_locked(int level)
+    {
+        using var w = WaterSortGame.Start(level, Level(level, Mixed), Stock(undo: 5, hint: 3));
+        var c = w.Controller;
+        PourAndSettle(w, 2, 3);
+        IdleUntilFreeHint(w);
+
+        w.Game.Tap(c.btnUndo);
+        Assert.False(c.showingHint);
+        Assert.False(c.btnHint.Interactable);
+        Assert.Equal(WaterSortScene.ButtonLocked, c.btnHint.Color);
+
+        w.Game.Tap(c.btnHint);
+        c.OnClickHint();
+        w.Game.Advance(1);
+        Assert.Null(c.hintSearch);
+        Assert.Null(Dialog(w, DialogLoading.NAME));
+        Assert.Empty(ArrowTubes(w));
+        Assert.Equal(3, StockOf(WaterGoodsType.HINT));
+    }
+
+    [Fact]
+    public void Undo_and_hint_look_usable_only_while_they_can_be_used()
+    {
+        using var w = WaterSortGame.Start(10, Level(10, Mixed), Stock(undo: 5, hint: 3));
+        var c = w.Controller;
+        // Nothing to take back yet.
+        Assert.False(c.btnUndo.Interactable);
+        Assert.Equal(WaterSortScene.ButtonLocked, c.btnUndo.Color);
+        Assert.Equal(WaterSortScene.ButtonBlue, c.btnHint.Color);
+
+        PourAndSettle(w, 2, 3);
+        Assert.True(c.btnUndo.Interactable);
+        Assert.Equal(WaterSortScene.ButtonBlue, c.btnUndo.Color);
+
+        c.OnClickHint();
+        WaitForSolver(w);
+        Assert.True(c.showingHint);
+        // A fill that ends while the arrows show refreshes the bar; the hint button still rests.
+        c.UpdateGoodsBtn();
+        Assert.False(c.btnHint.Interactable);
+        Assert.Equal(WaterSortScene.ButtonLocked, c.btnHint.Color);
+        Assert.Equal(0.5f, c.btnHint.FindChild("Icon")!.Opacity);
+    }
+
+    [Fact]
+    public void Hints_followed_one_after_another_continue_the_first_answer_without_solving_again()
+    {
+        using var w = WaterSortGame.Start(10, Level(10, Mixed), Stock(hint: 20));
+        var c = w.Controller;
+        var asked = 0;
+        List<GameSolver.MoveDef>? first = null;
+        c.solveBoard = s =>
+        {
+            Interlocked.Increment(ref asked);
+            return first = GameSolver.SolveBoard(s);
+        };
+
+        var followed = 0;
+        while (!c.levelComplete && followed < 20)
+        {
+            c.OnClickHint();
+            WaitForSolver(w);
+            var move = first![followed];
+            Assert.True(w.Tube(move.sourceIndex).IsHintShown && w.Tube(move.sourceIndex).IsHintOut);
+            Assert.True(w.Tube(move.destIndex).IsHintShown && !w.Tube(move.destIndex).IsHintOut);
+            PourAndSettle(w, move.sourceIndex, move.destIndex);
+            followed++;
+        }
+
+        Assert.True(c.levelComplete);
+        Assert.Equal(first!.Count, followed);
+        Assert.Equal(1, asked);
+    }
+
     // ---- Idle timer and free check ---------------------------------------------------------------
 
     [Theory]

@@ -85,6 +85,8 @@ public sealed class LevelCompleteFlowTests : IDisposable
 
     private static Node Key(DialogSortLevelComplete view, int k) => view.KeyList.FindChild("Key" + k)!;
 
+    private static Node Tip(DialogSortLevelComplete view) => view.openBoxSec.FindChild("Tip")!;
+
     private List<string> BoxLines()
     {
         lock (lines) return lines.Where(l => l.StartsWith("treasure box: ", StringComparison.Ordinal) && !l.Contains("keys for a video", StringComparison.Ordinal)).ToList();
@@ -237,6 +239,43 @@ public sealed class LevelCompleteFlowTests : IDisposable
         Assert.Equal("1/5", w.Controller.rewardProgressTxt.Text);
     }
 
+    [Fact]
+    public void The_box_screen_covers_the_board_at_once_and_fades_in_what_stands_on_its_sky()
+    {
+        var w = Start(10, progress: 4);
+        var view = View(w);
+        Win(w);
+        w.Game.AdvanceUntil(() => view.openBoxSec.ActiveInHierarchy, 10);
+
+        // The won tubes stay under an opaque sky from the box screen's first frame.
+        var sky = (ImageNode)view.openBoxSec.FindChild("Shade")!;
+        Assert.Equal(1f, sky.WorldOpacity);
+        Assert.Equal(1f, sky.Color.A);
+        Assert.False(view.completeSec.Active);
+        Assert.True(view.BoxList.WorldOpacity < 0.2f);
+        Assert.True(Tip(view).WorldOpacity < 0.2f);
+        Assert.True(Tip(view).Active);
+
+        w.Game.Advance(0.6);
+        Assert.Equal(1f, view.BoxList.WorldOpacity);
+        Assert.Equal(1f, Tip(view).WorldOpacity);
+    }
+
+    [Fact]
+    public void The_confetti_falls_behind_the_title_ribbon_and_the_bar()
+    {
+        var w = Start(10, progress: 1);
+        var view = View(w);
+        Win(w);
+        w.Game.AdvanceUntil(() => view.completeSec.ActiveInHierarchy, 10);
+        w.Game.Frame();
+        Assert.True(view.effect.ActiveInHierarchy && view.effect.IsPlaying);
+        // Drawn before them in the same screen, so it never covers the title.
+        Assert.Same(view.completeSec, view.effect.Parent);
+        Assert.True(view.effect.SiblingIndex < view.titleBgTrans.SiblingIndex);
+        Assert.True(view.effect.SiblingIndex < view.progressSecTrans.SiblingIndex);
+    }
+
     [Theory]
     [InlineData(1, "40%")]
     [InlineData(3, "80%")]
@@ -275,16 +314,15 @@ public sealed class LevelCompleteFlowTests : IDisposable
     [Fact]
     public void Levels_one_and_two_go_straight_on_and_level_three_opens_the_view()
     {
-        var levels = new Dictionary<int, string> { [2] = OneMove, [3] = OneMove };
-        game = WaterSortGame.Start(2, levels, log: OnLine);
+        game = WaterSortGame.Start(2, WaterSortGame.GuideLevels(), log: OnLine);
         var w = game;
-        Win(w);
+        w.PlayGuideScript();
         w.Game.AdvanceUntil(() => w.Controller.CurrentLevel == 3, 6);
         Assert.False(w.Controller.levelDoneLayer.Active);
         Assert.Equal(0, LevelRewardUtils.GetCurrentProgress());
         w.WaitForInput();
 
-        Win(w);
+        w.PlayGuideScript();
         var view = View(w);
         w.Game.AdvanceUntil(() => w.Controller.levelDoneLayer.Active, 6);
         Assert.Equal(0f, w.Controller.headerSection.Opacity);
@@ -382,6 +420,8 @@ public sealed class LevelCompleteFlowTests : IDisposable
         w.Game.Advance(2);
         var coins = UserData.coinAmount;
 
+        // No key left to use: the tip to use them has gone.
+        Assert.False(Tip(view).Active);
         OpenBox(w, 3, wait: false);
         w.Game.Advance(1.2);
 
@@ -428,8 +468,11 @@ public sealed class LevelCompleteFlowTests : IDisposable
         // Two rewards were out when the third key left.
         Assert.True(view.BtnAddKey.Active);
 
+        Assert.False(Tip(view).Active);
         w.Game.Audio.Clear();
         WatchForKeys(w);
+        Assert.True(Tip(view).Active);
+        Assert.Equal(1f, Tip(view).Opacity);
         Assert.Equal(3, w.Game.Audio.OneShots.Count(c => c == "reward_keyadd"));
         Assert.Equal(3, view.keyLeft);
         Assert.True(view.KeyList.Active);

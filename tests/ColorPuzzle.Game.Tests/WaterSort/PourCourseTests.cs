@@ -187,4 +187,69 @@ public class PourCourseTests
         board.Game.Tap(board[1]);
         Assert.Equal(["touch 2", "touch 1"], board.Controller.Names);
     }
+
+    [Fact]
+    public void A_tap_counts_on_the_press()
+    {
+        using var board = TubeBoard.Create("AA", "");
+        board.Game.Press(board.Game.WorldToScreen(board[0].WorldCenter));
+        board.Game.Frame();
+        Assert.Equal(["touch 0"], board.Controller.Names);
+
+        board.Game.Release(board.Game.WorldToScreen(board[0].WorldCenter));
+        board.Game.Frame();
+        Assert.Equal(["touch 0"], board.Controller.Names);
+    }
+
+    public enum Where { HomeWhilePouring, HomeWhileReturning, TubeWhileReturning }
+
+    [Theory]
+    [InlineData(Where.HomeWhilePouring)]
+    [InlineData(Where.HomeWhileReturning)]
+    [InlineData(Where.TubeWhileReturning)]
+    public void A_tap_on_a_tube_away_for_its_pour_waits_and_counts_when_it_lands(Where where)
+    {
+        using var board = TubeBoard.Create("AA", "", "B");
+        var home = board[0].Position;
+        board.Pour(0, 1, 2);
+        board.At(where == Where.HomeWhilePouring ? Prepare + 0.4 : Prepare + 0.8 + 0.1);
+        Assert.Equal(where != Where.HomeWhilePouring, board.Controller.Names.Contains("moved"));
+        if (where == Where.TubeWhileReturning) board.Game.Tap(board[0]);
+        else board.Game.TapCanvas(home);
+
+        Assert.True(board[0].IsTapWaiting);
+        Assert.DoesNotContain("touch 0", board.Controller.Names);
+        board.At(Prepare + 0.8 + Back);
+        // Back home first, then the tap: the tube can be picked by it.
+        Assert.Equal(["back 0", "touch 0"], board.Controller.Names[^2..]);
+        Assert.False(board[0].IsTapWaiting);
+        Assert.DoesNotContain("touch 1", board.Controller.Names);
+        Assert.DoesNotContain("touch 2", board.Controller.Names);
+    }
+
+    [Fact]
+    public void A_complete_tube_wears_a_cap_from_its_burst_until_an_undo_takes_a_cell()
+    {
+        using var board = TubeBoard.Create("BB", "BB", "AAAA");
+        // A board may start with a tube already done: it wears the cap at once.
+        Assert.True(board[2].IsCompleteMarked);
+        Assert.False(board[1].IsCompleteMarked);
+
+        board.Pour(0, 1, 2);
+        board.At(Prepare + 0.8);
+        Assert.True(board[1].IsBottleComplete());
+        Assert.False(board[1].IsCompleteMarked);
+        board.At(Prepare + 0.8 + 0.3);
+        Assert.True(board[1].IsCompleteMarked);
+        var cap = board[1].FindChild("CompleteCap")!;
+        Assert.Equal(WaterThemeConfig.GetWaterColor(0, 2), board[1].GetTopWater()!.Color);
+
+        board.At(Prepare + 0.8 + 0.3 + 0.5);
+        VectorAssert.Near(new Vector2(0f, 238f), cap.Position);
+        Assert.Equal(1f, cap.Opacity);
+        VectorAssert.Near(Vector2.One, board[1].Scale);
+
+        board[1].UndoFilling(2);
+        Assert.False(board[1].IsCompleteMarked);
+    }
 }

@@ -85,7 +85,7 @@ public class PourPresentationTests
         Assert.InRange(water.Position.X, 52f, 56f);
         Assert.Equal(-90f, board[0].Rotation, 1.5f);
         board.At(Prepare + 1.1);
-        Assert.True(water.IsDestroyed);
+        Assert.Null(water.Parent);
         Assert.True(board[0].IsBottleEmpty());
     }
 
@@ -125,17 +125,21 @@ public class PourPresentationTests
         board.At(Prepare);
         Assert.True(board[1].IsStreamLineShown);
         var stream = board[1].FindChild("StreamLine")!;
-        Assert.Equal(WaterThemeConfig.GetWaterColor(0, 3), stream.Color);
-        Assert.Equal(new Vector2(0f, -230f), stream.Position);
-        Assert.Equal(new Vector2(7f, 630f), stream.Size);
+        var above = board[1].FindChild("StreamTop")!;
+        Assert.Equal(Color.Lerp(WaterThemeConfig.GetWaterColor(0, 3), Color.White, landing.Liquid.Light), stream.Color);
+        Assert.Equal(stream.Color, above.Color);
         // The surface dips by 10 as the stream hits it, then rises to the promised height.
         Assert.Equal(2 * CellHeight - 10f, landing.Position.Y, 0.01f);
         Assert.True(landing.Wave.Enabled);
+        // The stream stands on that surface (the water layer's floor is 230 below the tube's centre),
+        // not on the colour below it, and reaches the rim; above the rim it goes on up to the lip.
+        AssertStream(stream, above, -230f + 2 * CellHeight - 10f + landing.Wave.OffsetAt(0.5f));
 
         board.At(Prepare + 0.05);
         Assert.Equal(15f, landing.Wave.Height, 0.01f);
         board.At(Prepare + 0.4);
         Assert.Equal(2 * CellHeight - 10f + (2 * CellHeight + 10f) * 0.5f, landing.Position.Y, 3f);
+        AssertStream(stream, above, -230f + landing.Position.Y + landing.Wave.OffsetAt(0.5f));
 
         board.At(Prepare + 0.8);
         Assert.Equal(4 * CellHeight, landing.Position.Y, 0.01f);
@@ -143,6 +147,26 @@ public class PourPresentationTests
         Assert.True(landing.Wave.Enabled);
         board.At(Prepare + 0.8 + 0.8);
         Assert.False(landing.Wave.Enabled);
+    }
+
+    private static void AssertStream(Node inside, Node above, float bottom)
+    {
+        Assert.Equal(new Vector2(0f, bottom), inside.Position);
+        Assert.Equal(230f - bottom, inside.Size.Y, 0.01f);
+        Assert.Equal(new Vector2(0f, 230f), above.Position);
+        Assert.Equal(new Vector2(7f, WaterConfig.POURING_POS_Y - 230f), above.Size);
+    }
+
+    [Fact]
+    public void An_empty_target_takes_the_stream_on_its_floor()
+    {
+        using var board = TubeBoard.Create("CC", "");
+        board.Pour(0, 1, 2);
+        board.At(Prepare);
+        var inside = board[1].FindChild("StreamLine")!;
+        // The dipped surface is below the floor; the stream never reaches through the glass.
+        Assert.Equal(-230f, inside.Position.Y, 0.01f);
+        Assert.Equal(460f, inside.Size.Y, 0.01f);
     }
 
     [Fact]

@@ -6,22 +6,22 @@ namespace ColorPuzzle.Game.Tests.WaterSort;
 /// <summary>Two games in one process, driven in turns: each keeps its own profile, progress and screen.</summary>
 public sealed class SideBySideGamesTests
 {
-    // One pour wins: tube 0 into tube 1.
-    private const string OneMove = "0,4,3;AA--AA------";
-
     [Fact]
     public void Two_games_in_one_test_hold_their_own_coins_and_levels()
     {
-        using var a = WaterSortGame.Start(2, new() { [2] = OneMove, [3] = OneMove }, g => g.Prefs.SetInt(UserData.KEY_COIN, 420));
+        using var a = WaterSortGame.Start(2, WaterSortGame.GuideLevels(), g => g.Prefs.SetInt(UserData.KEY_COIN, 420));
         using var b = WaterSortGame.Start(9, beforeStart: g => g.Prefs.SetInt(UserData.KEY_COIN, 100));
 
-        // A wins its level while B's player spends coins, their frames interleaved.
-        a.TapTube(0);
-        b.Game.Frame();
+        // A plays its guide level while B's player spends coins, their frames interleaved.
         a.TapTube(1);
+        b.Game.Frame();
+        a.TapTube(2);
         b.Game.MakeCurrent();
         Assert.True(UserData.UseCoin(30));
         b.Controller.RefreshCoinAmount();
+        a.Game.MakeCurrent();
+        a.Settle();
+        a.PlayGuideScript();
         a.Game.AdvanceUntil(() => a.Controller.CurrentLevel == 3, 6);
         b.Game.Advance(1);
 

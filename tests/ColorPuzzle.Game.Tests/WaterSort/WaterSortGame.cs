@@ -99,6 +99,25 @@ internal sealed class WaterSortGame : IDisposable
         return string.Join('\n', lines);
     }
 
+    /// <summary>The shipped catalogue's boards of the guide levels 1 to 3, which their scripts must win.</summary>
+    public static Dictionary<int, string> GuideLevels()
+    {
+        var lines = ResourceStore.FindDefault().LoadText("Data/0").Split('\n');
+        return Enumerable.Range(1, 3).ToDictionary(l => l, l => lines[l - 1].Trim());
+    }
+
+    /// <summary>Plays what is left of the guide's script: each pair of taps, then waits for the pour to settle.</summary>
+    public void PlayGuideScript()
+    {
+        var steps = Controller.guideStepsOfCurrentLevel;
+        while (steps.Count > 0)
+        {
+            TapTube(steps[0]);
+            if (steps.Count > 0) TapTube(steps[0]);
+            Settle();
+        }
+    }
+
     public Vector2 Home(int index)
     {
         var c = Controller;
