@@ -10,6 +10,7 @@ namespace ColorPuzzle.Desktop;
 internal sealed class WindowVisibility(FramePacer pacer)
 {
     private bool hidden;
+    private bool told;
 
     /// <summary>From SDL's event watch, on the game's thread.</summary>
     public void OnPictureChange(WindowChange change)
@@ -39,7 +40,8 @@ internal sealed class WindowVisibility(FramePacer pacer)
             : hidden ? WindowState.Hidden
             : focused ? WindowState.Focused
             : WindowState.Unfocused;
-        if (state == pacer.State) return;
+        if (state == pacer.State && told) return;
+        told = true;
         Log.Write($"host: window {Describe(state)}");
         pacer.State = state;
     }

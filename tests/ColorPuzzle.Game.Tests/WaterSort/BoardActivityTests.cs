@@ -88,8 +88,29 @@ public sealed class BoardActivityTests : IDisposable
     }
 
     [Fact]
-    public void At_rest_the_board_changes_nothing_frame_after_frame_until_the_free_hint_starts_bobbing()
+    public void At_rest_and_focused_only_the_online_gift_countdown_changes_once_a_second()
     {
+        FramesThenDrawn(0.5);
+        var countdown = w.Controller.onlineSec.countDownText;
+        var changes = new List<string>();
+        for (var frame = 0; frame < 3 * 60; frame++)
+        {
+            var shown = countdown.Text;
+            w.Game.Frame();
+            if (!App.Scenes.PictureChanged) continue;
+            Assert.NotEqual(shown, countdown.Text);
+            changes.Add(countdown.Text);
+            App.Scenes.MarkDrawn();
+        }
+        Assert.InRange(changes.Count, 3, 4);
+        Assert.Equal(changes.Count, changes.Distinct().Count());
+    }
+
+    [Fact]
+    public void At_rest_behind_another_window_the_board_changes_nothing_until_the_free_hint_starts_bobbing()
+    {
+        // Unfocused, the online gift counts no time, so its countdown stands still too.
+        w.Game.Focus(false);
         FramesThenDrawn(0.5);
         var frames = 0;
         while (w.Controller.freeSearch == null)
