@@ -8,6 +8,7 @@ namespace ColorPuzzle.Tools.IdleCpu;
 internal static class Cases
 {
     public const string LevelIdle = "level-idle";
+    public const string LevelIdleUnfocused = "level-idle-unfocused";
     public const string LevelPours = "level-pours";
     public const string LevelHint = "level-hint";
     public const string LevelHintUnfocused = "level-hint-unfocused";
@@ -61,7 +62,7 @@ internal static class Cases
         using var host = HostUnderTest.Start(options.HostPath, data, args);
         host.Activate();
         if (name != HomeIdle) host.WaitForLog($"water sort: level {level} ready");
-        if (name == LevelIdle)
+        if (name is LevelIdle or LevelIdleUnfocused)
         {
             // A tube lifted and put down again: the free hint's 15 s start again from here, so the
             // window measured ends well before the hint button starts to shine.
@@ -71,7 +72,7 @@ internal static class Cases
             host.Click(x, y);
         }
         if (name is LevelHint or LevelHintUnfocused) host.WaitForLog("check solution for free");
-        using var other = name == LevelHintUnfocused ? FocusThief.Start() : null;
+        using var other = name is LevelHintUnfocused or LevelIdleUnfocused ? FocusThief.Start() : null;
         if (name == Minimised) host.Minimise();
         using var clicker = name == LevelPours ? new Clicker(host, bounce) : null;
         Thread.Sleep(TimeSpan.FromSeconds(options.Settle));

@@ -8,14 +8,14 @@ internal sealed class Options
     public const string Usage =
         """
         usage: IdleCpu [--cases NAME,...] [--runs N] [--seconds S] [--settle S] [--host PATH]
-          cases: level-idle, level-pours, level-hint, level-hint-unfocused, home-idle, minimised (default: all)
+          cases: level-idle, level-idle-unfocused, level-pours, level-hint, level-hint-unfocused, home-idle, minimised (default: all)
           --runs     runs per case; the median is reported (default 3)
           --seconds  length of the measured window (default 10)
           --settle   seconds between the scene being ready and the window (default 3)
           --host     the host binary to measure (default: the one built beside this tool)
         """;
 
-    public static readonly string[] AllCases = [IdleCpu.Cases.LevelIdle, IdleCpu.Cases.LevelPours, IdleCpu.Cases.LevelHint, IdleCpu.Cases.LevelHintUnfocused, IdleCpu.Cases.HomeIdle, IdleCpu.Cases.Minimised];
+    public static readonly string[] AllCases = [IdleCpu.Cases.LevelIdle, IdleCpu.Cases.LevelIdleUnfocused, IdleCpu.Cases.LevelPours, IdleCpu.Cases.LevelHint, IdleCpu.Cases.LevelHintUnfocused, IdleCpu.Cases.HomeIdle, IdleCpu.Cases.Minimised];
 
     public IReadOnlyList<string> Cases { get; private set; } = AllCases;
     public int Runs { get; private set; } = 3;
