@@ -28,6 +28,7 @@ public sealed class GameApp : IDisposable
     private static readonly AsyncLocal<GameApp?> current = new();
 
     private readonly Dictionary<Type, object> states = [];
+    private readonly List<Task> background = [];
     private bool inFrame;
     private bool disposed;
 
@@ -286,6 +287,21 @@ public sealed class GameApp : IDisposable
 
     private void LogError(Exception e) => Log.Write($"unhandled exception: {e}");
 
+    /// <summary>
+    /// Work of this game on another thread that writes to its data folder (a log's start-up check):
+    /// the game waits for it when it closes, so nothing of the game writes after it has gone.
+    /// </summary>
+    public Task TrackBackground(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        lock (background)
+        {
+            background.RemoveAll(t => t.IsCompleted);
+            background.Add(task);
+        }
+        return task;
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -296,11 +312,28 @@ public sealed class GameApp : IDisposable
             Scenes.UnloadAll();
             Scheduler.Clear();
             Tweens.KillAll();
+            WaitForBackground();
             if (Prefs is IDisposable d)
                 d.Dispose();
         }
         if (current.Value == this)
             current.Value = null;
+    }
+
+    private void WaitForBackground()
+    {
+        Task[] pending;
+        lock (background)
+            pending = [.. background];
+        try
+        {
+            // Bounded: a stuck disk must not keep the window from closing.
+            Task.WaitAll(pending, TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // Each task reports its own failure; closing goes on.
+        }
     }
 
     /// <summary>Puts the game that was current before <see cref="Enter"/> back.</summary>

@@ -20,6 +20,7 @@ public partial class Node
         return scheduler.Start(this, routine);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Beside StartRoutine: a node stops the routines it started through itself.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => GameApp.Of(this).Scheduler.StopRoutines(this);

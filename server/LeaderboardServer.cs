@@ -67,7 +67,7 @@ public static class LeaderboardServer
         }
         catch (Exception e) when (e is RedisException or TimeoutException && !ctx.Response.HasStarted)
         {
-            ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Leaderboard").LogWarning("store unavailable: {Message}", e.Message);
+            ServerLog.StoreUnavailable(ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Leaderboard"), e.Message);
             ctx.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             await ctx.Response.WriteAsJsonAsync(new ErrorResponse("the leaderboard store is unavailable")).ConfigureAwait(false);
         }

@@ -49,17 +49,19 @@ public class FrameUpdateBenchmark
                 if (c % 4 == 0 && tweens < 500)
                 {
                     n.Wave.Enabled = true;
-                    Tween t = (tweens % 5) switch
+                    switch (tweens % 5)
                     {
-                        0 => n.MoveTo(new Vector2(c * 20, 200), 0.7f).SetLoops(-1, LoopType.Yoyo),
-                        1 => n.FadeTo(0.2f, 0.5f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo),
-                        2 => n.RotateBy(60f, 0.8f).SetEase(Ease.Flash).SetLoops(-1, LoopType.Incremental),
-                        3 => n.ColorTo(new Color(1, 0, 0), 0.4f).SetLoops(-1, LoopType.Restart),
-                        _ => n.ScaleTo(1.2f, 0.3f).SetEase(Ease.OutBack)
-                            .Append(n.ScaleTo(1f, 0.3f).SetEase(Ease.InBack))
-                            .AppendInterval(0.2f)
-                            .SetLoops(-1),
-                    };
+                        case 0: n.MoveTo(new Vector2(c * 20, 200), 0.7f).SetLoops(-1, LoopType.Yoyo); break;
+                        case 1: n.FadeTo(0.2f, 0.5f).SetEase(Ease.InSine).SetLoops(-1, LoopType.Yoyo); break;
+                        case 2: n.RotateBy(60f, 0.8f).SetEase(Ease.Flash).SetLoops(-1, LoopType.Incremental); break;
+                        case 3: n.ColorTo(new Color(1, 0, 0), 0.4f).SetLoops(-1, LoopType.Restart); break;
+                        default:
+                            n.ScaleTo(1.2f, 0.3f).SetEase(Ease.OutBack)
+                                .Append(n.ScaleTo(1f, 0.3f).SetEase(Ease.InBack))
+                                .AppendInterval(0.2f)
+                                .SetLoops(-1);
+                            break;
+                    }
                     tweens++;
                 }
             }

@@ -13,7 +13,7 @@ namespace ColorPuzzle.Bench;
 public class WaterBoardBench
 {
     public const int TUBES = 16;
-    public const int FRAMES = 60;
+    public const int FrameCount = 60;
 
     private HeadlessGame game = null!;
     private Node layer = null!;
@@ -55,8 +55,8 @@ public class WaterBoardBench
         game.Advance(0.3);
     }
 
-    [Benchmark(OperationsPerInvoke = FRAMES)]
-    public void Frames() => game.Frames(FRAMES);
+    [Benchmark(OperationsPerInvoke = FrameCount)]
+    public void Frames() => game.Frames(FrameCount);
 
     /// <summary>The measured second must have stayed inside the pours, or the figures mean nothing.</summary>
     [IterationCleanup]

@@ -14,7 +14,7 @@ namespace ColorPuzzle.Bench;
 public class WaterBoardPouringBench
 {
     public const int TUBES = 16;
-    public const int FRAMES = 60;
+    public const int FrameCount = 60;
 
     private HeadlessGame game = null!;
     private readonly TubeSc[] tubes = new TubeSc[TUBES];
@@ -42,10 +42,10 @@ public class WaterBoardPouringBench
         for (var f = 0; f < 600; f++) Frame();
     }
 
-    [Benchmark(OperationsPerInvoke = FRAMES)]
+    [Benchmark(OperationsPerInvoke = FrameCount)]
     public void Frames()
     {
-        for (var f = 0; f < FRAMES; f++) Frame();
+        for (var f = 0; f < FrameCount; f++) Frame();
     }
 
     private void Frame()

@@ -51,7 +51,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    public void PlayMusic(AudioClip clip, float volume, bool looping)
     {
         StopMusic();
         var effect = Effect(clip);
@@ -60,7 +60,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             music = effect.CreateInstance();
-            music.IsLooped = loop;
+            music.IsLooped = looping;
             music.Volume = musicVolume;
             music.Play();
         }

@@ -38,7 +38,7 @@ internal static class AudioScene
                 case 0:
                     backend.PlayOneShot(clip, 1f);
                     backend.PlayOneShot(clip, 0.8f);
-                    backend.PlayMusic(clip, 0.7f, loop: true);
+                    backend.PlayMusic(clip, 0.7f, looping: true);
                     events.Write($"audio started silent={IsSilent(backend)} music={backend.IsMusicPlaying}");
                     step++;
                     break;

@@ -8,7 +8,7 @@ namespace ColorPuzzle.Engine.Audio;
 public interface IAudioBackend
 {
     void PlayOneShot(AudioClip clip, float volume);
-    void PlayMusic(AudioClip clip, float volume, bool loop);
+    void PlayMusic(AudioClip clip, float volume, bool looping);
     void StopMusic();
     void SetMusicVolume(float volume);
     bool IsMusicPlaying { get; }

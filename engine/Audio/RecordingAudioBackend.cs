@@ -33,13 +33,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOneShot(AudioClip clip, float volume) =>
         events.Add(new(AudioEventKind.OneShot, frame(), clip.Name, volume, false));
 
-    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    public void PlayMusic(AudioClip clip, float volume, bool looping)
     {
         music = clip;
-        this.loop = loop;
+        loop = looping;
         musicStarted = clock();
         MusicVolume = volume;
-        events.Add(new(AudioEventKind.MusicStart, frame(), clip.Name, volume, loop));
+        events.Add(new(AudioEventKind.MusicStart, frame(), clip.Name, volume, looping));
     }
 
     public void StopMusic()

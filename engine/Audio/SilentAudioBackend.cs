@@ -13,10 +13,10 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void PlayOneShot(AudioClip clip, float volume) { }
 
-    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    public void PlayMusic(AudioClip clip, float volume, bool looping)
     {
         music = clip;
-        this.loop = loop;
+        loop = looping;
         musicStarted = Clock();
     }
 

@@ -11,7 +11,7 @@ public class MemoryPreferences : IPreferences
 
     public int Count => values.Count;
 
-    internal Dictionary<string, PreferenceValue> Values => values;
+    internal Dictionary<string, PreferenceValue> Entries => values;
 
     // Keys whose stored value was out of range, so each is logged once rather than at every read.
     private readonly HashSet<string> reportedOutOfRange = new(StringComparer.Ordinal);

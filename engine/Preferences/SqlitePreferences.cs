@@ -149,7 +149,7 @@ public sealed class SqlitePreferences : MemoryPreferences, IDisposable
             }.ToString());
             c.Open();
             var copy = new MemoryPreferences();
-            ReadAll(c, copy.Values);
+            ReadAll(c, copy.Entries);
             return copy;
         }
         catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))

@@ -10,6 +10,7 @@ namespace ColorPuzzle.Engine.Ui;
 /// </summary>
 public class ParticleNode : Node
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Plain data stepped for every particle every frame; the renderer reads it as it is.")]
     public struct Particle
     {
         public Vector2 Position;

@@ -16,6 +16,7 @@ internal sealed class BlockSaver
     private readonly List<int> savedBoard = new(300);
     private readonly List<int> savedTray = new(9);
     private int savedScore = -1;
+    private bool stopped;
 
     public BlockSaver(GameBlockController game) => this.game = game;
 
@@ -36,19 +37,40 @@ internal sealed class BlockSaver
     public void SaveGame()
     {
         // The guide is played again from its own board if it is stopped, so none of it is kept until its end.
-        if (game.Clearing.PendingChecks > 0 || game.Guide.IsRunning) return;
-        ListBoard(board);
-        game.Tray.ListShapes(tray);
-        var score = game.currentScore + game.Clearing.PendingScore;
+        if (stopped || game.Clearing.PendingChecks > 0 || game.Guide.IsRunning) return;
+        var score = List();
         if (score == savedScore && Same(board, savedBoard) && Same(tray, savedTray)) return;
         DataBlockUtils.SaveGame(board, tray, score);
+        Saved(score);
+    }
+
+    /// <summary>
+    /// Stores a knock as it starts: the game as it will be once the knocked shape is the single cell,
+    /// with both knock counts, in one transaction (with the coins it cost, when the caller batches them).
+    /// </summary>
+    public void SaveKnock()
+    {
+        var score = List();
+        DataBlockUtils.SaveKnock(board, tray, score, game.adRefreshTime, game.starRefreshTime);
+        Saved(score);
+    }
+
+    /// <summary>The game was given up and its store wiped: nothing of the board on screen is written again.</summary>
+    public void Stop() => stopped = true;
+
+    private int List()
+    {
+        ListBoard(board);
+        game.Tray.ListShapes(tray);
+        return game.currentScore + game.Clearing.PendingScore;
+    }
+
+    private void Saved(int score)
+    {
         Copy(board, savedBoard);
         Copy(tray, savedTray);
         savedScore = score;
     }
-
-    /// <summary>Forgets what was written, so the next save writes in full (after the store was wiped).</summary>
-    public void Forget() => savedScore = -1;
 
     /// <summary>(row, col, colour) of each block in the layer's order, leaving out those being cleared.</summary>
     private void ListBoard(List<int> into)

@@ -9,6 +9,8 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 internal sealed class BlockScore
 {
     public const float COUNT_SECONDS = 0.5f;
+    /// <summary>At most this many bonuses left untaken are offered again when a stored game comes back.</summary>
+    public const int MAX_MISSED_BONUSES = 3;
 
     private readonly GameBlockController game;
     private float shownCurrent;
@@ -28,6 +30,22 @@ internal sealed class BlockScore
             DataBlockUtils.SetBestScore(game.currentScore);
         }
         UpdateLabels();
+    }
+
+    /// <summary>
+    /// A stored game whose last score bonus was still on offer when the game closed offers it again:
+    /// the milestone was stored with the score, its bonus not yet.
+    /// </summary>
+    public void OfferMissedBonuses()
+    {
+        if (game.guideMode) return;
+        const int step = UtilsBlock.SCORE_BONUS;
+        var reached = game.currentScore / step * step;
+        var paid = DataBlockUtils.GetBonusPaid(game.currentScore);
+        var first = Math.Max(paid + step, reached - (MAX_MISSED_BONUSES - 1) * step);
+        if (first > paid + step)
+            Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: bonuses from {paid + step} to {first - step} were never offered; offering the last {MAX_MISSED_BONUSES}"));
+        for (var m = first; m <= reached; m += step) game.OnScoreMilestone(m);
     }
 
     /// <summary>Counts both labels from what they show to the score and the best score over half a second, in whole numbers.</summary>

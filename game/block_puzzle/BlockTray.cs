@@ -79,7 +79,7 @@ internal sealed class BlockTray
         for (var i = 0; i < Count; i++)
         {
             var shape = Shape(i);
-            shape.SetEnable(game.Board.HasSolutionForShape(shape.GetShapeInfo()));
+            shape.SetEnable(game.Board.HasSolutionForShape(shape.GetShapeInfo()), showHammer: true);
         }
     }
 
@@ -92,16 +92,26 @@ internal sealed class BlockTray
         return false;
     }
 
-    /// <summary>(slot, shape id, colour) for each shape in tray order.</summary>
+    /// <summary>
+    /// (slot, shape id, colour) for each shape in tray order. The shape being knocked is listed as
+    /// the single cell it is turning into: the knock was paid for and is stored from its start.
+    /// </summary>
     public void ListShapes(List<int> into)
     {
         into.Clear();
         for (var i = 0; i < Count; i++)
         {
             var s = Shape(i);
+            var knocked = game.knockingShape && s.ShapePositionIndex == game.currentKnockIndex;
             into.Add(s.ShapePositionIndex);
-            into.Add(s.GetShapeInfo().shapeID);
+            into.Add(knocked ? BlockKnock.SINGLE_CELL : s.GetShapeInfo().shapeID);
             into.Add(s.ShapeColor);
         }
+    }
+
+    /// <summary>Hides the hammer button of every tray shape.</summary>
+    public void HideAllHammers()
+    {
+        for (var i = 0; i < Count; i++) Shape(i).HideHammer();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
@@ -20,6 +21,10 @@ public static class DataBlockUtils
     public const string KEY_BLOCK_AD_REVIVE_TIME = "KEY_BLOCK_REVIVE_TIME";
     public const string KEY_BLOCK_STAR_REVIVE_TIME = "KEY_BLOCK_STAR_REVIVE";
     public const string KEY_GUIDE_DONE = "KEY_BLOCK_GUIDE_COMPLETE_";
+    /// <summary>The highest score milestone of the stored game whose bonus has been paid.</summary>
+    public const string KEY_BLOCK_BONUS_PAID = "KEY_BLOCK_BONUS_PAID";
+    /// <summary>The coins a finished game earned and the game-over dialog has not paid yet.</summary>
+    public const string KEY_BLOCK_OVER_REWARD = "KEY_BLOCK_OVER_REWARD";
 
     private sealed class Fields
     {
@@ -52,6 +57,24 @@ public static class DataBlockUtils
         // A damaged negative best reads as none: any score beats it.
         bestScore = Math.Max(0, Prefs.GetInt(KEY_BLOCK_BEST, 0));
         dataInited = true;
+        SettleOverReward();
+    }
+
+    /// <summary>
+    /// A game that ended while its coins were still on offer (the game was closed on the game-over
+    /// dialog) pays them plainly at the next start: they were earned when the game ended.
+    /// </summary>
+    private static void SettleOverReward()
+    {
+        var pending = GetOverReward();
+        if (pending == 0 && !Prefs.HasKey(KEY_BLOCK_OVER_REWARD)) return;
+        Prefs.Batch(() =>
+        {
+            if (pending > 0) UserData.AddCoin(pending);
+            Prefs.DeleteKey(KEY_BLOCK_OVER_REWARD);
+        });
+        Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"block: the last game's {pending} coins were not taken on its game-over screen; credited now, balance {UserData.coinAmount}"));
     }
 
     public static bool IsGuideComplete() => Prefs.HasKey(KEY_GUIDE_DONE);
@@ -124,7 +147,62 @@ public static class DataBlockUtils
         ClearShapeInfo();
         ClearRefreshTime();
         SaveCurrentScore(0);
+        SetBonusPaid(0);
     });
+
+    /// <summary>
+    /// The highest milestone of the stored game whose bonus was paid; a game stored without one
+    /// (by an older version) counts its score's milestones as paid.
+    /// </summary>
+    public static int GetBonusPaid(int score)
+    {
+        var reached = Math.Max(0, score) / UtilsBlock.SCORE_BONUS * UtilsBlock.SCORE_BONUS;
+        if (!Prefs.HasKey(KEY_BLOCK_BONUS_PAID)) return reached;
+        return Math.Clamp(Prefs.GetInt(KEY_BLOCK_BONUS_PAID, 0), 0, reached);
+    }
+
+    public static void SetBonusPaid(int milestone) => Prefs.SetInt(KEY_BLOCK_BONUS_PAID, milestone);
+
+    /// <summary>
+    /// Ends the stored game: board and tray wiped, score 0, marked ended, the best score raised, the
+    /// finished game counted and its coins kept on offer, all in one transaction. <paramref name="more"/>
+    /// adds the other stores' records of the same moment (the daily count) to it.
+    /// </summary>
+    public static void EndGame(int score, int overReward, Action? more = null) => Prefs.Batch(() =>
+    {
+        ClearBoardInfo();
+        ClearShapeInfo();
+        SaveCurrentScore(0);
+        SetGameOver(true);
+        SetBestScore(score);
+        OnGameComplete();
+        Prefs.SetInt(KEY_BLOCK_OVER_REWARD, Math.Max(0, overReward));
+        more?.Invoke();
+    });
+
+    /// <summary>The coins of the last finished game still on offer; 0 when none are (or the stored value is damaged).</summary>
+    public static int GetOverReward() => Math.Max(0, Prefs.GetInt(KEY_BLOCK_OVER_REWARD, 0));
+
+    /// <summary>Pays <paramref name="coins"/> for the finished game and takes its offer down, in one transaction.</summary>
+    public static void ClaimOverReward(int coins) => Prefs.Batch(() =>
+    {
+        UserData.AddCoin(coins);
+        Prefs.DeleteKey(KEY_BLOCK_OVER_REWARD);
+    });
+
+    /// <summary>
+    /// Stores a knock with the game it leaves (the knocked shape already the single cell in
+    /// <paramref name="tray"/>), both knock counts and the game marked as going on, in one
+    /// transaction (a coin payment around it joins it: batches nest).
+    /// </summary>
+    public static void SaveKnock(IReadOnlyList<int> board, IReadOnlyList<int> tray, int score, int adTimes, int starTimes) =>
+        Prefs.Batch(() =>
+        {
+            SaveGame(board, tray, score);
+            SetAdReviveTime(adTimes);
+            SetStarReviveTime(starTimes);
+            SetGameOver(false);
+        });
 
     public static int GetAdReviveTime() => Prefs.GetInt(KEY_BLOCK_AD_REVIVE_TIME, 0);
 

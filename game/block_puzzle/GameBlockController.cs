@@ -11,9 +11,11 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// deals each round, takes over a shape dropped on the board, clears the lines it completed, keeps
 /// the score and saves after every change. Shapes and the touch area find it as the scene object
 /// named "GameController". The work is done by small components: the board, the tray, the drag, the
-/// clearing, the score and the saver; this class keeps the operations the rest of the game calls.
+/// clearing, the score, the saver, the knock and the end of the game; this class keeps the
+/// operations the rest of the game calls. Its header buttons and dialog callbacks are in
+/// GameBlockController.Callbacks.cs.
 /// </summary>
-public sealed partial class GameBlockController : Node
+public sealed partial class GameBlockController : Node, IGameCallback
 {
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
@@ -29,6 +31,8 @@ public sealed partial class GameBlockController : Node
     internal Node effectLayer = null!;
     internal Node shapeLayer = null!;
     internal Node dialogLayer = null!;
+    /// <summary>The hammer of the knock's animation, on the canvas; scaled to nothing while idle.</summary>
+    internal Node hammerTrans = null!;
     internal Node buttonSection = null!;
     internal CoinItem? coinItem;
     internal OnlineGift? onlineSec;
@@ -60,6 +64,8 @@ public sealed partial class GameBlockController : Node
         Clearing = new BlockClearing(this);
         Score = new BlockScore(this);
         Saver = new BlockSaver(this);
+        Knock = new BlockKnock(this);
+        End = new BlockGameEnd(this);
     }
 
     internal BlockBoard Board { get; private set; } = null!;
@@ -68,12 +74,8 @@ public sealed partial class GameBlockController : Node
     internal BlockClearing Clearing { get; }
     internal BlockScore Score { get; }
     internal BlockSaver Saver { get; }
-
-    /// <summary>
-    /// Raised with the milestone (a multiple of 2500) each time the score reaches or passes one; the
-    /// score bonus offer opens from here.
-    /// </summary>
-    public event Action<int>? ScoreBonusReached;
+    internal BlockKnock Knock { get; }
+    internal BlockGameEnd End { get; }
 
     /// <summary>The player may start a drag or press the header buttons.</summary>
     public bool CanOperate() => canOperate && !knockingShape;
@@ -91,6 +93,7 @@ public sealed partial class GameBlockController : Node
         knockingShape = false;
         starCombo = 1;
         if (textCombo != null) textCombo.Scale = Vector2.Zero;
+        if (hammerTrans != null) hammerTrans.Scale = Vector2.Zero;
     }
 
     protected override void OnStart()
@@ -117,11 +120,25 @@ public sealed partial class GameBlockController : Node
         DataBlockUtils.SetGameOver(false);
         canOperate = true;
         Saver.SaveBoardAndShape();
+        Score.OfferMissedBonuses();
+        StartRoutine(CheckRestoredGame());
         RefreshCoinAmount();
         EventsManager.StartPlayBlock();
         StatsManager.LevelStart(StatsManager.GAME_BLOCK_LEVEL);
         Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"block: game ready, score {currentScore}, best {DataBlockUtils.GetBestScore()}, {Board.Count} blocks, tray {TrayText()}"));
+    }
+
+    /// <summary>
+    /// A stored game that comes back with no tray shape that fits goes to the end-of-game check at
+    /// once (the knock, or the end), rather than waiting for a placement that cannot be made.
+    /// </summary>
+    private IEnumerator<Wait?> CheckRestoredGame()
+    {
+        yield return Wait.EndOfFrame;
+        if (guideMode) yield break;
+        SolutionCheckForShapes();
+        if (IsGameOver()) CheckGameOver();
     }
 
     private void BuildBackground()
@@ -221,12 +238,15 @@ public sealed partial class GameBlockController : Node
 
     public void UpdateLabels() => Score.UpdateLabels();
 
-    /// <summary>The score reached a multiple of 2500: a drag in progress is called off and the bonus is offered.</summary>
+    /// <summary>The score reached a multiple of 2500: the bonus is offered, and a drag in progress is called off.</summary>
     internal void OnScoreMilestone(int milestone)
     {
+        var dialog = dialogLayer.Add(new DialogScoreBonusSc());
+        dialog.messageDialog = messageDialog;
+        dialog.OnShow(milestone);
+        dialog.SetGameCallBack(this);
         Drag.CancelDrag();
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: score bonus at {milestone}"));
-        ScoreBonusReached?.Invoke(milestone);
     }
 
     public void EnableUserOp()
@@ -265,17 +285,31 @@ public sealed partial class GameBlockController : Node
         CheckGameOver();
     }
 
-    /// <summary>While a tray shape fits, play goes on.</summary>
-    public void CheckGameOver()
-    {
-        if (Tray.AnyEnabled())
-        {
-            canOperate = true;
-            Saver.SaveBoardAndShape();
-            return;
-        }
-        Log.Write("block: no tray shape fits the board");
-    }
+    /// <summary>While a tray shape fits, play goes on; otherwise the knock is offered or the game ends.</summary>
+    public void CheckGameOver() => End.CheckGameOver();
+
+    /// <summary>No tray shape fits (an empty tray counts too).</summary>
+    public bool IsGameOver() => !Tray.AnyEnabled();
+
+    public bool HasReviveQuota() => Knock.HammerLeft > 0;
+
+    /// <summary>Knocks still allowed in this game.</summary>
+    public int GetHammerLeft() => Knock.HammerLeft;
+
+    public void ShowMessage(string message) => messageDialog?.ShowMessage(message);
+
+    // ---- Knock -----------------------------------------------------------------------------------
+
+    public void OnClickHammer(int shapeID, int color, int shapeIndex) => Knock.OnClickHammer(shapeID, color, shapeIndex);
+
+    public void ShowKnockDialog(bool gameOver, int shapeID, int color, int shapeIndex) =>
+        Knock.ShowKnockDialog(gameOver, shapeID, color, shapeIndex);
+
+    public void DoKnock(bool fromStar, int shapeIndex) => Knock.DoKnock(fromStar, shapeIndex);
+
+    public void OnKnocked() => Knock.OnKnocked();
+
+    public void HideAllHammers() => Tray.HideAllHammers();
 
     // ---- Board queries ---------------------------------------------------------------------------
 
@@ -298,31 +332,6 @@ public sealed partial class GameBlockController : Node
     public BlockTileSc? GetBlockSc(Coords c) => Board.GetBlockSc(c);
 
     public BlockTileSc? GetBlockSc(int row, int col) => Board.GetBlockSc(row, col);
-
-    // ---- Header ----------------------------------------------------------------------------------
-
-    public void RefreshCoinAmount() => coinItem?.RefreshCoinCount();
-
-    /// <summary>A new, empty game in a fresh scene.</summary>
-    public static void RestartGame() => SceneController.GotoGameBlock(false);
-
-    public void OnClickRestart()
-    {
-        if (!CanOperate()) return;
-        AudioManager.Instance?.PlayClick();
-        RestartGame();
-    }
-
-    /// <summary>
-    /// Back to the home screen; the game is in the store and continues from the block button. Not in
-    /// the moment between a drop and the look for its lines, which the store does not hold yet.
-    /// </summary>
-    public void OnClickHome()
-    {
-        if (!CanOperate() || Clearing.PendingChecks > 0) return;
-        AudioManager.Instance?.PlayClick();
-        SceneController.GotoIndexScene();
-    }
 
     /// <summary>The tray as stored: (slot, shape id, colour) triples.</summary>
     internal string TrayText()

@@ -4,8 +4,8 @@ using ColorPuzzle.Game.Shell;
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>
-/// Builds the "GameBlock" scene on the 1080 × 1920 design canvas: the header with the home and
-/// restart buttons, the best score and the score; the framed 10 × 10 board; the tray of three shapes
+/// Builds the "GameBlock" scene on the 1080 × 1920 design canvas: the header with the home,
+/// options and restart buttons and the coins, the best score and the score; the framed 10 × 10 board; the tray of three shapes
 /// under it; and the layers dialogs open into. The board and the tray share one scale, so a shape
 /// held over the board has the board's cell spacing. A taller or wider window only adds room around.
 /// </summary>
@@ -75,7 +75,14 @@ public static class GameBlockScene
             Scale = Vector2.Zero,
         });
         BlockGuideLayout.Build(canvas, res, controller);
-        controller.dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
+        // The knock's hammer flies over the board and the tray, under the dialogs.
+        controller.hammerTrans = canvas.Add(new ImageNode("Hammer", controller.art.Hammer)
+        {
+            Size = new Vector2(200f, 240f),
+            Pivot = new Vector2(0.5f, 0.06f),
+            Scale = Vector2.Zero,
+        });
+        controller.dialogLayer = canvas.Add(new Node(OpenDialogs.DIALOG_LAYER) { Size = CanvasNode.DesignSize * 3f });
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
         controller.messageDialog = messageDialog;
@@ -116,9 +123,9 @@ public static class GameBlockScene
     }
 
     /// <summary>
-    /// The header: the home and restart buttons at the corners with the coins beside home and the
-    /// online gift beside restart, then the best score small in gold under a crown, and the score
-    /// large in white under it.
+    /// The header: home at the left corner with the coins beside it, options and restart at the
+    /// right, the online gift under restart; then the best score small in gold under a crown, and the
+    /// score large in white under it.
     /// </summary>
     private static void BuildHeader(CanvasNode canvas, GameBlockController controller, ResourceStore res)
     {
@@ -141,13 +148,19 @@ public static class GameBlockScene
         btnRestart.Position = new Vector2(-110f, -90f);
         btnRestart.Clicked += controller.OnClickRestart;
 
+        var btnOptions = header.Add(IconButton("BtnOptions", res, "Images/ui/icon_options"));
+        btnOptions.Anchor = new Vector2(1f, 1f);
+        btnOptions.Position = new Vector2(-270f, -90f);
+        btnOptions.Clicked += controller.OnClickOptions;
+
         var coinItem = header.Add(new CoinItem());
         coinItem.Anchor = new Vector2(0f, 1f);
         coinItem.Position = new Vector2(335f, -90f);
+        coinItem.Clicked += controller.OnClickCoinItem;
         controller.coinItem = coinItem;
 
-        // Left of restart, its countdown on its own backing over the light board.
-        var gift = header.Add(new OnlineGift { Anchor = new Vector2(1f, 1f), Position = new Vector2(-275f, -88f), Scale = new Vector2(0.85f, 0.85f) });
+        // Under restart, its countdown on its own backing.
+        var gift = header.Add(new OnlineGift { Anchor = new Vector2(1f, 1f), Position = new Vector2(-110f, -245f), Scale = new Vector2(0.85f, 0.85f) });
         gift.Clicked += controller.OnClickOnlineGift;
         controller.onlineSec = gift;
 

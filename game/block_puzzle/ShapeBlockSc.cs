@@ -19,12 +19,21 @@ public sealed class ShapeBlockSc : Node
     /// <summary>How far above the finger a held shape floats, in tray units.</summary>
     public const float LIFT = 250f;
 
+    private const float HAMMER_POP_SECONDS = 0.3f;
+    private const float KNOCK_EFFECT_SECONDS = 2f;
+
     private readonly BlockArt art;
     private readonly ShapeTweenId selectId;
     private readonly ShapeTweenId unselectId;
+    private readonly ShapeTweenId hammerId;
     private Vector2 lift;
+    private bool hammerShown;
 
     public readonly Node blockLayer;
+    /// <summary>The hammer button on a shape that fits nowhere; scaled to nothing while hidden.</summary>
+    public readonly ButtonNode hammer;
+    /// <summary>The flash and sparkles of a shape that has just been knocked into a single cell.</summary>
+    public readonly Node knockEffect;
     public ShapeBlockInfo shapeInfo;
     private bool isEnabled = true;
     public float middleRow;
@@ -39,9 +48,17 @@ public sealed class ShapeBlockSc : Node
         this.art = art;
         selectId = new ShapeTweenId(this, SELECT_TWEEN_ID);
         unselectId = new ShapeTweenId(this, UNSELECT_TWEEN_ID);
+        hammerId = new ShapeTweenId(this, HAMMER_TWEEN_ID);
         Size = new Vector2(UtilsBlock.SHAPE_SIZE, UtilsBlock.SHAPE_SIZE);
+        knockEffect = Add(ShapeKnockLook.KnockEffect(art));
         blockLayer = Add(new Node("BlockLayer"));
+        hammer = Add(ShapeKnockLook.HammerButton(art));
+        hammer.Scale = Vector2.Zero;
+        hammer.Clicked += OnClickHammer;
     }
+
+    /// <summary>The scene's controller, when this shape is in a block scene (the knock dialog's copy finds it too).</summary>
+    private GameBlockController? Controller => Scene?.Find(GameBlockController.NAME) as GameBlockController;
 
     public int ShapePositionIndex { get; private set; }
     public int ShapeColor { get; private set; }
@@ -154,13 +171,62 @@ public sealed class ShapeBlockSc : Node
     }
 
     /// <summary>
-    /// Greys the shape out while it fits nowhere. A shape still flying to its slot keeps flying:
-    /// stopping it there would leave it hanging over the board until it is picked up.
+    /// Greys the shape out while it fits nowhere, with the hammer button on it while the game has
+    /// knocks left (<paramref name="showHammer"/> allowing). A shape still flying to its slot keeps
+    /// flying: stopping it there would leave it hanging over the board until it is picked up. With no
+    /// knock left the hammer goes: a hammer that could not knock would only sell a fourth knock.
     /// </summary>
-    public void SetEnable(bool enable)
+    public void SetEnable(bool enable, bool showHammer = false)
     {
         isEnabled = enable;
         for (var i = 0; i < BlockCount; i++) Block(i).SetEnabled(enable);
+        if (enable)
+        {
+            SetHammer(false);
+            return;
+        }
+        if (Controller is { } c) SetHammer(showHammer && c.HasReviveQuota());
+    }
+
+    public void HideHammer()
+    {
+        GameApp.Of(this).Tweens.KillById(hammerId);
+        hammerShown = false;
+        hammer.Scale = Vector2.Zero;
+        hammer.Rotation = 0f;
+    }
+
+    public bool IsHammerShown => hammerShown;
+
+    /// <summary>The hammer pops up over the greyed shape and then rocks now and then, asking to be used.</summary>
+    private void SetHammer(bool show)
+    {
+        if (show == hammerShown) return;
+        if (!show)
+        {
+            HideHammer();
+            return;
+        }
+        hammerShown = true;
+        hammer.Scale = Vector2.Zero;
+        hammer.Rotation = 0f;
+        hammer.ScaleTo(1f, HAMMER_POP_SECONDS).SetEase(Ease.OutBack).SetId(hammerId);
+        hammer.PunchRotation(16f, 0.6f, vibrato: 4, elasticity: 0.8f).AppendInterval(1.4f).SetLoops(-1).SetDelay(0.9f).SetId(hammerId);
+    }
+
+    /// <summary>The hammer button: the controller opens the knock dialog for this shape.</summary>
+    public void OnClickHammer()
+    {
+        if (!hammerShown) return;
+        Controller?.OnClickHammer(shapeInfo.shapeID, ShapeColor, ShapePositionIndex);
+    }
+
+    /// <summary>A flash and a ring of sparkles on the shape, gone after two seconds.</summary>
+    public void ShowKnockEffect()
+    {
+        knockEffect.Active = true;
+        ShapeKnockLook.Play(knockEffect);
+        Delay(KNOCK_EFFECT_SECONDS, () => knockEffect.Active = false);
     }
 
     private Vector2 TrayPos(BlockTileSc b) =>

@@ -17,7 +17,7 @@ public sealed class AdNetwork : Node
     public const string TEST_UNIT_REWARDED = "house-test/rewarded";
     public const string TEST_UNIT_APP_OPEN = "house-test/app-open";
 
-    private static readonly IReadOnlyDictionary<string, AdFormat> TestUnits = new Dictionary<string, AdFormat>
+    private static readonly Dictionary<string, AdFormat> TestUnits = new()
     {
         [TEST_UNIT_BANNER] = AdFormat.BANNER,
         [TEST_UNIT_INTERSTITIAL] = AdFormat.INTERSTITIAL,

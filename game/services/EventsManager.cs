@@ -56,7 +56,7 @@ public sealed class EventsManager : Node
             var log = new EventLogFile(Path.Combine(folder, LOG_FILE));
             f.log = log;
             var check = dependencyCheck ?? (l => l.CanWrite());
-            f.check = Task.Run(() => RunCheck(f, log, check));
+            f.check = app.TrackBackground(Task.Run(() => RunCheck(f, log, check)));
         }
         else
         {

@@ -63,10 +63,10 @@ public sealed class NameField : ImageNode, ITextInputTarget
     /// <summary>While false the field ignores the keyboard (a sign-in is under way).</summary>
     public bool Editable { get; set; } = true;
 
-    public void OnTextInput(string typed)
+    public void OnTextInput(string text)
     {
         if (!Editable) return;
-        var clean = new string([.. typed.Where(c => !char.IsControl(c))]);
+        var clean = new string([.. text.Where(c => !char.IsControl(c))]);
         if (clean.Length == 0) return;
         Value = value + clean;
         blink = 0f;

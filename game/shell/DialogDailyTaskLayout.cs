@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Shell;
 

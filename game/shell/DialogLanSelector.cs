@@ -93,7 +93,7 @@ public sealed class DialogLanSelector : Node
     }
 
     /// <summary>A green disc with a white check mark, at the right end of a row.</summary>
-    private static Node Tick()
+    private static ImageNode Tick()
     {
         var disc = new ImageNode("IconSelect") { Size = new(64, 64), Ellipse = true, Color = TickColor, Position = new(ROW_WIDTH / 2f - 70f, 0) };
         disc.Add(new ImageNode("Short") { Size = new(22, 9), Color = Color.White, Rotation = -45f, Position = new(-10, -3) });

@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
 using ColorPuzzle.Game.Services;
 
 namespace ColorPuzzle.Game.Shell;

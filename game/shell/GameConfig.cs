@@ -20,7 +20,7 @@ public static class GameConfig
     public const int DEFAULT_COIN_AMOUNT = 300;
     public const int RV_COIN_REWARD = 100;
     // Read-only rather than const so code behind it is not flagged as unreachable.
-    public static readonly bool TEST_AD = false;
+    public static readonly bool TEST_AD;
     public const int ONLINE_REWARD = 60;
     public const int ONLINE_REWARD_RV = 180;
     public const int ONLINE_GIFT_INTERVAL = 600;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Game.Shell;
 

@@ -1,9 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using ColorPuzzle.Engine;
-using ColorPuzzle.Engine.Timing;
-using ColorPuzzle.Engine.Tweens;
-using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 using Layout = ColorPuzzle.Game.WaterSort.DialogSortLevelCompleteLayout;
 

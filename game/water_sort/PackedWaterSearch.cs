@@ -229,6 +229,16 @@ internal sealed partial class PackedWaterSearch
 
     private void Expand(int s)
     {
+        int moveCount = GenerateMoves();
+        if (moveCount == 0)
+            return;
+        OrderMoves(moveCount);
+        PushChildren(s, moveCount);
+    }
+
+    /// <summary>Fills the move buffer with every pour the board allows; returns how many.</summary>
+    private int GenerateMoves()
+    {
         // Pours of one run into different empty tubes give boards that differ only in tube order, so all
         // but the first one tried are dropped as visited. They share a priority and are tried last
         // generated first, so only the pour into the last empty tube is generated; the answer is the same.
@@ -285,9 +295,12 @@ internal sealed partial class PackedWaterSearch
                 moveBuffer[moveCount++] = PackMove(i, j, h, priority, tops[i]);
             }
         }
-        if (moveCount == 0)
-            return;
+        return moveCount;
+    }
 
+    /// <summary>Sorts the move buffer into the order buffer, so the board popped next is the best move's.</summary>
+    private void OrderMoves(int moveCount)
+    {
         // Children are pushed lowest priority first, and within one priority last generated first, so the
         // next board popped is the first move of the highest priority: a stable sort, then reversed.
         Span<int> bucketStart = stackalloc int[PRIORITY_LEVELS + 1];
@@ -298,8 +311,12 @@ internal sealed partial class PackedWaterSearch
             bucketStart[p] += bucketStart[p - 1];
         for (int m = moveCount - 1; m >= 0; m--)
             orderBuffer[bucketStart[PriorityRank(moveBuffer[m])]++] = moveBuffer[m];
-        int ordered = moveCount;
 
+    }
+
+    /// <summary>Stores and pushes the boards of the ordered moves that lead somewhere new.</summary>
+    private void PushChildren(int s, int ordered)
+    {
         ulong hash = hashes[s];
         for (int t = 0; t < tubeCount; t++)
             sortedCodes[t] = GetCode(keys, s, t);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;

@@ -5,16 +5,20 @@ using ColorPuzzle.Game.BlockPuzzle;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Tests.BlockPlayer;
 
-// Usage: BlockPlayer <data folder> <seed>
+// Usage: BlockPlayer <data folder> <seed> [gameover FRAMES]
 // Plays the block puzzle headless, as fast as it can, on the real store of the data folder: it
 // continues the stored game, then drags shapes with pointer input, mostly onto places that complete
 // lines, sometimes onto places where they do not fit. It reports on standard output every write of
 // the stored game (see AnnouncingPrefs), "ready B|T|S" with the game it holds after each scene start,
 // "drop SLOT CELLS" just before letting go of a shape that fits, and "new game" when nothing fits.
 // The parent kills it at a random moment and checks what the store kept.
-if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed))
+// With "gameover FRAMES" it plays the end of the stored game instead, stopping FRAMES frames after
+// the game's coins are offered (see OverPlayer).
+var frames = 0;
+if (args.Length is not (2 or 4) || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed)
+    || (args.Length == 4 && (args[2] != "gameover" || !int.TryParse(args[3], CultureInfo.InvariantCulture, out frames))))
 {
-    Console.Error.WriteLine("usage: BlockPlayer <data folder> <seed>");
+    Console.Error.WriteLine("usage: BlockPlayer <data folder> <seed> [gameover FRAMES]");
     return 2;
 }
 Log.EchoToConsole = false;
@@ -42,7 +46,8 @@ if (!prefs.HasKey(DataBlockUtils.KEY_GUIDE_DONE)) prefs.SetInt(DataBlockUtils.KE
 GameEntry.RegisterScenes(app.Scenes);
 UserData.restoreGame = true;
 app.Scenes.LoadImmediate(GameBlockScene.NAME);
-new Player(app, new Random(seed)).Run();
+if (args.Length == 4) new OverPlayer(app, new Random(seed), frames).Run();
+else new Player(app, new Random(seed)).Run();
 return 0;
 
 internal sealed class Player(GameApp app, Random random)

@@ -1,5 +1,4 @@
 using ColorPuzzle.Desktop.Rendering;
-using ColorPuzzle.Engine;
 
 namespace ColorPuzzle.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using ColorPuzzle.Desktop.Scenes;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 
 namespace ColorPuzzle.Desktop.Tests;

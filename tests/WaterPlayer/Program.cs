@@ -3,7 +3,6 @@ using ColorPuzzle.Engine;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game;
 using ColorPuzzle.Game.Services;
-using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 using ColorPuzzle.Tests.WaterPlayer;
 

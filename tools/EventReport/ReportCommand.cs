@@ -110,7 +110,7 @@ internal static class ReportCommand
             var range = width == 1 ? from.ToString(inv) : $"{from}-{to}";
             o.AppendLine(inv, $"{range,-12}{starts,10}{restarts,10}{done,10}{rate,12}");
         }
-        if (!s.Starts.Any() && !s.Done.Any()) o.AppendLine("(none)");
+        if (s.Starts.Count == 0 && s.Done.Count == 0) o.AppendLine("(none)");
 
         Section(o, "Aids used", s.Goods);
         Section(o, "Rewarded videos by source", s.Videos);

@@ -19,8 +19,7 @@ internal sealed class LevelRng(ulong seed)
     /// <summary>A whole number in [0, bound), without modulo bias.</summary>
     public int Next(int bound)
     {
-        if (bound <= 0)
-            throw new ArgumentOutOfRangeException(nameof(bound));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bound);
         ulong limit = ulong.MaxValue - ulong.MaxValue % (ulong)bound;
         ulong r;
         do

@@ -13,7 +13,6 @@ internal static class UiSprites
     // Gold, shared by the coin, the key and the chest's fittings.
     private static readonly Rgba GoldLine = Rgba.Hex(0xA8640A);
     private static readonly Rgba GoldLight = Rgba.Hex(0xFFE37A);
-    private static readonly Rgba GoldMid = Rgba.Hex(0xFFC52E);
     private static readonly Rgba GoldDark = Rgba.Hex(0xE8930F);
 
     public static IEnumerable<(string Path, Canvas Image)> All()

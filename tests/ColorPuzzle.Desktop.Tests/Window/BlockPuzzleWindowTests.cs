@@ -89,7 +89,7 @@ public sealed class BlockPuzzleWindowTests : IDisposable
     // Empty cells are the board's dark navy; blocks are bright, saturated colours.
     private static bool IsEmptyCell((byte R, byte G, byte B) p) => p.R + p.G + p.B < 200 && p.B >= p.R;
 
-    private static bool IsBlock((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) > 180;
+    internal static bool IsBlock((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) > 180;
 
     private static int ScoreInk(Screenshot shot) =>
         shot.CountDifferent(new Vector2(0f, 960f - 30f - 250f), new Vector2(600f, 150f), shot.At(new Vector2(-420f, 960f - 30f - 250f)), margin: 200);

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using ColorPuzzle.Desktop.Rendering;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
@@ -211,18 +209,28 @@ public sealed partial class StartUpWindowTests
 
         private void Add(string? line)
         {
-            if (line == null) return;
-            lock (output) output.Append(line).Append('\n');
+            lock (output)
+            {
+                // The end of the stream (null) wakes the waiters too: the process has gone.
+                if (line != null) output.Append(line).Append('\n');
+                Monitor.PulseAll(output);
+            }
         }
 
+        /// <summary>Waits until the game has printed a line holding <paramref name="text"/>; woken by each line it prints.</summary>
         public void WaitForLine(string text)
         {
             var clock = Stopwatch.StartNew();
-            while (!Output.Contains(text, StringComparison.Ordinal))
+            lock (output)
             {
-                if (process.HasExited || clock.Elapsed > Timeout)
-                    throw new TimeoutException($"no '{text}' (exited: {process.HasExited}):\n{Output}");
-                Thread.Sleep(50);
+                while (!output.ToString().Contains(text, StringComparison.Ordinal))
+                {
+                    var left = Timeout - clock.Elapsed;
+                    if (process.HasExited || left <= TimeSpan.Zero)
+                        throw new TimeoutException($"no '{text}' (exited: {process.HasExited}):\n{output}");
+                    // Bounded so a process that ends without a last line is still noticed.
+                    Monitor.Wait(output, TimeSpan.FromMilliseconds(Math.Min(250, left.TotalMilliseconds)));
+                }
             }
         }
 

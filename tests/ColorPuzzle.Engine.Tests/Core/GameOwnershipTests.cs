@@ -38,6 +38,28 @@ public sealed class GameOwnershipTests : IDisposable
     }
 
     [Fact]
+    public void A_closing_game_waits_for_its_background_work_so_nothing_of_it_writes_afterwards()
+    {
+        var release = new ManualResetEventSlim();
+        var finished = false;
+        var work = a.App.TrackBackground(Task.Run(() =>
+        {
+            release.Wait();
+            // Work that takes a moment, like a file written to a slow disk.
+            SpinWait.SpinUntil(() => false, 100);
+            finished = true;
+        }));
+        // Let the work go only once the game has begun closing.
+        a.App.Scenes.NodeDestroyed += _ => release.Set();
+        a.LoadScene("Closing", s => s.Canvas.Add(new Node("Any")));
+
+        a.Dispose();
+
+        Assert.True(work.IsCompleted);
+        Assert.True(finished);
+    }
+
+    [Fact]
     public void Each_game_makes_its_own_state_once()
     {
         a.App.State<Counter>().Value = 3;

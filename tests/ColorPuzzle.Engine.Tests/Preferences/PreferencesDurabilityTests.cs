@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace ColorPuzzle.Engine.Tests.Preferences;
@@ -32,7 +33,7 @@ public class PreferencesDurabilityTests
                 var line = child.StandardOutput.ReadLine();
                 if (line == null)
                     Assert.Fail("writer ended early: " + child.StandardError.ReadToEnd());
-                lastSeen = int.Parse(line);
+                lastSeen = int.Parse(line, CultureInfo.InvariantCulture);
             }
             child.Kill(); // SIGKILL on Linux: no flush, no finalisers, no exit handlers
         }
@@ -55,7 +56,7 @@ public class PreferencesDurabilityTests
         Assert.True(stored >= lastSeen, $"stored {stored}, but {lastSeen} had been reported written");
         // The string written just before the last reported number is there too.
         Assert.StartsWith("value ", reopened.GetString("KEY_TEXT"));
-        Assert.True(int.Parse(reopened.GetString("KEY_TEXT")["value ".Length..]) >= lastSeen);
+        Assert.True(int.Parse(reopened.GetString("KEY_TEXT")["value ".Length..], CultureInfo.InvariantCulture) >= lastSeen);
     }
 
     [Fact]

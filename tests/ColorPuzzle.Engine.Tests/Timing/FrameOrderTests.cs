@@ -87,7 +87,7 @@ public class FrameOrderTests
         var scene = game.LoadScene("Pour", _ => { });
         var tube = scene.Canvas.Add(new Node("tube"));
         long tweenDone = -1, waitDone = -1, secondTweenDone = -1;
-        tube.StartRoutine(Pour(game, tube, () => tweenDone = game.FrameCount + 1, () => waitDone = game.FrameCount + 1,
+        tube.StartRoutine(Pour(tube, () => tweenDone = game.FrameCount + 1, () => waitDone = game.FrameCount + 1,
             () => secondTweenDone = game.FrameCount + 1));
         game.Advance(2);
         // 0.28 s is 16.8 frames: both end in the 17th frame; the tilt started there ends 30 frames later.
@@ -97,7 +97,7 @@ public class FrameOrderTests
         Assert.Equal(47, secondTweenDone);
     }
 
-    static IEnumerator<Wait?> Pour(HeadlessGame game, Node tube, Action moved, Action waited, Action tilted)
+    static IEnumerator<Wait?> Pour(Node tube, Action moved, Action waited, Action tilted)
     {
         tube.MoveTo(new Vector2(0, 400), 0.28f).OnComplete(moved);
         yield return Wait.Seconds(0.28f);

@@ -67,7 +67,7 @@ public class SchedulerTests
         var fired = new List<string>();
         s.Delay(dialog, 0.2f, () => fired.Add("dialog call"));
         s.Delay(other, 0.2f, () => fired.Add("other call"));
-        var routine = s.Start(dialog, Forever(fired));
+        var routine = s.Start(dialog, Forever());
         var handle = s.Delay(other, 0.2f, () => fired.Add("cancelled by handle"));
         Frames(s, 3);
         Assert.Equal(2, s.CancelOwner(dialog));
@@ -77,7 +77,7 @@ public class SchedulerTests
         Assert.False(routine.IsRunning);
     }
 
-    static IEnumerator<Wait?> Forever(List<string> log)
+    static IEnumerator<Wait?> Forever()
     {
         while (true)
             yield return Wait.Seconds(0.1f);

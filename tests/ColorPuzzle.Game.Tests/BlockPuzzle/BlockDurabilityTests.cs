@@ -8,7 +8,8 @@ namespace ColorPuzzle.Game.Tests.BlockPuzzle;
 /// The block puzzle played by a child process on a real store and killed (SIGKILL) at random
 /// moments, again and again on the same data folder: during drags, drops, clearing waves and the
 /// waits between. Every write of the stored game must be one settled moment, the outcome of the last
-/// drop on the one before, and every restart must bring back exactly what was stored.
+/// drop on the one before, and every restart must bring back exactly what was stored (or, for a game
+/// that had ended with no shape fitting, begin a new one).
 /// </summary>
 public sealed class BlockDurabilityTests
 {
@@ -42,6 +43,7 @@ public sealed class BlockDurabilityTests
         {
             var rng = new Random(2026);
             Game? stored = null;
+            var ended = false;
             var clears = 0;
             for (var trial = 0; trial < Trials; trial++)
             {
@@ -50,15 +52,19 @@ public sealed class BlockDurabilityTests
                 var ready = lines.First(l => l.StartsWith("ready ", StringComparison.Ordinal));
                 if (stored != null)
                 {
-                    // An empty tray (a kill between a new game's wipe and its deal) is dealt afresh.
+                    // An empty tray (a kill between a new game's wipe and its deal) is dealt afresh; a
+                    // game killed once no shape fitted (its offer of a knock open) was over and starts anew.
                     var restored = Game.Parse(ready[6..]);
-                    var same = stored.Tray.Count == 0
+                    var same = ended
+                        ? restored.Board.Count == 0 && restored.Score == 0 && restored.Tray.Count == 9
+                        : stored.Tray.Count == 0
                         ? stored.Board.SequenceEqual(restored.Board) && stored.Score == restored.Score && restored.Tray.Count == 9
                         : stored.Same(restored);
-                    Assert.True(same, $"trial {trial}: stored {stored}, restored {ready}");
+                    Assert.True(same, $"trial {trial}: stored {stored}{(ended ? " (ended)" : "")}, restored {ready}");
                 }
-                clears += CheckWrites(lines, trial);
+                clears += CheckWrites(lines, trial, ended);
                 stored = ReadStore(folder);
+                ended = ReadEnded(folder);
                 CheckKept(lines, stored, trial);
                 var parsed = StoredBlockGame.Parse(DataBlockUtils.JoinIntList(stored.Board), DataBlockUtils.JoinIntList(stored.Tray), out var problem);
                 Assert.True(parsed != null, problem);
@@ -81,11 +87,11 @@ public sealed class BlockDurabilityTests
     }
 
     /// <summary>Walks one run's writes: each follows from the game before and the drop between; returns how many cleared lines.</summary>
-    private static int CheckWrites(List<string> lines, int trial)
+    private static int CheckWrites(List<string> lines, int trial, bool startsNew)
     {
         Game? current = null;
         (int Slot, List<Coords> Cells)? drop = null;
-        var newGame = false;
+        var newGame = startsNew;
         var clears = 0;
         foreach (var line in lines)
         {
@@ -197,6 +203,13 @@ public sealed class BlockDurabilityTests
         return false;
     }
 
+    /// <summary>Whether the store holds a game marked as ended (no shape fitted), which the next start replaces.</summary>
+    private static bool ReadEnded(string folder)
+    {
+        using var store = new SqlitePreferences(Path.Combine(folder, "prefs.db"));
+        return store.GetInt(DataBlockUtils.KEY_BLOCK_GAME_OVER) == 1;
+    }
+
     private static Game ReadStore(string folder)
     {
         using var store = new SqlitePreferences(Path.Combine(folder, "prefs.db"));
@@ -207,14 +220,23 @@ public sealed class BlockDurabilityTests
     }
 
     /// <summary>Starts the player, lets it report <paramref name="lines"/> lines after it is ready, kills it, and returns everything it said.</summary>
-    private static List<string> RunAndKill(string folder, int seed, int lines)
+    private static List<string> RunAndKill(string folder, int seed, int lines) =>
+        RunAndKill(folder, seed, "ready ", lines);
+
+    /// <summary>
+    /// Starts the player (with <paramref name="mode"/>'s arguments when given), lets it report
+    /// <paramref name="lines"/> lines after the first that starts with <paramref name="from"/>, kills
+    /// it, and returns everything it said.
+    /// </summary>
+    internal static List<string> RunAndKill(string folder, int seed, string from, int lines, string[]? mode = null)
     {
         var player = Path.Combine(AppContext.BaseDirectory, "BlockPlayer.dll");
         Assert.True(File.Exists(player), $"{player} is built with the tests");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         start.ArgumentList.Add(player);
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var a in mode ?? []) start.ArgumentList.Add(a);
         var said = new BlockingCollection<string>();
         using var child = Process.Start(start)!;
         child.OutputDataReceived += (_, e) =>
@@ -231,7 +253,7 @@ public sealed class BlockDurabilityTests
                 if (!said.TryTake(out var line, TimeSpan.FromSeconds(60)))
                     Assert.Fail("the player went quiet: " + child.StandardError.ReadToEnd());
                 all.Add(line);
-                if (afterReady >= 0 || line.StartsWith("ready ", StringComparison.Ordinal)) afterReady++;
+                if (afterReady >= 0 || line.StartsWith(from, StringComparison.Ordinal)) afterReady++;
             }
             child.Kill(); // SIGKILL on Linux: no flush, no finalisers, no exit handlers
         }

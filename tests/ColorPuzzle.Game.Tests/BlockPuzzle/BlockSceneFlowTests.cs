@@ -5,7 +5,7 @@ using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.BlockPuzzle;
 
-/// <summary>The block puzzle between the home screen and itself: its card, its home and restart buttons.</summary>
+/// <summary>The block puzzle between the home screen and itself: its card, its header's buttons.</summary>
 public sealed class BlockSceneFlowTests
 {
     private static readonly string[] RowGap4 =
@@ -86,5 +86,30 @@ public sealed class BlockSceneFlowTests
         shell.Game.AdvanceUntil(() => shell.LinesContaining("block: game ready, score 0, best 90, 0 blocks") == 1, 5);
         Assert.Equal(3, Block(shell).Tray.Count);
         Assert.Equal("", shell.Game.Prefs.GetString(DataBlockUtils.KEY_BLOCK_BOARD));
+    }
+
+    [Fact]
+    public void The_options_and_the_coin_offer_open_from_the_header_only_while_play_is_open()
+    {
+        using var g = BlockGame.Start(BlockGame.NoFitBoard(), "0,14,1,1,1,3,2,8,5", coins: 500);
+        var options = g.Game.Scene!.Canvas.FindDeep("BtnOptions")!;
+        g.Game.Tap(options);
+        var dialog = Assert.IsType<DialogOptions>(g.Dialog<DialogOptions>());
+        g.Game.Tap(dialog.FindDeep("BtnClose")!);
+        Assert.Null(g.Dialog<DialogOptions>());
+
+        g.Game.Tap(g.Controller.coinItem!);
+        Assert.NotNull(g.Dialog<DialogWatchAd>());
+        g.Game.Tap(g.Dialog<DialogWatchAd>()!.btnClose);
+
+        // While the hammer is on its way, neither opens.
+        g.Game.Tap(g.Slot(0).hammer);
+        g.Game.Advance(0.6);
+        g.Game.Tap(g.KnockDialog!.btnUseStar);
+        g.Game.Tap(options);
+        g.Controller.OnClickCoinItem();
+        g.Game.Frame();
+        Assert.Null(g.Dialog<DialogOptions>());
+        Assert.Null(g.Dialog<DialogWatchAd>());
     }
 }

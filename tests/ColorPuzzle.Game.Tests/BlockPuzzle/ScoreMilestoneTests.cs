@@ -17,15 +17,13 @@ public sealed class ScoreMilestoneTests
     public void One_offer_per_milestone_reached_or_passed(int start, int[] adds, int[] milestones)
     {
         using var g = BlockGame.Start(score: start, tray: "0,1,2");
-        var reached = new List<int>();
-        g.Controller.ScoreBonusReached += reached.Add;
         foreach (var add in adds) g.Controller.AddScore(add);
-        Assert.Equal(milestones, reached);
+        Assert.Equal(milestones, g.BonusDialogs().Select(d => d.Milestone));
         Assert.Equal(start + adds.Sum(), g.Controller.currentScore);
     }
 
     [Fact]
-    public void A_drag_under_way_at_a_milestone_is_called_off_and_drags_open_again_once_the_round_settles()
+    public void A_drag_under_way_at_a_milestone_is_called_off_and_drags_open_again_once_the_bonus_is_taken()
     {
         var board = new[]
         {
@@ -33,8 +31,6 @@ public sealed class ScoreMilestoneTests
             "..........", "..........", "..........", "..........", "####.#####",
         };
         using var g = BlockGame.Start(board, tray: "0,1,2,1,14,3,2,4,5", score: 2450);
-        var reached = new List<int>();
-        g.Controller.ScoreBonusReached += reached.Add;
         g.DragSlotTo(0, 0, 4);
 
         // The square is picked up while the row is still clearing, and held.
@@ -43,8 +39,8 @@ public sealed class ScoreMilestoneTests
         g.Game.Press(at);
         g.Game.Frame();
         Assert.Same(square, g.Controller.currentShape);
-        g.Game.AdvanceUntil(() => reached.Count > 0, 1);
-        Assert.Equal([2500], reached);
+        g.Game.AdvanceUntil(() => g.BonusDialogs().Count > 0, 1);
+        Assert.Equal([2500], g.BonusDialogs().Select(d => d.Milestone));
         Assert.Null(g.Controller.currentShape);
         Assert.False(square.IsSelected);
         Assert.False(g.Controller.CanOperate());
@@ -60,6 +56,11 @@ public sealed class ScoreMilestoneTests
 
         g.Game.AdvanceUntil(() => g.Count("block: round settled") > 0, 3);
         Assert.True(g.Controller.CanOperate());
+        // The bonus covers the board until it is taken; then the square goes down.
+        g.DragSlotTo(1, 5, 5);
+        Assert.Null(g.Controller.GetBlockSc(5, 5));
+        g.Game.Tap(g.BonusDialogs()[0].btnGet);
+        Assert.Empty(g.BonusDialogs());
         g.DragSlotTo(1, 5, 5);
         Assert.NotNull(g.Controller.GetBlockSc(5, 5));
     }

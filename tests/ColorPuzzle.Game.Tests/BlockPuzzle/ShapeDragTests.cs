@@ -120,7 +120,8 @@ public sealed class ShapeDragTests
     {
         // Only single free cells, in a checker: neither the square nor the domino fits.
         var board = Enumerable.Range(0, 10).Select(r => string.Concat(Enumerable.Range(0, 10).Select(c => (r + c) % 2 == 0 ? '#' : '.'))).ToArray();
-        using var g = BlockGame.Start(board, tray: "0,14,1,2,2,3");
+        // A single cell that fits keeps the game going; the other two fit nowhere.
+        using var g = BlockGame.Start(board, tray: "0,14,1,1,1,4,2,2,3");
         Assert.False(g.Slot(0).IsEnabled());
         Assert.False(g.Slot(2).IsEnabled());
         g.Game.Press(g.Screen(GameBlockScene.SlotCanvas(0)));

@@ -47,7 +47,7 @@ public class AudioClipTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryClipDecodesIsAudibleUnclippedAndFitsItsKind(string name, string kind, double minSeconds, double maxSeconds)
+    public void Every_clip_decodes_is_audible_unclipped_and_fits_its_kind(string name, string kind, double minSeconds, double maxSeconds)
     {
         var wav = Load(name);
         Assert.Equal(1, wav.Channels);
@@ -68,7 +68,7 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void PoursOfMoreLayersSoundLonger()
+    public void Pours_of_more_layers_sound_longer()
     {
         var lengths = new[] { "pp1", "pp2", "pp3" }.Select(n => AudibleSeconds(Load(n))).ToArray();
         Assert.True(lengths[1] > lengths[0] * 1.25, $"pp1 {lengths[0]:0.00} s, pp2 {lengths[1]:0.00} s");
@@ -76,7 +76,7 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void EffectsAreAboutAsLoudAsEachOther()
+    public void Effects_are_about_as_loud_as_each_other()
     {
         var levels = Clips.Select(row => ((string)row[0], (string)row[1]))
             .Where(c => c.Item2 != "music")
@@ -92,7 +92,7 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void TheMusicLoopsWithoutASeam()
+    public void The_music_loops_without_a_seam()
     {
         var wav = Load("music");
         var s = wav.Samples;
@@ -112,7 +112,7 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void TheGeneratorReproducesTheShippedClipsExactly()
+    public void The_generator_reproduces_the_shipped_clips_exactly()
     {
         var clips = Generator.RenderAll();
         Assert.Equal(Clips.Count, clips.Count);
@@ -122,7 +122,7 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void AnotherSeedGivesOtherNoise()
+    public void Another_seed_gives_other_noise()
     {
         Assert.False(Generator.Render("pp2", 8).Wav.AsSpan().SequenceEqual(Generator.Render("pp2", 7).Wav));
         Assert.True(Generator.Render("pp2", 8).Wav.AsSpan().SequenceEqual(Generator.Render("pp2", 8).Wav));
@@ -132,7 +132,7 @@ public class AudioClipTests
     [InlineData("RIFX")]
     [InlineData("short")]
     [InlineData("8bit")]
-    public void TheReaderRejectsDamagedFiles(string damage)
+    public void The_reader_rejects_damaged_files(string damage)
     {
         var bytes = File.ReadAllBytes(Path.Combine(Folder, "click.wav"));
         switch (damage)

@@ -50,7 +50,7 @@ public sealed class AudioManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void EachOperationPlaysItsClipOnce(string operation, string clip)
+    public void Each_operation_plays_its_clip_once(string operation, string clip)
     {
         var audio = Start();
         Invoke(audio, operation);
@@ -58,7 +58,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void WithSoundOffNothingPlays()
+    public void With_sound_off_nothing_plays()
     {
         var audio = Start(sound: false);
         foreach (var row in Operations)
@@ -69,7 +69,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheButtonThatTurnsSoundOffIsNotHeardAndTheOneThatTurnsItOnIs()
+    public void The_button_that_turns_sound_off_is_not_heard_and_the_one_that_turns_it_on_is()
     {
         var audio = Start();
         var soundBtn = new ButtonNode("SoundBtn") { Size = new Vector2(200, 100) };
@@ -93,7 +93,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void PopReachesEveryCrushClipAndNothingElse()
+    public void Pop_reaches_every_crush_clip_and_nothing_else()
     {
         var audio = Start();
         for (var i = 0; i < 60; i++)
@@ -106,7 +106,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TwoEffectsInOneFrameBothPlay()
+    public void Two_effects_in_one_frame_both_play()
     {
         var audio = Start();
         audio.PlayPouring(2);
@@ -117,7 +117,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicLoopsFromStartUpAtItsVolumeWhileTheSwitchIsOn()
+    public void Music_loops_from_start_up_at_its_volume_while_the_switch_is_on()
     {
         Start();
         var start = Assert.Single(game.Audio.Events, e => e.Kind == AudioEventKind.MusicStart);
@@ -129,7 +129,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicStaysSilentAtStartUpWhenTheStoredSwitchIsOff()
+    public void Music_stays_silent_at_start_up_when_the_stored_switch_is_off()
     {
         Start(music: false);
         game.Advance(1);
@@ -138,7 +138,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TurningTheMusicSwitchStopsAndStartsTheMusic()
+    public void Turning_the_music_switch_stops_and_starts_the_music()
     {
         Start();
         UserData.SetMusicEnable(false);
@@ -154,7 +154,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void PlayBgm2DoesNotRestartPlayingMusicAndStopBgmIgnoresTheSwitch()
+    public void Play_bgm2_does_not_restart_playing_music_and_stop_bgm_ignores_the_switch()
     {
         var audio = Start();
         audio.PlayBgm2();
@@ -167,7 +167,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void OneManagerLivesAcrossScenesAndALaterCopyRemovesItself()
+    public void One_manager_lives_across_scenes_and_a_later_copy_removes_itself()
     {
         var first = Start();
         game.Register("Second", scene => scene.Root.AddChild(new AudioManager()));
@@ -187,7 +187,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void EveryShippedClipIsLoaded()
+    public void Every_shipped_clip_is_loaded()
     {
         var audio = Start();
         Assert.Equal(AudioManager.CLIP_NAMES.Order(), audio.soundDic.Keys.Order());
@@ -195,7 +195,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingClipIsLoggedAndStaysSilentWhileTheRestPlay()
+    public void A_missing_clip_is_logged_and_stays_silent_while_the_rest_play()
     {
         var folder = Path.Combine(Path.GetTempPath(), "cp-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "Audios"));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ColorPuzzle.Engine;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ColorPuzzle.Engine.Testing;
 using ColorPuzzle.Game.Shell;
 
@@ -15,7 +16,7 @@ public sealed class DialogLoadingTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private float[] Dots() => Enumerable.Range(1, 5).Select(i => dialog.bgRect.FindChild(i.ToString())!.Opacity).ToArray();
+    private float[] Dots() => Enumerable.Range(1, 5).Select(i => dialog.bgRect.FindChild(i.ToString(CultureInfo.InvariantCulture))!.Opacity).ToArray();
 
     [Fact]
     public void It_fades_in_over_0_3_seconds_and_takes_the_taps_beneath()

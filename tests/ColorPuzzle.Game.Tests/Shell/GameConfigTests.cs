@@ -14,6 +14,6 @@ public class GameConfigTests
         Assert.Equal(coins, GameConfig.GetCoinRewardAd(watched));
 
     [Fact]
-    public void GamesLoadInTheirFixedOrder() =>
+    public void Games_load_in_their_fixed_order() =>
         Assert.Equal(["WATER_SORT", "Block_Puzzle"], GameConfig.GAME_LIST);
 }

@@ -148,8 +148,8 @@ public sealed class LanguageManagerTests : IDisposable
         Mgr.ChangeLanguage("es");
         Assert.Equal("Hola", Mgr.GetLocaleString("A"));
         Assert.Equal("English B", Mgr.GetLocaleString("B"));
-        Assert.Contains(log, l => l.StartsWith("Localizations/es_locale:2: "));
-        Assert.Contains(log, l => l.StartsWith("Localizations/es_locale:3: ") && l.Contains("A"));
+        Assert.Contains(log, l => l.StartsWith("Localizations/es_locale:2: ", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith("Localizations/es_locale:3: ", StringComparison.Ordinal) && l.Contains('A', StringComparison.Ordinal));
     }
 
     /// <summary>A file changed after it shipped (junk, or cut to nothing) fails its check, and the English fallback file fills in.</summary>

@@ -22,7 +22,7 @@ public class LayoutUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void AResizedWindowIsMeasuredAgain()
+    public void A_resized_window_is_measured_again()
     {
         Game.ScreenSize = new Vector2(1080, 1920);
         Assert.Equal(1920, LayoutUtils.RealHeight());
@@ -31,7 +31,7 @@ public class LayoutUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void HexColoursTakeOneByteAChannel()
+    public void Hex_colours_take_one_byte_a_channel()
     {
         var c = Utils.Hex2RgbColor(16744448, 1);
         Assert.Equal(new Color(1, 128 / 255f, 0, 1), c);

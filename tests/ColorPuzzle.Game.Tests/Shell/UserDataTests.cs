@@ -6,7 +6,7 @@ namespace ColorPuzzle.Game.Tests.Shell;
 public class UserDataTests : StoreTestBase
 {
     [Fact]
-    public void FreshInstallHasDefaultsAndRecordsTheFirstDayOnce()
+    public void Fresh_install_has_defaults_and_records_the_first_day_once()
     {
         SetClock(2024, 1, 1, 12, 0);
         UserData.InitUserData();
@@ -26,7 +26,7 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
-    public void ANewDayResetsTheDailyTasksOnceAndTheSameDayLeavesThem()
+    public void A_new_day_resets_the_daily_tasks_once_and_the_same_day_leaves_them()
     {
         SetClock(2024, 1, 1, 12, 0);
         UserData.InitUserData();
@@ -48,7 +48,7 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
-    public void LoginDaysSurviveARestartAndGrowByOneDistinctDay()
+    public void Login_days_survive_a_restart_and_grow_by_one_distinct_day()
     {
         SetClock(2024, 1, 1, 23, 59);
         UserData.InitUserData();
@@ -68,7 +68,7 @@ public class UserDataTests : StoreTestBase
     [Theory]
     [InlineData(8, 7, 9)]    // 23:00 and 01:00 UTC
     [InlineData(-5, 18, 20)] // 23:00 and 01:00 UTC next day
-    public void ANewUtcDayBetweenTwoStartsOnTheSameLocalDateIsANewDay(double offset, int firstHour, int secondHour)
+    public void A_new_utc_day_between_two_starts_on_the_same_local_date_is_a_new_day(double offset, int firstHour, int secondHour)
     {
         UserData.InitUserData();
         SetClock(2024, 3, 10, firstHour, 0, offset);
@@ -79,7 +79,7 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
-    public void TimeStampsCountFromYearOneInUtc()
+    public void Time_stamps_count_from_year_one_in_utc()
     {
         SetClock(2024, 1, 1, 8, 0, utcOffsetHours: 8); // midnight UTC
         Assert.Equal(63839664000, Utils.CurrentTimeStampSec());
@@ -90,7 +90,7 @@ public class UserDataTests : StoreTestBase
     [InlineData(UserData.KEY_SOUND)]
     [InlineData(UserData.KEY_MUSIC)]
     [InlineData(UserData.KEY_VIBRATE)]
-    public void SwitchesAreWrittenThroughAndAnyNonZeroReadsAsOn(string key)
+    public void Switches_are_written_through_and_any_non_zero_reads_as_on(string key)
     {
         UserData.InitUserData();
         Set(key, false);
@@ -110,7 +110,7 @@ public class UserDataTests : StoreTestBase
     [InlineData(300, true, 0)]
     [InlineData(301, false, 300)]
     [InlineData(1, true, 299)]
-    public void UseCoinSpendsOnlyWhatTheBalanceCovers(int use, bool ok, int left)
+    public void Use_coin_spends_only_what_the_balance_covers(int use, bool ok, int left)
     {
         UserData.InitUserData();
         Assert.Equal(ok, UserData.UseCoin(use));
@@ -121,7 +121,7 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
-    public void AddCoinReturnsTheBalanceTheStoreAlreadyHolds()
+    public void Add_coin_returns_the_balance_the_store_already_holds()
     {
         UserData.InitUserData();
         Assert.Equal(350, UserData.AddCoin(50));
@@ -156,14 +156,14 @@ public class UserDataTests : StoreTestBase
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(0, false)]
-    public void OnlyTheValueOneCountsAsVoted(int stored, bool voted)
+    public void Only_the_value_one_counts_as_voted(int stored, bool voted)
     {
         Prefs.SetInt(UserData.KEY_VOTED, stored);
         Assert.Equal(voted, UserData.IsVoted());
     }
 
     [Fact]
-    public void OnlineGiftTimeIsReadLazilyAndNeverStoredAsUnread()
+    public void Online_gift_time_is_read_lazily_and_never_stored_as_unread()
     {
         UserData.InitUserData();
         Assert.Equal(-1, UserData.onlineTimeForGift);
@@ -195,7 +195,7 @@ public class UserDataTests : StoreTestBase
 
     [Theory]
     [MemberData(nameof(DamagedLoginDays))]
-    public void DamagedLoginDaysAreReadAsFarAsTheyAreSound(string stored, int[] expected)
+    public void Damaged_login_days_are_read_as_far_as_they_are_sound(string stored, int[] expected)
     {
         Prefs.SetString(UserData.KEY_LOGIN_DAYS, stored);
         UserData.InitUserData();
@@ -210,7 +210,7 @@ public class UserDataTests : StoreTestBase
     [InlineData("", new int[0])]
     [InlineData("738885", new[] { 738885 })]
     [InlineData("738885,738886,-1", new[] { 738885, 738886, -1 })]
-    public void SoundLoginDaysReadWhole(string stored, int[] expected)
+    public void Sound_login_days_read_whole(string stored, int[] expected)
     {
         Prefs.SetString(UserData.KEY_LOGIN_DAYS, stored);
         UserData.InitUserData();
@@ -219,7 +219,7 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
-    public void ADamagedLoginListStillRecognisesAKnownDayWithoutRewritingIt()
+    public void A_damaged_login_list_still_recognises_a_known_day_without_rewriting_it()
     {
         Prefs.SetString(UserData.KEY_LOGIN_DAYS, "738885,oops");
         SetClock(2024, 1, 1, 10, 0);
@@ -234,7 +234,7 @@ public class UserDataTests : StoreTestBase
     }
 
     [Fact]
-    public void MusicSwitchAnnouncesItsChange()
+    public void Music_switch_announces_its_change()
     {
         UserData.InitUserData();
         var seen = new List<bool>();

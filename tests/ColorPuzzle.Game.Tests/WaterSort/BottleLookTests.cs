@@ -19,6 +19,7 @@ public class BottleLookTests : IDisposable
     {
         capture.Dispose();
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
     private void OnLine(string line) => log.Add(line);

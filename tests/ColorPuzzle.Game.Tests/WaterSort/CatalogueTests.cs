@@ -5,7 +5,7 @@ namespace ColorPuzzle.Game.Tests.WaterSort;
 public class CatalogueTests
 {
     [Fact]
-    public void TheShippedCatalogueKeepsEveryRule()
+    public void The_shipped_catalogue_keeps_every_rule()
     {
         var store = ResourceStore.FindDefault();
 

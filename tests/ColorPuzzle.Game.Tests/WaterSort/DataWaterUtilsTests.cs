@@ -7,7 +7,7 @@ namespace ColorPuzzle.Game.Tests.WaterSort;
 public class DataWaterUtilsTests : StoreTestBase
 {
     [Fact]
-    public void FreshInstallStartsOnLevelOneWithTheStartingStock()
+    public void Fresh_install_starts_on_level_one_with_the_starting_stock()
     {
         GameConfig.InitAllUserData();
 
@@ -46,7 +46,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void TheLegacyCompletionListCarriesOldProgressOver()
+    public void The_legacy_completion_list_carries_old_progress_over()
     {
         Prefs.SetString(DataWaterUtils.KEY_SORT_LEVEL_COMPLETE, "3,1,10,2,7,1");
         DataWaterUtils.InitUserData();
@@ -58,7 +58,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void ProgressPastTheLastLevelIsNotClamped()
+    public void Progress_past_the_last_level_is_not_clamped()
     {
         Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 7000);
         DataWaterUtils.InitUserData();
@@ -66,7 +66,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void AnExtraTubeIsRememberedForItsLevelUntilLevelsAreReset()
+    public void An_extra_tube_is_remembered_for_its_level_until_levels_are_reset()
     {
         Prefs.SetString(DataWaterUtils.KEY_LEVEL_EXTRA_BOTTLE, "12,1");
         DataWaterUtils.InitUserData();
@@ -93,7 +93,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void UsingAGoodWithoutStockChangesNothingAndTheDefaultCountsAsStock()
+    public void Using_a_good_without_stock_changes_nothing_and_the_default_counts_as_stock()
     {
         DataWaterUtils.InitUserData();
         Assert.False(Prefs.HasKey("KEY_BALL_GOOD_UNDO"));
@@ -109,7 +109,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void IntroductionFlagsAndBottleLookSurviveARestart()
+    public void Introduction_flags_and_bottle_look_survive_a_restart()
     {
         DataWaterUtils.InitUserData();
         DataWaterUtils.SetAddTubeDialogShown();
@@ -142,7 +142,7 @@ public class DataWaterUtilsTests : StoreTestBase
 
     [Theory]
     [MemberData(nameof(DamagedPairLists))]
-    public void DamagedExtraTubeListsAreReadAsFarAsTheyAreSound(string stored, int[] expected)
+    public void Damaged_extra_tube_lists_are_read_as_far_as_they_are_sound(string stored, int[] expected)
     {
         Prefs.SetString(DataWaterUtils.KEY_LEVEL_EXTRA_BOTTLE, stored);
         DataWaterUtils.InitUserData();
@@ -154,7 +154,7 @@ public class DataWaterUtilsTests : StoreTestBase
 
     [Theory]
     [MemberData(nameof(DamagedPairLists))]
-    public void DamagedLegacyListsGiveProgressFromTheirSoundPart(string stored, int[] expected)
+    public void Damaged_legacy_lists_give_progress_from_their_sound_part(string stored, int[] expected)
     {
         Prefs.SetString(DataWaterUtils.KEY_SORT_LEVEL_COMPLETE, stored);
         DataWaterUtils.InitUserData();
@@ -165,7 +165,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void ADamagedLegacyListDoesNotTouchStoredProgress()
+    public void A_damaged_legacy_list_does_not_touch_stored_progress()
     {
         Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 20);
         Prefs.SetString(DataWaterUtils.KEY_SORT_LEVEL_COMPLETE, "30,1,x");
@@ -177,7 +177,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void ARepeatedKeyTakesItsLastValueInItsFirstPlace()
+    public void A_repeated_key_takes_its_last_value_in_its_first_place()
     {
         Prefs.SetString(DataWaterUtils.KEY_LEVEL_EXTRA_BOTTLE, "5,1,8,1,5,2");
         DataWaterUtils.InitUserData();
@@ -186,7 +186,7 @@ public class DataWaterUtilsTests : StoreTestBase
     }
 
     [Fact]
-    public void StoresLoadOnlyOncePerProcess()
+    public void Stores_load_only_once_per_process()
     {
         GameConfig.InitAllUserData();
         Prefs.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, 50);

@@ -46,13 +46,13 @@ public class GameSolverTests
     [InlineData("2,4,2;ABABBABA")]
     [InlineData("6,4,7;LOVOKEVDLOEOEKDEVKKDVLLD----")]
     [InlineData("6,4,7;ZHRHRRYYYRZZDDEYDEEHHEZD----")]
-    public void BoardsWithoutASolutionGiveNoList(string level)
+    public void Boards_without_a_solution_give_no_list(string level)
     {
         Assert.Null(SolveLevel(new SortLevelInfo(0, level)));
     }
 
     [Fact]
-    public void ACompleteBoardNeedsNoMove()
+    public void A_complete_board_needs_no_move()
     {
         Assert.Empty(SolveBoard(State("1,1,1,1||2,2,2,2"))!);
     }
@@ -79,7 +79,7 @@ public class GameSolverTests
     }
 
     [Fact]
-    public void TubeKeysKeepColoursTwelveAndElevenApart()
+    public void Tube_keys_keep_colours_twelve_and_eleven_apart()
     {
         var a = new TubeData([1, 12, -1, -1], 4, 0);
         var b = new TubeData([11, 2, -1, -1], 4, 1);
@@ -89,14 +89,14 @@ public class GameSolverTests
     }
 
     [Fact]
-    public void TheStateKeyIgnoresTheOrderOfTubes()
+    public void The_state_key_ignores_the_order_of_tubes()
     {
         Assert.Equal(State("1,2|2,1||3").ToString(), State("3||2,1|1,2").ToString());
         Assert.NotEqual(State("1,2|2,1").ToString(), State("2,1|2,1").ToString());
     }
 
     [Fact]
-    public void ABoardWhoseOnlySolutionsPassACollidingKeyIsStillSolved()
+    public void A_board_whose_only_solutions_pass_a_colliding_key_is_still_solved()
     {
         // With cells run together in the key, a board holding 2,22,21 reads like one holding 22,2,21 and the
         // search wrongly skips it; on this board that hides every solution.
@@ -110,7 +110,7 @@ public class GameSolverTests
     }
 
     [Fact]
-    public void ALevelIsSolvedFromItsDefinition()
+    public void A_level_is_solved_from_its_definition()
     {
         var level = new SortLevelInfo(3, "3,4,4;CCCEEEEAAAAC----");
 
@@ -140,13 +140,13 @@ public class GameSolverTests
     }
 
     [Fact]
-    public void MoveTextNamesEveryField()
+    public void Move_text_names_every_field()
     {
         Assert.Equal("3 -> 7, height: 2, color: 12,priority: -1", new MoveDef(3, 7, 12, 2, -1).ToString());
     }
 
     [Fact]
-    public void ACycleBackToTheStartBoardIsExploredOnceMore()
+    public void A_cycle_back_to_the_start_board_is_explored_once_more()
     {
         // The one pour, 0->1, moves two of the three 2s and leaves the start board with tubes 0 and 1
         // swapped. The start key is not in the visited set, so that board is popped too; its one pour
@@ -158,7 +158,7 @@ public class GameSolverTests
     }
 
     [Fact]
-    public void ASearchStopsAtItsBoardBudget()
+    public void A_search_stops_at_its_board_budget()
     {
         // A dead end played from a catalogue level whose search runs to its end through 5887 boards.
         var deadEnd = new GameState(new SortLevelInfo(0, "13,4,15;HOPVVRNMDTENYHNOUJREORM-PUNMOTT-VJDDHRJJEEUPVMYTUHPDY---Y---"));

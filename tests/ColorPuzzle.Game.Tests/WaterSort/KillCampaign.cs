@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using ColorPuzzle.Engine;
 using Xunit.Abstractions;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace ColorPuzzle.Game.Tests.WaterSort;
 
 /// <summary>
@@ -124,7 +125,7 @@ internal static class ReferenceSolver
     {
         var texts = s.Tubes.Select(t =>
         {
-            var cells = Enumerable.Range(0, capacity).Select(k => k < t.Count ? t[k].ToString() : "-1");
+            var cells = Enumerable.Range(0, capacity).Select(k => k < t.Count ? t[k].ToString(CultureInfo.InvariantCulture) : "-1");
             return string.Join(style == KeyStyle.Separated ? "." : "", cells);
         }).ToList();
         texts.Sort(StringComparer.Ordinal);

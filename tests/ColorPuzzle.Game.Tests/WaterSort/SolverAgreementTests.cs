@@ -26,7 +26,7 @@ public class SolverAgreementTests
 
     [Theory]
     [MemberData(nameof(Groups))]
-    public void FastSolverGivesTheReferenceAnswer(string group)
+    public void Fast_solver_gives_the_reference_answer(string group)
     {
         var boards = group switch
         {

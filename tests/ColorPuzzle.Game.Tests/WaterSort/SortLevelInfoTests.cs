@@ -27,7 +27,7 @@ public class SortLevelInfoTests
     }
 
     [Fact]
-    public void EightCellsInSixTubesOfFourLeaveTheLastSixteenEmpty()
+    public void Eight_cells_in_six_tubes_of_four_leave_the_last_sixteen_empty()
     {
         var info = new SortLevelInfo(1, "1,4,6;ABCDDCBA");
 

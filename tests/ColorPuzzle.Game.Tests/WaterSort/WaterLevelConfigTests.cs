@@ -38,7 +38,7 @@ public sealed class WaterLevelConfigTests : IDisposable
     }
 
     [Fact]
-    public void OnlyOneFileIsCachedSoCrossingAFileBoundaryReadsAgain()
+    public void Only_one_file_is_cached_so_crossing_a_file_boundary_reads_again()
     {
         WaterLevelConfig.GetLevelStr(500);
         WaterLevelConfig.GetLevelStr(1);
@@ -50,7 +50,7 @@ public sealed class WaterLevelConfigTests : IDisposable
     }
 
     [Fact]
-    public void LevelLinesMatchTheirPlaceInTheFiles()
+    public void Level_lines_match_their_place_in_the_files()
     {
         var file1 = store.LoadText("Data/1").Split('\n');
 
