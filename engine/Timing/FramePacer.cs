@@ -53,6 +53,7 @@ public sealed class FramePacer
     private double lastStepAt;
     private double catchUpSeconds;
     private bool drawAsked = true;
+    private bool started;
     private int framesSinceDraw;
 
     public FramePacer(GameApp app, TimeProvider? clock = null)
@@ -101,6 +102,14 @@ public sealed class FramePacer
     public FramePlan Plan()
     {
         var now = Now;
+        if (!started)
+        {
+            // Frames count from the first one asked for, not from when the pacer was made: loading
+            // the window and its content takes a while, and none of that is the game's time.
+            started = true;
+            nextFrameAt = now;
+            lastStepAt = now;
+        }
         switch (state)
         {
             case WindowState.Minimised:

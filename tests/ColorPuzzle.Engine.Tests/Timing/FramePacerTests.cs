@@ -180,6 +180,17 @@ public sealed class FramePacerTests : IDisposable
         Assert.Equal(60.0, draws[0].At, 6);
     }
 
+    [Fact]
+    public void The_first_frame_runs_when_the_host_first_asks_however_long_it_took_to_get_there()
+    {
+        // The window and its content took two seconds to load after the pacer was made.
+        clock.Seconds = 2.0;
+        var plan = pacer.Plan();
+        Assert.Equal(1, plan.Frames);
+        RunUntil(2.504);
+        Assert.Equal(31, pacer.FramesRun);
+    }
+
     [Theory]
     // seconds the host stalled, frames run back to back, frames dropped
     [InlineData(0.2, 12, 0)]
