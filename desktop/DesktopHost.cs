@@ -118,7 +118,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, lifecycle.SetMinimized, visibility.OnPictureChange);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, (x, y) => app.Input.PointerHover(ToBackBuffer(x, y)), lifecycle.SetMinimized, visibility.OnPictureChange);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -272,9 +272,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var p = ToBackBuffer(m.X, m.Y);
         var down = m.LeftButton == ButtonState.Pressed;
         var wasDown = lastMouse.LeftButton == ButtonState.Pressed;
+        var moved = m.X != lastMouse.X || m.Y != lastMouse.Y;
         if (down && !wasDown) app.Input.PointerDown(p);
-        else if (down && (m.X != lastMouse.X || m.Y != lastMouse.Y)) app.Input.PointerMove(p);
+        else if (down && moved) app.Input.PointerMove(p);
         else if (!down && wasDown) app.Input.PointerUp(p);
+        else if (moved) app.Input.PointerHover(p);
         lastMouse = m;
     }
 
@@ -287,17 +289,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         return new Vector2(x * size.X / bounds.Width, y * size.Y / bounds.Height);
     }
 
+    /// <summary>
+    /// Every press reaches the game (a held key repeats); Escape too, which the game takes as the
+    /// back key unless something on screen wants it. F11 is the window's own.
+    /// </summary>
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
-        switch (e.Key)
+        if (e.Key == Keys.F11)
         {
-            case Keys.Escape:
-                app.Input.PressBack();
-                break;
-            case Keys.F11:
-                toggleFullscreenAsked = true;
-                break;
+            toggleFullscreenAsked = true;
+            return;
         }
+        var key = KeyMap.ToGame(e.Key);
+        if (key != Key.None) app.Input.PressKey(key, KeyMap.Held(Keyboard.GetState()));
     }
 
     // ---- Window size -----------------------------------------------------------------------------

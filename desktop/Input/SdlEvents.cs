@@ -45,14 +45,16 @@ internal sealed unsafe class SdlEvents : IDisposable
     private static bool resolverSet;
     private readonly uint windowId;
     private readonly Action<PointerPhase, int, int> pointer;
+    private readonly Action<int, int> hover;
     private readonly Action<bool> minimized;
     private readonly Action<WindowChange> picture;
     private bool installed;
 
-    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized, Action<WindowChange> picture)
+    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized, Action<WindowChange> picture)
     {
         windowId = SDL_GetWindowID(window);
         this.pointer = pointer;
+        this.hover = hover;
         this.minimized = minimized;
         this.picture = picture;
     }
@@ -61,7 +63,7 @@ internal sealed unsafe class SdlEvents : IDisposable
     /// Starts watching the window's events; null (logged) when the SDL that MonoGame runs is not the
     /// one we can reach, in which case the caller falls back to polling the mouse.
     /// </summary>
-    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<bool> minimized, Action<WindowChange> picture)
+    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized, Action<WindowChange> picture)
     {
         try
         {
@@ -72,7 +74,7 @@ internal sealed unsafe class SdlEvents : IDisposable
                 Log.Write("input: the SDL library reached by the host is not MonoGame's; clicks are polled and quick taps may be lost");
                 return null;
             }
-            var watch = new SdlEvents(window, pointer, minimized, picture);
+            var watch = new SdlEvents(window, pointer, hover, minimized, picture);
             current = watch;
             SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
             watch.installed = true;
@@ -123,9 +125,10 @@ internal sealed unsafe class SdlEvents : IDisposable
                 pointer(type == SdlMouseButtonDown ? PointerPhase.Down : PointerPhase.Up, *(int*)(e + 20), *(int*)(e + 24));
                 break;
             case SdlMouseMotion:
-                // SDL_MouseMotionEvent: which @12, state @16, x @20, y @24. Only drags matter to the game.
-                if ((*(uint*)(e + 16) & SdlButtonLeftMask) == 0) return;
-                pointer(PointerPhase.Move, *(int*)(e + 20), *(int*)(e + 24));
+                // SDL_MouseMotionEvent: which @12, state @16, x @20, y @24. A drag moves what it holds;
+                // a bare movement only tells the game the mouse is in use.
+                if ((*(uint*)(e + 16) & SdlButtonLeftMask) == 0) hover(*(int*)(e + 20), *(int*)(e + 24));
+                else pointer(PointerPhase.Move, *(int*)(e + 20), *(int*)(e + 24));
                 break;
             case SdlWindowEvent:
                 // SDL_WindowEvent: event @12.

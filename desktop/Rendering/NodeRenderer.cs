@@ -265,6 +265,12 @@ internal sealed partial class NodeRenderer : IDisposable
         SetGradient(color, image.GradientBottom, opacity, r);
         var solid = image.Sprite == null && !image.Ellipse;
 
+        if (image.Sprite == null && image.StrokeWidth > 0f)
+        {
+            var radius = image.Ellipse ? MathF.Min(r.Width, r.Height) / 2f : image.CornerRadius;
+            EmitStroke(tex, x0, y0, x1, y1, radius, image.StrokeWidth);
+            return;
+        }
         if (solid && image.Liquid.Enabled)
         {
             EmitLiquid(image, nodeWorld, opacity, x0, y0, x1, y1);
@@ -305,6 +311,58 @@ internal sealed partial class NodeRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The outline of a rounded rectangle as a ring of quads between its edge and an edge
+    /// <paramref name="width"/> further in, each corner cut into a few steps of its arc.
+    /// </summary>
+    private void EmitStroke(Texture2D tex, float x0, float y0, float x1, float y1, float radius, float width)
+    {
+        const int steps = 8;
+        var half = MathF.Min(x1 - x0, y1 - y0) / 2f;
+        var rad = Math.Clamp(radius, 0f, half);
+        width = MathF.Min(width, half);
+        // The inside edge is the same rounded rectangle drawn a line's width in.
+        var ri = MathF.Max(rad - width, 0f);
+        Span<float> sx = [1f, -1f, -1f, 1f];
+        Span<float> sy = [1f, 1f, -1f, -1f];
+        var mid = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f);
+        var ext = new Vector2((x1 - x0) / 2f, (y1 - y0) / 2f);
+        Vector2 prevOuter = default, prevInner = default, firstOuter = default, firstInner = default;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var s = new Vector2(sx[corner], sy[corner]);
+            var oc = mid + s * (ext - new Vector2(rad));
+            var ic = mid + s * (ext - new Vector2(width + ri));
+            for (var k = 0; k <= steps; k++)
+            {
+                // Corners counter-clockwise from the top right, each a quarter turn of its own.
+                var a = (corner + k / (float)steps) * MathF.PI / 2f;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var outer = oc + dir * rad;
+                var inside = ic + dir * ri;
+                if (corner == 0 && k == 0)
+                {
+                    firstOuter = outer;
+                    firstInner = inside;
+                }
+                else
+                {
+                    QuadBetween(tex, prevOuter, outer, prevInner, inside);
+                }
+                prevOuter = outer;
+                prevInner = inside;
+            }
+        }
+        QuadBetween(tex, prevOuter, firstOuter, prevInner, firstInner);
+    }
+
+    private void QuadBetween(Texture2D tex, Vector2 outerA, Vector2 outerB, Vector2 innerA, Vector2 innerB) =>
+        batch.Draw(tex,
+            Vertex(outerA.X, outerA.Y, SolidUv, SolidUv),
+            Vertex(outerB.X, outerB.Y, SolidUv, SolidUv),
+            Vertex(innerA.X, innerA.Y, SolidUv, SolidUv),
+            Vertex(innerB.X, innerB.Y, SolidUv, SolidUv));
 
     /// <summary>The top edge as a strip of columns following the wave; the bottom stays straight.</summary>
     private void EmitWave(WaveSettings wave, Texture2D tex, float x0, float y0, float x1, float y1, float clipX, bool solid)

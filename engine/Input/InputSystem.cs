@@ -21,7 +21,15 @@ public sealed class InputSystem
     private readonly Dictionary<int, Press> presses = [];
     private readonly List<Typed> typedQueue = [];
     private readonly List<Typed> typedProcessing = [];
+    private readonly List<KeyEvent> keyQueue = [];
+    private readonly List<KeyEvent> keyProcessing = [];
+    private readonly List<IKeyListener> keyListeners = [];
     private int backPresses;
+    // Which device was used last among the reports queued since the previous frame: a serial number
+    // per report keeps their order across the separate queues.
+    private long serial;
+    private long lastPointerSerial;
+    private long lastKeySerial;
 
     private sealed class Press
     {
@@ -37,16 +45,54 @@ public sealed class InputSystem
 
     public event Action? BackPressed;
 
-    /// <summary>Pointer reports, keys, typed text or wheel turns wait for the next frame's input phase.</summary>
+    /// <summary>
+    /// The device the player used last: a key press makes it the keyboard, a press or any movement of
+    /// the pointer the pointer. The focus ring and the key labels show only while it is the keyboard.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
+
+    /// <summary>Pointer reports (a hover too), keys, typed text or wheel turns wait for the next frame's input phase.</summary>
     public bool HasPending
     {
         get
         {
-            lock (queue) return queue.Count > 0 || typedQueue.Count > 0 || backPresses > 0;
+            lock (queue)
+                return queue.Count > 0 || typedQueue.Count > 0 || keyQueue.Count > 0 || backPresses > 0
+                    || lastKeySerial != 0 || lastPointerSerial != 0;
         }
     }
 
     public void PointerDown(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Down, screen, pointerId));
+
+    /// <summary>The pointer moved with no button held: nothing is hit by it, but the player is using the pointer.</summary>
+    public void PointerHover(Vector2 screen)
+    {
+        _ = screen;
+        if (!Enabled) return;
+        lock (queue) lastPointerSerial = ++serial;
+    }
+
+    /// <summary>
+    /// A key press, delivered in the next input phase to the key listeners, the most recently added
+    /// first. An Escape that no listener takes is the back key. While a text field holds
+    /// <see cref="TextFocus"/> only Escape and Tab are offered: the rest is the field's typing.
+    /// </summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        if (key == Key.None || !Enabled) return;
+        lock (queue)
+        {
+            keyQueue.Add(new KeyEvent(key, modifiers));
+            lastKeySerial = ++serial;
+        }
+    }
+
+    public void AddKeyListener(IKeyListener listener)
+    {
+        if (!keyListeners.Contains(listener)) keyListeners.Add(listener);
+    }
+
+    public void RemoveKeyListener(IKeyListener listener) => keyListeners.Remove(listener);
 
     public void PointerMove(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Move, screen, pointerId));
 
@@ -108,14 +154,36 @@ public sealed class InputSystem
             queue.Clear();
             typedProcessing.AddRange(typedQueue);
             typedQueue.Clear();
+            keyProcessing.AddRange(keyQueue);
+            keyQueue.Clear();
             backs = backPresses;
             backPresses = 0;
+            if (lastKeySerial > lastPointerSerial) LastDevice = InputDevice.Keyboard;
+            else if (lastPointerSerial > lastKeySerial) LastDevice = InputDevice.Mouse;
+            lastKeySerial = lastPointerSerial = 0;
         }
         foreach (var raw in processing) Deliver(raw);
         processing.Clear();
         foreach (var typed in typedProcessing) Deliver(typed);
         typedProcessing.Clear();
+        foreach (var key in keyProcessing) Deliver(key);
+        keyProcessing.Clear();
         for (var i = 0; i < backs; i++) BackPressed?.Invoke();
+    }
+
+    private void Deliver(in KeyEvent e)
+    {
+        var typing = TextFocus != null && TextFocus is not Node { IsDestroyed: true } and not Node { ActiveInHierarchy: false };
+        if (!typing || e.Key is Key.Escape or Key.Tab)
+        {
+            // A listener may add or remove listeners while it handles the key: walk a snapshot.
+            var snapshot = keyListeners.ToArray();
+            for (var i = snapshot.Length - 1; i >= 0; i--)
+            {
+                if (keyListeners.Contains(snapshot[i]) && snapshot[i].OnKey(e)) return;
+            }
+        }
+        if (e.Key == Key.Escape) BackPressed?.Invoke();
     }
 
     private void Deliver(Typed typed)
@@ -136,7 +204,11 @@ public sealed class InputSystem
     private void Enqueue(Raw raw)
     {
         if (!Enabled && raw.Phase != PointerPhase.Up) return;
-        lock (queue) queue.Add(raw);
+        lock (queue)
+        {
+            queue.Add(raw);
+            lastPointerSerial = ++serial;
+        }
     }
 
     private void Deliver(Raw raw)

@@ -154,6 +154,8 @@ public sealed class SceneManager
         {
             Persistent.Canvas.MatchHeightRule = Active.Canvas.MatchHeightRule;
             Persistent.Canvas.MatchHeight = Active.Canvas.MatchHeight;
+            Persistent.Canvas.ReferenceRule = Active.Canvas.ReferenceRule;
+            Persistent.Canvas.ReferenceResolution = Active.Canvas.ReferenceResolution;
         }
         Persistent.Canvas.Fit(ScreenSize);
         Active?.Canvas.Fit(ScreenSize);

@@ -1,4 +1,5 @@
 using ColorPuzzle.Engine.Audio;
+using ColorPuzzle.Engine.Input;
 using ColorPuzzle.Engine.Preferences;
 using ColorPuzzle.Engine.Resources;
 using ColorPuzzle.Engine.Scenes;
@@ -195,6 +196,20 @@ public sealed class HeadlessGame : IDisposable
             Frame();
         }
         Release(to);
+        Frame();
+    }
+
+    /// <summary>A key press, then a frame so it is handled.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        App.Input.PressKey(key, modifiers);
+        Frame();
+    }
+
+    /// <summary>The pointer moved over the window with no button held, then a frame.</summary>
+    public void HoverPointer(Vector2 screen)
+    {
+        App.Input.PointerHover(screen);
         Frame();
     }
 

@@ -6,7 +6,7 @@ namespace ColorPuzzle.Engine.Ui;
 /// A tappable rectangle. A click is a press and a release both on the button; while pressed the
 /// button shrinks slightly so a tap feels answered even before its action shows.
 /// </summary>
-public class ButtonNode : ImageNode
+public class ButtonNode : ImageNode, IFocusable
 {
     private const float PressedScale = 0.94f;
     private System.Numerics.Vector2 restScale;
@@ -30,6 +30,12 @@ public class ButtonNode : ImageNode
     {
         if (Interactable && ActiveInHierarchy && !IsDestroyed) Clicked?.Invoke();
     }
+
+    /// <summary>A button with somewhere for its click to go; a bare tap blocker is not one to focus.</summary>
+    public virtual bool CanTakeFocus => Interactable && ActiveInHierarchy && !IsDestroyed && Clicked != null;
+
+    /// <summary>Enter on a focused button: the same click a tap gives, with the same brief press.</summary>
+    public virtual void PressFromKeyboard() => Click();
 
     protected internal override bool OnPointerDown(in PointerEvent e)
     {

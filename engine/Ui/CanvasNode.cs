@@ -35,6 +35,13 @@ public class CanvasNode : Node
     /// (tall to wide) changes which side the UI keeps. Null keeps <see cref="MatchHeight"/> as set.
     /// </summary>
     public Func<Vector2, bool>? MatchHeightRule { get; set; }
+
+    /// <summary>
+    /// Decides <see cref="ReferenceResolution"/> from the screen size at every fit, so a window of
+    /// another shape can have a design size of its own (a landscape window is laid out on a shorter
+    /// design height). Null keeps <see cref="ReferenceResolution"/> as set.
+    /// </summary>
+    public Func<Vector2, Vector2>? ReferenceRule { get; set; }
     /// <summary>Drawn after canvases of lower order; overlays of the persistent scene use a high one.</summary>
     public int SortOrder
     {
@@ -60,6 +67,7 @@ public class CanvasNode : Node
     {
         if (screen.X <= 0 || screen.Y <= 0) return;
         if (MatchHeightRule != null) MatchHeight = MatchHeightRule(screen);
+        if (ReferenceRule != null) ReferenceResolution = ReferenceRule(screen);
         ScaleFactor = MatchHeight ? screen.Y / ReferenceResolution.Y : screen.X / ReferenceResolution.X;
         Scale = new(ScaleFactor, ScaleFactor);
         Size = screen / ScaleFactor;

@@ -20,6 +20,7 @@ public class ImageNode : Node
     private float fillAmount = 1f;
     private float cornerRadius;
     private bool ellipse;
+    private float strokeWidth;
     private Color? gradientBottom;
 
     public ImageNode(string name = "", Sprite? sprite = null) : base(name)
@@ -61,6 +62,16 @@ public class ImageNode : Node
     {
         get => ellipse;
         set => SetDrawn(ref ellipse, value);
+    }
+
+    /// <summary>
+    /// Above 0, a solid rectangle (or ellipse) draws only its outline, this many units wide inside its
+    /// edge, with the corners rounded by <see cref="CornerRadius"/> (a focus ring).
+    /// </summary>
+    public float StrokeWidth
+    {
+        get => strokeWidth;
+        set => SetDrawn(ref strokeWidth, value);
     }
 
     /// <summary>A vertical two-colour gradient for solid rectangles: <see cref="Node.Color"/> at the top, this at the bottom.</summary>

@@ -62,12 +62,26 @@ internal sealed class BlockDrag
         }
         else
         {
-            shape.BackToPos();
-            game.currentShape = null;
-            game.currentMatchGrids.Clear();
-            Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: shape {shape.GetShapeInfo().shapeID} does not fit there, back to slot {shape.ShapePositionIndex}"));
+            SendBack(shape, "does not fit there");
         }
         game.EnableUserOp();
+    }
+
+    /// <summary>The held shape goes back to its slot unplaced, as a release off the board sends it (Escape on a shape held from the keyboard).</summary>
+    public void OnTouchCancelled()
+    {
+        if (game.currentShape is not { } shape) return;
+        UnHighlightAllGrids();
+        SendBack(shape, "put back");
+        game.EnableUserOp();
+    }
+
+    private void SendBack(ShapeBlockSc shape, string why)
+    {
+        shape.BackToPos();
+        game.currentShape = null;
+        game.currentMatchGrids.Clear();
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: shape {shape.GetShapeInfo().shapeID} {why}, back to slot {shape.ShapePositionIndex}"));
     }
 
     /// <summary>

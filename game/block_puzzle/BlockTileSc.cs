@@ -1,4 +1,5 @@
 using System.Numerics;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
@@ -26,6 +27,8 @@ public sealed class BlockTileSc : Node
     private int colorIndex;
     private bool overlayEnabled = true;
     private bool isLifted;
+    private const float SYMBOL_SIZE = 58f;
+    private readonly ColorSymbol symbol;
 
     public BlockTileSc(BlockArt art)
     {
@@ -40,6 +43,8 @@ public sealed class BlockTileSc : Node
             Color = Color.FromHex(0x05061A, 0f),
         });
         blockImage = Add(new ImageNode("Block", art.Blocks[0]) { Size = Size });
+        // On the tile's face, under the grey of a shape that fits nowhere, and landing with the tile.
+        symbol = blockImage.Add(new ColorSymbol(SYMBOL_SIZE) { Position = new Vector2(0f, 4f) });
         blockDarkImage = Add(new ImageNode("Dark", art.Dark) { Size = Size, Color = Color.White.WithAlpha(0f) });
     }
 
@@ -60,7 +65,14 @@ public sealed class BlockTileSc : Node
     {
         colorIndex = color;
         blockImage.Sprite = blockSprites[color];
+        symbol.Set(ColorSymbols.BlockSymbol(color), ColorSymbols.BLOCK_INKS[Math.Clamp(color, 0, ColorSymbols.BLOCK_INKS.Count - 1)]);
+        symbol.Follow();
     }
+
+    /// <summary>The colour-blind aid's symbol on this block (for tests and diagnostics).</summary>
+    public ColorSymbol Symbol => symbol;
+
+    protected override void OnUpdate(float dt) => symbol.Follow();
 
     public int GetColorIndex() => colorIndex;
 

@@ -37,7 +37,7 @@ internal sealed class BlockTray
     {
         var shape = Layer.Add(new ShapeBlockSc(game.art));
         shape.InitShapeInfo(sid, color, posIndex);
-        shape.Position = UtilsBlock.GetShapeByIndex(posIndex);
+        shape.Position = BlockTrayLayer.SlotOf(shape);
         return shape;
     }
 

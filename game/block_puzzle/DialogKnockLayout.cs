@@ -1,6 +1,8 @@
 using System.Numerics;
 using ColorPuzzle.Game.Shell;
 
+using ColorPuzzle.Game.WaterSort;
+
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>
@@ -40,9 +42,9 @@ internal static class DialogKnockLayout
         var close = BlockDialogLook.CloseButton(panel, res);
         var (shapeLayer, hammer) = Stage(panel, art);
         var left = UsesLeft(panel, art);
-        panel.Add(new TextNode("Desc", "", 46f)
+        // Wrapped to the box's two lines: on one, the sentence shrank below a readable size.
+        panel.Add(new TextNode("Desc", TextWrap.Wrap(LanguageManager.Instance.GetLocaleString("KNOCK_DESC"), 46f, 760f), 46f)
         {
-            LocaleKey = "KNOCK_DESC",
             Size = new Vector2(760f, 110f),
             Position = new Vector2(0f, -215f),
             Color = BlockDialogLook.Ink,

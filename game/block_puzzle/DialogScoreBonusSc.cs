@@ -3,6 +3,8 @@ using System.Numerics;
 using ColorPuzzle.Game.Services;
 using ColorPuzzle.Game.Shell;
 
+using ColorPuzzle.Game.WaterSort;
+
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>
@@ -66,7 +68,8 @@ public sealed class DialogScoreBonusSc : Node, IRewardedCallback
     {
         milestone = score;
         titleText.Text = score.ToString(CultureInfo.InvariantCulture) + " Points!";
-        descText.Text = LanguageManager.Instance.GetLocaleFormat("BLOCK_REWARD_TEXT", score);
+        // Wrapped to its box's lines: on one line the sentence shrank below a readable size.
+        descText.Text = TextWrap.Wrap(LanguageManager.Instance.GetLocaleFormat("BLOCK_REWARD_TEXT", score), descText.FontSize, descText.Size.X);
         bonusDefault = BlockRewards.ScoreBonusDefault(score);
         bonusAds = BlockRewards.ScoreBonusAds(score);
         starAmountDefault.Text = "+" + bonusDefault.ToString(CultureInfo.InvariantCulture);

@@ -15,7 +15,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// operations the rest of the game calls. Its header buttons and dialog callbacks are in
 /// GameBlockController.Callbacks.cs.
 /// </summary>
-public sealed partial class GameBlockController : Node, IGameCallback
+public sealed partial class GameBlockController : Node, IGameCallback, IKeyHandler
 {
     public const string NAME = "GameController";
     /// <summary>The game id used with the daily tasks.</summary>
@@ -66,6 +66,7 @@ public sealed partial class GameBlockController : Node, IGameCallback
         Saver = new BlockSaver(this);
         Knock = new BlockKnock(this);
         End = new BlockGameEnd(this);
+        Keyboard = new BlockKeyboard(this);
     }
 
     internal BlockBoard Board { get; private set; } = null!;
@@ -76,6 +77,7 @@ public sealed partial class GameBlockController : Node, IGameCallback
     internal BlockSaver Saver { get; }
     internal BlockKnock Knock { get; }
     internal BlockGameEnd End { get; }
+    internal BlockKeyboard Keyboard { get; }
 
     /// <summary>The player may start a drag or press the header buttons.</summary>
     public bool CanOperate() => canOperate && !knockingShape;
@@ -192,6 +194,29 @@ public sealed partial class GameBlockController : Node, IGameCallback
 
     [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The drag protocol's reports carry more than the drag reads.")]
     public void OnTouchEnded(Vector2 movement) => Drag.OnTouchEnded();
+
+    /// <summary>The held shape goes back to its slot unplaced.</summary>
+    public void OnTouchCancelled() => Drag.OnTouchCancelled();
+
+    // ---- Keyboard --------------------------------------------------------------------------------
+
+    /// <summary>The tray's keys and the held shape's (<see cref="BlockKeyboard"/>); they work through the drag operations above.</summary>
+    public bool OnKey(in KeyEvent e) => Keyboard.OnKey(e);
+
+    /// <summary>The focus ring starts on the first tray shape that can be picked up.</summary>
+    public Node? DefaultFocus
+    {
+        get
+        {
+            for (var slot = 0; slot < 3; slot++)
+            {
+                if (GetShapeByIndex(slot) is { CanTakeFocus: true } shape) return shape;
+            }
+            return null;
+        }
+    }
+
+    protected override void OnUpdate(float dt) => Keyboard.Tick();
 
     public bool IsShapeMatch() => Drag.IsShapeMatch();
 

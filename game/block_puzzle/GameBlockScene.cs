@@ -7,7 +7,8 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// Builds the "GameBlock" scene on the 1080 × 1920 design canvas: the header with the home,
 /// options and restart buttons and the coins, the best score and the score; the framed 10 × 10 board; the tray of three shapes
 /// under it; and the layers dialogs open into. The board and the tray share one scale, so a shape
-/// held over the board has the board's cell spacing. A taller or wider window only adds room around.
+/// held over the board has the board's cell spacing. A taller window only adds room around; a window
+/// wider than tall is arranged by <see cref="BlockScreenLayout"/>, the tray then standing beside the board.
 /// </summary>
 public static class GameBlockScene
 {
@@ -38,7 +39,7 @@ public static class GameBlockScene
         ArgumentNullException.ThrowIfNull(scene);
         var res = GameApp.Current.Resources;
         var canvas = scene.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
         canvas.Add(new ImageNode("Background") { Size = new Vector2(6000f, 6000f), Color = BackgroundTop, GradientBottom = BackgroundBottom });
         BlockBackdrop.Build(canvas, BlockArt.Load(res));
         // Under everything else, so the header buttons and dialogs above it take their own presses.
@@ -54,7 +55,7 @@ public static class GameBlockScene
         controller.blockLayer = play.Add(new Node("BlockLayer"));
         controller.effectLayer = play.Add(new Node("EffectLayer"));
         var trayAt = (TrayPosition - BoardPosition) / BOARD_SCALE;
-        play.Add(new ImageNode("TrayBack")
+        var trayBack = play.Add(new ImageNode("TrayBack")
         {
             Position = trayAt,
             Size = new Vector2(1110f, 330f),
@@ -63,7 +64,8 @@ public static class GameBlockScene
             GradientBottom = Color.White.WithAlpha(0.02f),
         });
         // No size, so a shape's position is its place in the tray's own coordinates.
-        controller.shapeLayer = play.Add(new Node("ShapeLayer") { Position = trayAt });
+        controller.shapeLayer = play.Add(new BlockTrayLayer { Position = trayAt });
+        var trayKeys = play.Add(new Node("TrayKeys") { Position = trayAt });
 
         BuildHeader(canvas, controller, res);
         controller.textCombo = canvas.Add(new TextNode("TextCombo", "", 110f)
@@ -82,7 +84,8 @@ public static class GameBlockScene
             Pivot = new Vector2(0.5f, 0.06f),
             Scale = Vector2.Zero,
         });
-        controller.dialogLayer = canvas.Add(new Node(OpenDialogs.DIALOG_LAYER) { Size = CanvasNode.DesignSize * 3f });
+        canvas.Add(new BlockScreenLayout(controller, play, trayBack, trayKeys));
+        controller.dialogLayer = canvas.Add(new DialogLayer());
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new Vector2(0f, 260f);
         controller.messageDialog = messageDialog;

@@ -8,7 +8,7 @@ namespace ColorPuzzle.Game.BlockPuzzle;
 /// about its centre; held, its cells spread to the board's spacing and the whole shape floats above
 /// the finger. Its tweens are tagged by shape and kind, so stopping one shape's leaves the others'.
 /// </summary>
-public sealed class ShapeBlockSc : Node
+public sealed class ShapeBlockSc : Node, IFocusable
 {
     public const float DEFAULT_SCALE = 0.6f;
     public const float SELECTED_SCALE = 0.85f;
@@ -110,6 +110,13 @@ public sealed class ShapeBlockSc : Node
 
     public bool IsEnabled() => isEnabled;
 
+    /// <summary>The focus ring may rest on a shape that can be picked up now; Enter on it picks it up.</summary>
+    public bool CanTakeFocus =>
+        Parent is BlockTrayLayer && !IsSelected && !IsDestroyed && ActiveInHierarchy && Opacity >= 1f && (isEnabled || CanRotate())
+        && Controller is { } c && c.CanOperate();
+
+    public void PressFromKeyboard() => Controller?.Keyboard.Pick(ShapePositionIndex);
+
     public bool CanRotate() => shapeInfo.rotatable;
 
     /// <summary>Whether a point in tray coordinates falls in the shape's 330 × 330 touch area.</summary>
@@ -166,7 +173,7 @@ public sealed class ShapeBlockSc : Node
             b.ScaleTo(DEFAULT_SCALE, SCALE_DURING).SetId(unselectId);
             b.SetLifted(false);
         }
-        this.MoveTo(UtilsBlock.GetShapeByIndex(ShapePositionIndex), SCALE_DURING).SetId(unselectId)
+        this.MoveTo(BlockTrayLayer.SlotOf(this), SCALE_DURING).SetId(unselectId)
             .OnComplete(() => Log.Write(string.Create(CultureInfo.InvariantCulture, $"block: shape back in slot {ShapePositionIndex}")));
     }
 

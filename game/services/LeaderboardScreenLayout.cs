@@ -37,7 +37,7 @@ internal sealed class LeaderboardScreenLayout
         panel.Add(new TextNode("Title", "", 76f) { LocaleKey = "LEADERBOARD", Color = AdTheme.Ink, Size = new(PANEL_WIDTH - 260f, 96f), Position = new(0f, top - 90f) });
         var close = panel.Add(AdTheme.CloseButton("BtnClose", onClose));
         close.Position = new(PANEL_WIDTH / 2f - 84f, top - 84f);
-        panel.Add(new TextNode("Where", "", 36f)
+        panel.Add(new TextNode("Where", "", 40f)
         {
             LocaleKey = local ? "LB_LOCAL" : null,
             Color = AdTheme.InkFaint,
@@ -72,7 +72,7 @@ internal sealed class LeaderboardScreenLayout
         var listBottom = listTop - LIST_HEIGHT;
         panel.Add(new ImageNode("Divider") { Size = new(LIST_WIDTH, 4f), CornerRadius = 2f, Color = AdTheme.Hairline, Position = new(0f, listBottom - 24f) });
         var own = panel.Add(new Node("OwnSlot") { Size = new(LIST_WIDTH, LeaderboardList.ROW_HEIGHT), Position = new(0f, listBottom - 40f - LeaderboardList.ROW_HEIGHT / 2f) });
-        var total = panel.Add(new TextNode("Total", "", 34f)
+        var total = panel.Add(new TextNode("Total", "", 38f)
         {
             Color = AdTheme.InkFaint,
             Bold = false,

@@ -1,3 +1,5 @@
+using ColorPuzzle.Game.WaterSort;
+
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
@@ -41,9 +43,9 @@ internal static class DialogOnlineRewardLayout
             Color = Color.FromHex(0xFFC23A, 0.7f),
         });
         panel.Add(new ImageNode("Gift", res.LoadSprite("Images/ui/gift")) { Position = new(0f, 160f), Size = new(320f, 320f) });
-        panel.Add(new TextNode("Desc", "", 44f)
+        // Wrapped to the box's two lines: on one, the sentence shrank below a readable size.
+        panel.Add(new TextNode("Desc", TextWrap.Wrap(LanguageManager.Instance.GetLocaleString("ONLINE_GIFT_DESC"), 44f, PANEL_WIDTH - 120f), 44f)
         {
-            LocaleKey = "ONLINE_GIFT_DESC",
             Position = new(0f, -55f),
             Size = new(PANEL_WIDTH - 120f, 100f),
             Color = DialogLook.DescColor,

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
-/// The options dialog: the sound, music and vibration switches, the language picker, the store
+/// The options dialog: the sound, music, vibration and colour-symbol switches, the language picker, the store
 /// page for a rating and, opened from a game, restart and home. Each switch is stored the moment
 /// it flips. The dialog destroys itself when closed.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class DialogOptions : Node
     public readonly ButtonNode soundBtn;
     public readonly ButtonNode musicBtn;
     public readonly ButtonNode vibrateBtn;
+    public readonly ButtonNode colorBlindBtn;
     public readonly Node btnRow2;
     public readonly DialogLanSelector languageSelector;
     public IGameCallback? dialogCb;
@@ -37,6 +38,7 @@ public sealed class DialogOptions : Node
         soundBtn = parts.Sound;
         musicBtn = parts.Music;
         vibrateBtn = parts.Vibrate;
+        colorBlindBtn = parts.ColorBlind;
         btnRow2 = parts.Row2;
         // Last, so the picker draws over the panel it opens from.
         languageSelector = Add(new DialogLanSelector());
@@ -45,6 +47,7 @@ public sealed class DialogOptions : Node
         soundBtn.Clicked += OnClickSound;
         musicBtn.Clicked += OnClickMusic;
         vibrateBtn.Clicked += OnClickVibrate;
+        colorBlindBtn.Clicked += OnClickColorBlind;
         parts.Language.Clicked += OnClickLocale;
         parts.Vote.Clicked += OnClickVote;
         parts.Restart.Clicked += OnClickRestart;
@@ -112,6 +115,15 @@ public sealed class DialogOptions : Node
         CommonUtils.VibrateMedium();
     }
 
+    /// <summary>The colour-blind aid: symbols on every water colour and block colour, on the board under the dialog at once.</summary>
+    public void OnClickColorBlind()
+    {
+        UserData.SetColorBlindEnable(!UserData.IsColorBlindEnable());
+        RefreshSwitches();
+        Log.Write($"options: colour symbols {OnOff(UserData.colorBlindEnable)}");
+        AudioManager.Instance?.PlayClick();
+    }
+
     public void OnClickVote()
     {
         AudioManager.Instance?.PlayClick();
@@ -145,6 +157,7 @@ public sealed class DialogOptions : Node
         SetSwitch(soundBtn, UserData.soundEnable);
         SetSwitch(musicBtn, UserData.musicEnable);
         SetSwitch(vibrateBtn, UserData.vibrateEnable);
+        SetSwitch(colorBlindBtn, UserData.colorBlindEnable);
     }
 
     private static void SetSwitch(Node button, bool on)

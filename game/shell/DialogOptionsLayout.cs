@@ -2,7 +2,7 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// The look of the options dialog: a cream panel under an orange title ribbon with a row per switch
-/// (sound, music, vibration) and one for the language, the restart and home buttons of a game, and
+/// (sound, music, vibration, the colour symbols) and one for the language, the restart and home buttons of a game, and
 /// the rating button. <see cref="Arrange"/> fits the panel to whether the game row is shown.
 /// </summary>
 public static class DialogOptionsLayout
@@ -20,7 +20,7 @@ public static class DialogOptionsLayout
 
     /// <summary>What the behaviour needs of the built dialog.</summary>
     public sealed record Parts(
-        ImageNode Panel, ButtonNode Close, ButtonNode Sound, ButtonNode Music, ButtonNode Vibrate,
+        ImageNode Panel, ButtonNode Close, ButtonNode Sound, ButtonNode Music, ButtonNode Vibrate, ButtonNode ColorBlind,
         ButtonNode Language, TextNode LanguageName, Node Row2, ButtonNode Restart, ButtonNode Home, ButtonNode Vote);
 
     public static Parts Build(Node dialog)
@@ -37,6 +37,7 @@ public static class DialogOptionsLayout
         var sound = panel.Add(SwitchRow("BtnSound", res.LoadSprite("Images/ui/icon_sound"), "SOUND", Color.FromHex(0x3FA9F5)));
         var music = panel.Add(SwitchRow("BtnMusic", res.LoadSprite("Images/ui/icon_music"), "MUSIC", Color.FromHex(0xB07BFF)));
         var vibrate = panel.Add(SwitchRow("BtnVibrate", res.LoadSprite("Images/ui/icon_vibrate"), "VIBRATION", Color.FromHex(0xFF8A3D)));
+        var colorBlind = panel.Add(SwitchRow("BtnColorBlind", res.LoadSprite("Images/ui/icon_symbols"), "COLOR_SYMBOLS", Color.FromHex(0x4C6FE0)));
         var language = panel.Add(Row("BtnLanguage", res.LoadSprite("Images/ui/icon_language"), "LANGUAGE", Color.FromHex(0x2FC08A)));
         var languageName = language.Add(new TextNode("Current", "", 42f)
         {
@@ -60,21 +61,24 @@ public static class DialogOptionsLayout
         var vote = panel.Add(DialogLook.WideButton("BtnVote", res, "Images/ui/button_green", "Images/ui/icon_star", "RATE_US"));
         vote.Size = new(440f, 150f);
 
-        var parts = new Parts(panel, close, sound, music, vibrate, language, languageName, row2, restart, home, vote);
+        var parts = new Parts(panel, close, sound, music, vibrate, colorBlind, language, languageName, row2, restart, home, vote);
         Arrange(parts, inGameScene: false);
         return parts;
     }
 
     /// <summary>
-    /// The panel's height and, in the panel's units, the centre heights of the four rows (sound, music,
-    /// vibration, language), of the restart and home row when it is shown, and of the rating button.
+    /// The panel's height and, in the panel's units, the centre heights of the five rows (sound, music,
+    /// vibration, colour symbols, language), of the restart and home row when it is shown, and of the
+    /// rating button.
     /// </summary>
     public static (float Height, float[] Rows, float? Row2, float Vote) Place(bool inGameScene)
     {
-        var height = TOP_ROOM + 4 * ROW_STEP + 20f + (inGameScene ? BUTTON_ROW_HEIGHT + 10f : 0f) + BUTTON_ROW_HEIGHT + BOTTOM_ROOM;
+        const int count = 5;
+        var height = TOP_ROOM + count * ROW_STEP + 20f + (inGameScene ? BUTTON_ROW_HEIGHT + 10f : 0f) + BUTTON_ROW_HEIGHT + BOTTOM_ROOM;
         var first = height / 2f - TOP_ROOM - ROW_HEIGHT / 2f;
-        var rows = new[] { first, first - ROW_STEP, first - 2 * ROW_STEP, first - 3 * ROW_STEP };
-        var y = rows[3] - ROW_HEIGHT / 2f - 20f - BUTTON_ROW_HEIGHT / 2f;
+        var rows = new float[count];
+        for (var i = 0; i < count; i++) rows[i] = first - i * ROW_STEP;
+        var y = rows[^1] - ROW_HEIGHT / 2f - 20f - BUTTON_ROW_HEIGHT / 2f;
         float? row2 = null;
         if (inGameScene)
         {
@@ -93,13 +97,14 @@ public static class DialogOptionsLayout
         parts.Sound.Position = new(0f, rows[0]);
         parts.Music.Position = new(0f, rows[1]);
         parts.Vibrate.Position = new(0f, rows[2]);
-        parts.Language.Position = new(0f, rows[3]);
+        parts.ColorBlind.Position = new(0f, rows[3]);
+        parts.Language.Position = new(0f, rows[4]);
         parts.Row2.Active = row2 != null;
         if (row2 is { } r) parts.Row2.Position = new(0f, r);
         parts.Vote.Position = new(0f, vote);
     }
 
-    private static ButtonNode Row(string name, Sprite icon, string labelKey, Color iconColor)
+    private static ButtonNode Row(string name, Sprite icon, string labelKey, Color iconColor, float labelWidth = 250f)
     {
         var row = new ButtonNode(name) { Size = new(ROW_WIDTH, ROW_HEIGHT), Color = RowColor, CornerRadius = 36f };
         var bubble = row.Add(new ImageNode("IconBg")
@@ -118,8 +123,8 @@ public static class DialogOptionsLayout
             Anchor = new(0f, 0.5f),
             Pivot = new(0f, 0.5f),
             Position = new(130f, 0f),
-            // Clear of the language name on the right, so a right-to-left label never runs into it.
-            Size = new(250f, 70f),
+            // Clear of the language name (or the switch) on the right, so a right-to-left label never runs into it.
+            Size = new(labelWidth, 70f),
             Align = TextAlign.Left,
             Color = Ink,
         });
@@ -129,7 +134,8 @@ public static class DialogOptionsLayout
     /// <summary>A row whose switch shows "On" (green, knob right) or "Off" (grey, knob left).</summary>
     private static ButtonNode SwitchRow(string name, Sprite icon, string labelKey, Color iconColor)
     {
-        var row = Row(name, icon, labelKey, iconColor);
+        // The switch takes less room than the language row's name: a label may run up to it.
+        var row = Row(name, icon, labelKey, iconColor, labelWidth: 370f);
         row.Add(Switch("On", Color.FromHex(0x5BD35A), Color.FromHex(0x2E9E3A), 42f));
         row.Add(Switch("Off", Color.FromHex(0xC9BBA8), Color.FromHex(0xAE9D88), -42f));
         return row;

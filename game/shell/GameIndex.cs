@@ -13,7 +13,7 @@ namespace ColorPuzzle.Game.Shell;
 /// run it counts the launch and, on a new day, opens the daily tasks; on every later return it asks
 /// for an interstitial. Dialogs opened here report back through <see cref="IGameCallback"/>.
 /// </summary>
-public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
+public sealed class GameIndex : Node, IGameCallback, IRewardedCallback, IKeyHandler
 {
     public const string NAME = "GameController";
 
@@ -47,12 +47,18 @@ public sealed class GameIndex : Node, IGameCallback, IRewardedCallback
 
     public GameIndex() : base(NAME) { }
 
+    /// <summary>The home screen has no keys of its own: Tab, the arrows and Enter work its buttons.</summary>
+    public bool OnKey(in KeyEvent e) => false;
+
+    /// <summary>The focus ring starts on the first game's card, the screen's main choice.</summary>
+    public Node? DefaultFocus => cards.Length > 0 ? cards[0] : null;
+
     protected override void OnAwake()
     {
         GameApp.Of(this).Time.TimeScale = 1f;
         GameConfig.InitAllUserData();
         if (!UserData.loginCalled) UserData.firstLoginToday = UserData.LoginToday();
-        Scene!.Canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(Scene!.Canvas);
     }
 
     protected override void OnStart()

@@ -33,7 +33,7 @@ public static class GameIndexScene
         var res = GameApp.Current.Resources;
         GlobalServices.AddTo(scene);
         var canvas = scene.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
         var controller = scene.Root.Add(new GameIndex());
 
         canvas.Add(new HomeBackdrop());
@@ -81,8 +81,7 @@ public static class GameIndexScene
         btnVote.Position = new(-VOTE_X, 0f);
         canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
 
-        // Sized past any window shape, so dialogs that fill their layer cover the whole screen.
-        var dialogLayer = canvas.Add(new Node(OpenDialogs.DIALOG_LAYER) { Size = CanvasNode.DesignSize * 3f });
+        var dialogLayer = canvas.Add(new DialogLayer());
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = new(0f, -300f);
 

@@ -15,6 +15,7 @@ public static class GlobalServices
         // Texts look their keys up as they wake; the language service must exist before they do.
         LanguageManager.EnsureLoaded();
         scene.Root.Add(new GlobalManager());
+        scene.Root.Add(new KeyboardNavigator());
         scene.Root.Add(new AudioManager());
         scene.Root.Add(new AdsManager());
         scene.Root.Add(new CommonUtils());

@@ -4,7 +4,7 @@ namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
 /// Places the home screen's logo and cards for the window's shape: in a tall window the cards stand
-/// one above the other under the logo, in a wide one side by side; either way they fill the room
+/// one above the other under the logo, in a wide (or any landscape) one side by side; either way they fill the room
 /// between the logo and the banner. Runs again whenever the window changes shape.
 /// </summary>
 public sealed class HomeLayout : Node
@@ -20,6 +20,7 @@ public sealed class HomeLayout : Node
     /// <summary>The top bar spans the window up to this width, so its buttons stay in the corners.</summary>
     private const float MAX_BAR_WIDTH = 3000f;
     private const float MAX_CARD_SCALE = 1.3f;
+    private const float MIN_CARD_SCALE = 0.6f;
 
     private readonly Node topBar;
     private readonly Node logo;
@@ -51,7 +52,9 @@ public sealed class HomeLayout : Node
     {
         var top = canvasSize.Y / 2f;
         var bottom = -canvasSize.Y / 2f;
-        var wide = canvasSize.X >= SIDE_BY_SIDE_WIDTH;
+        // A landscape window always puts the cards side by side: it has no height for them one above the other.
+        var landscape = LayoutUtils.IsLandscapeCanvas(canvasSize);
+        var wide = canvasSize.X >= SIDE_BY_SIDE_WIDTH || landscape;
         var logoScale = wide ? WIDE_LOGO_SCALE : 1f;
         var logo = new Vector2(0f, top - TOP_ROOM - LOGO_HALF_HEIGHT * logoScale);
         var roomTop = logo.Y - LOGO_HALF_HEIGHT * logoScale;
@@ -61,7 +64,8 @@ public sealed class HomeLayout : Node
         if (wide)
         {
             // A wide window has room to spare: the cards grow into it.
-            var scale = Math.Clamp(MathF.Min((canvasSize.X - 240f) / (2f * card.X + CARD_GAP), (roomTop - roomBottom - 80f) / card.Y), 1f, MAX_CARD_SCALE);
+            // A wide portrait canvas has room to spare; a squarish landscape one may need them smaller.
+            var scale = Math.Clamp(MathF.Min((canvasSize.X - 240f) / (2f * card.X + CARD_GAP), (roomTop - roomBottom - 80f) / card.Y), landscape ? MIN_CARD_SCALE : 1f, MAX_CARD_SCALE);
             var dx = (card.X + CARD_GAP) * scale / 2f;
             return (logo, new Vector2(-dx, middle), new Vector2(dx, middle), scale, true, logoScale);
         }

@@ -25,7 +25,7 @@ public sealed class LoadingScene : Node
         GameConfig.InitAllUserData();
         UserData.firstLoginToday = UserData.LoginToday();
         var canvas = Scene!.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
     }
 
     protected override void OnStart()

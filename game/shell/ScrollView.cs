@@ -59,6 +59,25 @@ public sealed class ScrollView : MaskNode
         content.Position = new(0f, offset);
     }
 
+    /// <summary>
+    /// Scrolls just enough that <paramref name="item"/>, a node in the content, shows whole (its top
+    /// first when it is taller than the view): where the keyboard's focus moving down a list goes.
+    /// </summary>
+    public void ScrollIntoView(Node item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var bounds = FocusOrder.WorldBounds(item);
+        var top = WorldToLocal(new Vector2(bounds.X, bounds.Y + bounds.Height)).Y;
+        var bottom = WorldToLocal(new Vector2(bounds.X, bounds.Y)).Y;
+        var view = LocalRect;
+        var shift = 0f;
+        if (bottom < view.Y) shift = view.Y - bottom;
+        if (top + shift > view.Y + view.Height) shift = view.Y + view.Height - top;
+        if (shift == 0f) return;
+        glide?.Kill();
+        SetOffset(offset + shift);
+    }
+
     /// <summary>Moves the content with a pointer that moved by <paramref name="e"/>'s delta (world units).</summary>
     public void DragBy(in PointerEvent e)
     {

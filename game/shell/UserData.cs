@@ -3,7 +3,7 @@ using ColorPuzzle.Game.WaterSort;
 namespace ColorPuzzle.Game.Shell;
 
 /// <summary>
-/// The player's profile shared by both games: coins, the sound, music and vibration switches, the
+/// The player's profile shared by both games: coins, the sound, music, vibration and colour-symbol switches, the
 /// days the app was started, the launch count, the voted flag and the online-gift seconds. Values
 /// are loaded once per game and kept in the game's state (<see cref="GameApp.State{T}"/>) behind
 /// these class-level names, and written through to the preferences store the moment they change,
@@ -17,6 +17,8 @@ public static class UserData
     public const string KEY_SOUND = "KEY_SOUND";
     public const string KEY_MUSIC = "KEY_MUSIC";
     public const string KEY_VIBRATE = "KEY_VIBRATE";
+    /// <summary>The colour-blind aid: symbols on every water colour and block colour; off unless switched on.</summary>
+    public const string KEY_COLOR_BLIND = "KEY_COLOR_BLIND";
     public const string KEY_COIN = "KEY_GOODS_COIN";
     public const string KEY_ONLINETIME_4GIFT = "KEY_ONLINE_TIME_FOR_GIFT";
 
@@ -35,6 +37,7 @@ public static class UserData
         public bool soundEnable;
         public bool musicEnable;
         public bool vibrateEnable;
+        public bool colorBlindEnable;
         public int coinAmount;
         public List<int> loginDays = [];
         public bool dataInited;
@@ -53,6 +56,7 @@ public static class UserData
     public static bool soundEnable { get => F.soundEnable; set => F.soundEnable = value; }
     public static bool musicEnable { get => F.musicEnable; set => F.musicEnable = value; }
     public static bool vibrateEnable { get => F.vibrateEnable; set => F.vibrateEnable = value; }
+    public static bool colorBlindEnable { get => F.colorBlindEnable; set => F.colorBlindEnable = value; }
     public static int coinAmount { get => F.coinAmount; set => F.coinAmount = value; }
     public static List<int> loginDays { get => F.loginDays; set => F.loginDays = value; }
     public static bool dataInited { get => F.dataInited; set => F.dataInited = value; }
@@ -80,6 +84,7 @@ public static class UserData
         soundEnable = Prefs.GetInt(KEY_SOUND, 1) != 0;
         musicEnable = Prefs.GetInt(KEY_MUSIC, 1) != 0;
         vibrateEnable = Prefs.GetInt(KEY_VIBRATE, 1) != 0;
+        colorBlindEnable = Prefs.GetInt(KEY_COLOR_BLIND, 0) != 0;
         coinAmount = StoredRange.Count(KEY_COIN, Prefs.GetInt(KEY_COIN, GameConfig.DEFAULT_COIN_AMOUNT));
         loginDays = Utils.ReadIntList(Prefs.GetString(KEY_LOGIN_DAYS, ""), KEY_LOGIN_DAYS);
         dataInited = true;
@@ -127,6 +132,14 @@ public static class UserData
     {
         vibrateEnable = b;
         Prefs.SetInt(KEY_VIBRATE, b ? 1 : 0);
+    }
+
+    public static bool IsColorBlindEnable() => colorBlindEnable;
+
+    public static void SetColorBlindEnable(bool b)
+    {
+        colorBlindEnable = b;
+        Prefs.SetInt(KEY_COLOR_BLIND, b ? 1 : 0);
     }
 
     /// <summary>Records today's UTC day; true when today had not been recorded before.</summary>

@@ -65,6 +65,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
     internal readonly WaterRewardedVideos videos;
     internal readonly WaterGoodsGuide goodsGuide;
     internal readonly WaterGuide guide;
+    internal readonly WaterKeyboard keyboard;
 
     public GameWaterController() : base(NAME)
     {
@@ -79,6 +80,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         goodsGuide = new WaterGoodsGuide(this);
         hintPlanner = new WaterHintPlanner(state => solveBoard(state));
         guide = new WaterGuide(this);
+        keyboard = new WaterKeyboard(this);
     }
 
     /// <summary>The level being played.</summary>
@@ -98,6 +100,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
         goodsBar = new WaterGoodsBar(bottomSection, btnUndo, btnAddTube, btnHint);
         howTo = new WaterHowToPlay(howToPlay);
         HookLanguage(true);
+        keyboard.LabelButtons();
     }
 
     protected override void OnDestroy() => HookLanguage(false);
@@ -124,6 +127,7 @@ public partial class GameWaterController : Node, IWaterTubeCallback, IGameCallba
 
     protected override void OnUpdate(float dt)
     {
+        keyboard.Tick();
         // A rewarded video covers the game from the persistent layer; it counts as a dialog here.
         if (idle.Tick(dt, levelInfo.level, levelComplete, IsDialogOpen() || IsFullScreenAdShowing())) freeCheck.CheckSolutionFree();
     }

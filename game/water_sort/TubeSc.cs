@@ -26,7 +26,7 @@ namespace ColorPuzzle.Game.WaterSort;
 /// for it, and so does the tube itself on its way back; such a tap waits and counts when it lands.
 /// </para>
 /// </summary>
-public class TubeSc : Node
+public class TubeSc : Node, IFocusable
 {
     private const float COMPLETE_EFFECT_DELAY = 0.3f;
     private static readonly Vector2 HintArrowBase = new(0f, 340f);
@@ -369,11 +369,21 @@ public class TubeSc : Node
     /// <summary>The tap counts on the press, so the board answers at once; the release does nothing more.</summary>
     protected override bool OnPointerDown(in PointerEvent e)
     {
+        Tap();
+        return true;
+    }
+
+    private void Tap()
+    {
         if (touchEnabled) OnClickBottle();
         // Away for its pour: the tap waits for the landing instead of being lost.
         else tapWaiting = true;
-        return true;
     }
+
+    /// <summary>The keyboard's focus rests on a tube as on a button; Enter on it (or its key) is a tap.</summary>
+    public bool CanTakeFocus => ActiveInHierarchy && !IsDestroyed && !IsDestroyPending;
+
+    public void PressFromKeyboard() => Tap();
 
     /// <summary>Whether a tap made while the tube was away waits for its landing (for tests and diagnostics).</summary>
     public bool IsTapWaiting => tapWaiting;

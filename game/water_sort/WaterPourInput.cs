@@ -100,7 +100,10 @@ internal sealed class WaterPourInput(GameWaterController owner)
     /// <summary>Which side of the target the source pours from, so it stays on screen near the edges.</summary>
     public PouringDirection CalculatePouringDirection(TubeSc from, TubeSc to)
     {
-        // The rule's thresholds are in design units about the board's centre.
+        // The rule's thresholds are in design units about the board's centre: the board node's own
+        // units, which are the canvas's in a tall window and stay the same when a wide one zooms it.
+        if (owner.bottleLayer.Parent is { } board && board is not CanvasNode)
+            return PouringDirectionFor(board.WorldToLocal(from.WorldPosition).X, board.WorldToLocal(to.WorldPosition).X);
         var scale = WorldScale();
         return PouringDirectionFor(from.WorldPosition.X / scale, to.WorldPosition.X / scale);
     }

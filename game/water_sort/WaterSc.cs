@@ -1,4 +1,5 @@
 using System.Numerics;
+using ColorPuzzle.Game.Shell;
 
 namespace ColorPuzzle.Game.WaterSort;
 
@@ -26,6 +27,11 @@ public class WaterSc : ImageNode
     private const float WAVE_RISE_DURING = 0.05f;
     private const float WAVE_FADE_DURING = 0.8f;
     private const float RECT_HEIGHT_CELLS = 5f;
+    /// <summary>The colour-blind aid's symbol: this many units across, shown on bands at least this many cells tall.</summary>
+    private const float SYMBOL_SIZE = 72f;
+    private const float SYMBOL_MIN_CELLS = 0.6f;
+
+    private readonly ColorSymbol symbol;
 
     private static readonly string[] Names = ["Water0", "Water1", "Water2", "Water3", "Water4", "Water5"];
 
@@ -78,7 +84,12 @@ public class WaterSc : ImageNode
         setWaveHeight = h => Wave.Height = h;
         onDrained = () => OnPouringComplete(drainLeft);
         onWaveGone = () => Wave.Enabled = false;
+        // Anchored at the surface: the symbol hangs into the band below it.
+        symbol = Add(new ColorSymbol(SYMBOL_SIZE) { Anchor = new Vector2(0.5f, 1f) });
     }
+
+    /// <summary>The colour-blind aid's symbol on this band (for tests and diagnostics).</summary>
+    public ColorSymbol Symbol => symbol;
 
     /// <summary>The segment's drawn image (the segment draws itself).</summary>
     public ImageNode waterImage => this;
@@ -102,6 +113,7 @@ public class WaterSc : ImageNode
         Wave.Enabled = false;
         Wave.Height = 0f;
         Color = WaterThemeConfig.GetWaterColor(0, color);
+        symbol.Set(ColorSymbols.WaterSymbol(color), ColorSymbols.InkOn(Color));
         Liquid.Enabled = true;
         Name = pos >= 0 && pos < Names.Length ? Names[pos] : "Water" + pos;
         RefreshView();
@@ -302,6 +314,31 @@ public class WaterSc : ImageNode
     }
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
+
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        PlaceSymbol();
+    }
+
+    /// <summary>
+    /// Keeps the symbol in the middle of the band as it shows now (between this surface and the one
+    /// below, as a drain or a fill moves it), upright and unstretched; a tilted tube's bands and a
+    /// band too thin for it show none.
+    /// </summary>
+    private void PlaceSymbol()
+    {
+        var cell = Config.waterHeight;
+        var band = Position.Y - posInBottle * cell;
+        var tilted = parentTube != null && MathF.Abs(parentTube.Rotation) > 1f;
+        symbol.Wanted = !tilted && band >= SYMBOL_MIN_CELLS * cell;
+        symbol.Follow();
+        if (!symbol.Active) return;
+        var at = new Vector2(0f, -band / 2f);
+        if (symbol.Position != at) symbol.Position = at;
+        var unstretch = new Vector2(Scale.X == 0f ? 1f : 1f / Scale.X, Scale.Y == 0f ? 1f : 1f / Scale.Y);
+        if (symbol.Scale != unstretch) symbol.Scale = unstretch;
+    }
 
     protected override void OnDestroy()
     {

@@ -7,8 +7,9 @@ namespace ColorPuzzle.Game.WaterSort;
 /// Builds the "GameWaterSort" scene: the dark board, the header with the level label, options and
 /// restart, the online gift, the reward cycle bar, the daily tasks and the coins, the goods bar at
 /// the bottom, and the layers dialogs open into.
-/// Laid out on the 1080-wide design canvas; bars hang from the top and bottom edges, so a taller or
-/// wider window only adds room around the board.
+/// Laid out on the 1080-wide design canvas; bars hang from the top and bottom edges, so a taller
+/// window only adds room around the board. A window wider than tall is arranged by
+/// <see cref="WaterScreenLayout"/>: header and goods in columns at the sides, the board between.
 /// </summary>
 public static class WaterSortScene
 {
@@ -43,7 +44,7 @@ public static class WaterSortScene
         var res = GameApp.Current.Resources;
         GlobalServices.AddTo(scene);
         var canvas = scene.Canvas;
-        canvas.MatchHeightRule = screen => !LayoutUtils.IsFixWidth(screen);
+        LayoutUtils.ApplyCanvasRule(canvas);
 
         canvas.Add(new ImageNode("Background")
         {
@@ -55,7 +56,9 @@ public static class WaterSortScene
         var controller = scene.Root.Add(new GameWaterController());
 
         // Centred in the room between the header and the goods bar: two rows of tubes at full scale fit.
-        controller.bottleLayer = canvas.Add(new Node("BottleLayer") { Position = BoardPosition });
+        // The board node is what a wide window moves and zooms; the tubes' layer inside keeps its own scale.
+        var board = canvas.Add(new Node("Board") { Position = BoardPosition });
+        controller.bottleLayer = board.Add(new Node("BottleLayer"));
 
         var titleHolder = canvas.Add(new Node("LevelTitle") { Position = new Vector2(0f, 420f) });
         controller.levelStartText = titleHolder.Add(new TextNode("LevelStartText", "", 120f)
@@ -67,6 +70,7 @@ public static class WaterSortScene
 
         BuildHeader(canvas, res, controller);
         BuildGoodsBar(canvas, res, controller);
+        canvas.Add(new WaterScreenLayout(controller, board, titleHolder));
         WaterGuideLayout.BuildPanels(canvas, res, controller);
         canvas.Add(new Node(POUR_LAYER));
         // The hand points at the next tube even while another pours over the bars.
@@ -199,10 +203,9 @@ public static class WaterSortScene
     private static void BuildLayers(CanvasNode canvas, ResourceStore res, GameWaterController controller)
     {
         var bonusIcon = canvas.Add(new Node("BonusIcon") { Active = false });
-        var levelDoneLayer = canvas.Add(new Node("LevelDoneLayer") { Active = false });
+        var levelDoneLayer = canvas.Add(new DialogLayer("LevelDoneLayer") { Active = false });
         var levelDone = levelDoneLayer.Add(DialogSortLevelCompleteLayout.Create(res));
-        // Sized past any window shape, so dialogs that fill their layer cover the whole board.
-        var dialogLayer = canvas.Add(new Node("DialogLayer") { Size = CanvasNode.DesignSize * 3f });
+        var dialogLayer = canvas.Add(new DialogLayer());
         var messageDialog = canvas.Add(MessageDialog.Create());
         messageDialog.Position = MessagePosition;
         levelDone.messageDialog = messageDialog;

@@ -55,7 +55,7 @@ foreach (var look in TubeLooks.All)
     Console.WriteLine($"tube {look.Id} ({look.Name}): glass {glass.Width}x{glass.Height}, mask {mask.Width}x{mask.Height}");
 }
 
-foreach (var (path, image) in UiSprites.All().Concat(Icons.All()).Concat(RewardSprites.All()).Concat(CoinSprites.All()).Concat(HomeSprites.All()).Concat(BlockSprites.All()).Concat(DailySprites.All()).Concat(GuideSprites.All()).Concat(EffectSprites.All()).Concat(BlockEndSprites.All()))
+foreach (var (path, image) in UiSprites.All().Concat(Icons.All()).Concat(RewardSprites.All()).Concat(CoinSprites.All()).Concat(HomeSprites.All()).Concat(BlockSprites.All()).Concat(DailySprites.All()).Concat(GuideSprites.All()).Concat(EffectSprites.All()).Concat(BlockEndSprites.All()).Concat(SymbolSprites.All()))
 {
     image.Save(Path.Combine(outDir, path + ".png"));
     written.Add(path + ".png");

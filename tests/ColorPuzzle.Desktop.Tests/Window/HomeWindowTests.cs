@@ -100,10 +100,10 @@ public sealed class HomeWindowTests : IDisposable
         var shot = host.Screenshot("home-1280x720");
 
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        // Squat windows keep the design height: 720 / 1920 pixels per unit, the canvas 3413 units wide.
-        var (_, first, second, scale, sideBySide, _) = HomeLayout.Arrange(new Vector2(1280f * 1920f / 720f, 1920f));
+        // A landscape window keeps the landscape design height: 720 / 1440 pixels per unit, the canvas 2560 units wide.
+        var (_, first, second, scale, sideBySide, _) = HomeLayout.Arrange(new Vector2(1280f * LayoutUtils.LANDSCAPE_HEIGHT / 720f, LayoutUtils.LANDSCAPE_HEIGHT));
         Assert.True(sideBySide);
-        var k = 720f / 1920f;
+        var k = 720f / LayoutUtils.LANDSCAPE_HEIGHT;
         var water = shot.Pixel((int)(640 + (first.X + CardCorner.X * scale) * k), (int)(360 - (first.Y + CardCorner.Y * scale) * k));
         var block = shot.Pixel((int)(640 + (second.X + CardCorner.X * scale) * k), (int)(360 - (second.Y + CardCorner.Y * scale) * k));
         Assert.True(water.B > 200 && water.R < 150, $"water card colour {water} (screenshot {shot.Path})");
@@ -162,7 +162,8 @@ public sealed class HomeWindowTests : IDisposable
     {
         var (host, before) = HomeWithOptions("language-before");
         using var _ = host;
-        Click(host, before, OptionsRow(3));
+        // The language row is the last of the rows, under the colour symbols.
+        Click(host, before, OptionsRow(4));
         host.WaitForLog("options: language picker shown");
 
         // The picker lists the languages 112 units apart around 90 below the screen's centre.

@@ -28,12 +28,12 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The X display name, e.g. ":3".</summary>
     public string Display { get; }
 
-    /// <summary>Starts a screen of <see cref="Width"/> × <see cref="Height"/>, with openbox managing it when asked.</summary>
-    public static VirtualScreen Start(bool windowManager = false)
+    /// <summary>Starts a screen of <see cref="Width"/> × <see cref="Height"/> (or the size given), with openbox managing it when asked.</summary>
+    public static VirtualScreen Start(bool windowManager = false, int width = Width, int height = Height)
     {
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // -displayfd 1: the server chooses a free display itself and writes its number once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         Process p;
         try

@@ -10,7 +10,10 @@ public class LayoutUtilsTests : StoreTestBase
     [InlineData(1080, 1800, false, 1152, 1920)]
     [InlineData(1080, 1908, true, 1080, 1908)]
     [InlineData(1080, 1907, false, 1920f / 1907 * 1080, 1920)]
-    [InlineData(1920, 1080, false, 3413.3333f, 1920)]
+    [InlineData(1920, 1080, false, 2560, 1440)]
+    [InlineData(1024, 768, false, 1920, 1440)]
+    [InlineData(2560, 1080, false, 3413.3333f, 1440)]
+    [InlineData(1000, 1000, false, 1920, 1920)]
     [InlineData(540, 1170, true, 1080, 2340)]
     public void TheScreenShapeChoosesWhichDesignSideIsKept(float w, float h, bool fixWidth, float realW, float realH)
     {
