@@ -14,7 +14,10 @@ namespace ColorPuzzle.Desktop;
 /// <summary>
 /// The window: feeds the game its frames at a fixed 60 per second, the mouse as the finger, Escape
 /// as the back key, focus and minimise as focus and pause, and draws the node tree between the two
-/// halves of each frame. The game itself runs in <see cref="GameApp"/>, which knows nothing of this.
+/// halves of a frame whose picture changed. When nothing on the screen changes it draws and presents
+/// nothing (the window keeps its last picture) and sleeps until the next frame or the next event;
+/// <see cref="FramePacer"/> says when. The game itself runs in <see cref="GameApp"/>, which knows
+/// nothing of this.
 /// </summary>
 internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -36,6 +39,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private readonly KeyboardAndWheel keyboard;
     private readonly Screenshots screenshots;
+    private readonly MeterRequests meterRequests;
+    private readonly FramePacer pacer;
+    private readonly WindowVisibility visibility;
     private readonly SecondStartSignal secondStarts;
     private readonly WindowLifecycle lifecycle;
     private volatile bool quitAsked;
@@ -56,9 +62,12 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         this.startScene = startScene;
         this.notice = notice;
         screenshots = new Screenshots(dataDir);
+        meterRequests = new MeterRequests(dataDir);
+        pacer = new FramePacer(app);
+        visibility = new WindowVisibility(pacer);
         secondStarts = new SecondStartSignal(dataDir);
 
-        windowedSize = InitialSize(options, app.Prefs);
+        windowedSize = StartSize.Of(options, app.Prefs);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedSize.X,
@@ -70,9 +79,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             IsFullScreen = false,
         };
         fullscreenAtStart = options.Fullscreen;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-        // The game keeps its own pause rules; an unfocused window still runs at full rate (and tests see steady frames).
+        // The pacer keeps the fixed 60 frames a second and sleeps between them; MonoGame's own fixed
+        // step would wake every millisecond, and catch up on every frame it did not run.
+        IsFixedTimeStep = false;
+        // The game keeps its own pause rules; an unfocused window still runs its frames.
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "ColorPuzzle";
@@ -93,6 +103,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             {
                 ctx.Cancel = true;
                 quitAsked = true;
+                sdl?.Wake();
             }));
         }
     }
@@ -107,7 +118,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, (x, y) => app.Input.PointerHover(ToBackBuffer(x, y)), lifecycle.SetMinimized);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, (x, y) => app.Input.PointerHover(ToBackBuffer(x, y)), lifecycle.SetMinimized, visibility.OnPictureChange);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -131,7 +142,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        StartWork();
         if (quitAsked || app.QuitRequested)
         {
             Exit();
@@ -143,23 +153,47 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             SetFullscreen(!graphics.IsFullScreen);
         }
         lifecycle.Update(IsActive);
-        if (lifecycle.Paused)
+        // A minimised game is paused: no frames, no time passing, nothing drawn (the pacer plans none).
+        visibility.Apply(lifecycle.Paused, IsActive);
+        meterRequests.Poll(Meter, pacer);
+        var plan = pacer.Plan();
+        if (plan.Frames == 0)
         {
-            // A minimised game is paused: no frames, no time passing, nothing drawn.
+            // Nothing due: present nothing, and sleep until the next frame or the next event.
             SuppressDraw();
-            workStarted = false;
+            // A window coming back looks for its focus frame by frame (see WindowLifecycle).
+            SdlEvents.Wait(sdl, lifecycle.Restoring ? Math.Min(plan.Wait, FramePacer.FrameSeconds) : plan.Wait);
             return;
         }
+        StartWork();
+        for (var i = 0; i < plan.Frames; i++)
+        {
+            // Frames caught up after a stall are not drawn, as a fixed step does.
+            if (i > 0) app.EndFrame();
+            RunFrame(plan.Delta);
+        }
+        base.Update(gameTime);
+        if (pacer.ShouldDraw()) return;
+        // The picture is the one on the screen: the window keeps it, nothing is drawn or presented.
+        app.EndFrame();
+        workStarted = false;
+        SuppressDraw();
+    }
+
+    /// <summary>The first half of one game frame: the host's per-frame input and layout, then the game's update.</summary>
+    private void RunFrame(float dt)
+    {
         screenshots.Poll();
+        if (screenshots.IsPending) pacer.RequestDraw();
         if (secondStarts.Poll()) OnSecondStart();
         if (sdl == null) PollMouse();
         var wheel = Mouse.GetState(Window);
         keyboard.PollWheel(wheel.ScrollWheelValue, ToBackBuffer(wheel.X, wheel.Y), IsActive);
         app.ScreenSize = BackBufferSize;
         ApplyScreenShapeRule();
-        app.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
-        TickSizeSave((float)gameTime.ElapsedGameTime.TotalSeconds);
-        base.Update(gameTime);
+        if (app.Input.HasPending) Meter.NoteInput(app.Time.FrameCount + 1);
+        app.Update(dt);
+        TickSizeSave(dt);
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
@@ -168,10 +202,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var size = BackBufferSize;
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ClearColor, 1f, 0);
         renderer!.Draw(app.Scenes, (int)size.X, (int)size.Y);
-        screenshots.CaptureIfRequested(GraphicsDevice);
+        screenshots.CaptureIfRequested(GraphicsDevice, Meter.TotalFrames + 1, app.Time.FrameCount);
         app.EndFrame();
         workStarted = false;
-        Meter.EndFrame();
+        Meter.EndFrame(app.Time.FrameCount);
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
@@ -278,38 +312,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     // ---- Window size -----------------------------------------------------------------------------
 
-    private static Point InitialSize(HostOptions options, IPreferences prefs)
-    {
-        if (options.Width is { } w && options.Height is { } h) return new Point(w, h);
-        var stored = prefs.GetString(WindowSizeKey, "");
-        if (stored.Length > 0)
-        {
-            if (HostOptions.ParseSize(stored) is var (sw, sh)) return FitDisplay(new Point(sw, sh));
-            Log.Write($"host: stored window size '{stored}' is not usable; using {DefaultWidth}x{DefaultHeight}");
-        }
-        return new Point(DefaultWidth, DefaultHeight);
-    }
-
-    /// <summary>A size remembered from a larger monitor shrinks (keeping its shape) to fit the one there is now.</summary>
-    private static Point FitDisplay(Point size)
-    {
-        int dw, dh;
-        try
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            (dw, dh) = (mode.Width, mode.Height);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
-        {
-            return size;
-        }
-        if (dw <= 0 || dh <= 0 || (size.X <= dw && size.Y <= dh)) return size;
-        var k = MathF.Min((float)dw / size.X, (float)dh / size.Y);
-        var fitted = new Point(Math.Max(HostOptions.MinSide, (int)(size.X * k)), Math.Max(HostOptions.MinSide, (int)(size.Y * k)));
-        Log.Write($"host: stored window size {size.X}x{size.Y} is larger than the display {dw}x{dh}; opening at {fitted.X}x{fitted.Y}");
-        return fitted;
-    }
-
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (applyingSize) return;
@@ -328,6 +330,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             applyingSize = false;
         }
         Log.Write($"host: window resized to {b.Width}x{b.Height}");
+        pacer.RequestDraw();
         if (!graphics.IsFullScreen)
         {
             windowedSize = new Point(b.Width, b.Height);
@@ -374,6 +377,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             applyingSize = false;
         }
+        pacer.RequestDraw();
         Log.Write($"host: fullscreen {(on ? "on" : "off")}, {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}");
     }
 

@@ -21,6 +21,9 @@ internal sealed class Screenshots(string dataDir)
     // A request that cannot be removed (a read-only folder) is taken once, not every few frames.
     private DateTime stuckRequestTime;
 
+    /// <summary>A picture was asked for: the next frame is drawn whether or not it changed.</summary>
+    public bool IsPending => pending != null;
+
     /// <summary>Called once a frame before drawing; looks for a request every few frames.</summary>
     public void Poll()
     {
@@ -74,8 +77,11 @@ internal sealed class Screenshots(string dataDir)
         }
     }
 
-    /// <summary>Called at the end of drawing: writes the frame if one was asked for.</summary>
-    public void CaptureIfRequested(GraphicsDevice device)
+    /// <summary>
+    /// Called at the end of drawing: writes the frame if one was asked for, and logs which frame it is
+    /// (the count of frames drawn, and the game's frame count).
+    /// </summary>
+    public void CaptureIfRequested(GraphicsDevice device, long drawnFrame, long gameFrame)
     {
         if (pending == null) return;
         var target = pending;
@@ -93,7 +99,7 @@ internal sealed class Screenshots(string dataDir)
             var temp = target + ".part";
             using (var f = File.Create(temp)) tex.SaveAsPng(f, w, h);
             File.Move(temp, target, overwrite: true);
-            Log.Write($"screenshot: {w}x{h} saved to {target}");
+            Log.Write($"screenshot: {w}x{h} saved to {target} (frame drawn {drawnFrame}, game frame {gameFrame})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

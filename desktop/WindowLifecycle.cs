@@ -16,6 +16,9 @@ internal sealed class WindowLifecycle(GameApp app)
     /// <summary>Whether the game is paused for a minimised window: no frames, no time passing, nothing drawn.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>Shown again, and still paused while the focus comes back.</summary>
+    public bool Restoring => Paused && !minimized;
+
     /// <summary>What the window's events say: minimised or shown again.</summary>
     public void SetMinimized(bool value) => minimized = value;
 

@@ -154,6 +154,37 @@ public sealed class GameApp : IDisposable
         set => Scenes.ScreenSize = value;
     }
 
+    /// <summary>
+    /// Whether the next frame can draw a different picture from the last one the host drew: a
+    /// change not drawn yet (a node's place or look, the tree, a text, a scene change), or
+    /// <see cref="NextFrameHasWork"/>. When it is false the host may keep the picture on the screen.
+    /// Cheap enough to ask every frame: it reads flags and walks only the running tweens and timers.
+    /// </summary>
+    public bool CanNextFrameDiffer => Scenes.PictureChanged || NextFrameHasWork;
+
+    /// <summary>
+    /// Whether the next frame moves something or has work to do, whatever has been drawn: a tween
+    /// or sequence, particles or a wave in motion, input waiting, nodes to start, a scene loading,
+    /// continuations from other threads, a routine or a delayed call coming due.
+    /// </summary>
+    public bool NextFrameHasWork =>
+        Scenes.EffectsMoving
+        || Tweens.AnyActive
+        || Input.HasPending
+        || Scenes.HasPendingWork
+        || MainThread.PendingCount > 0
+        || SecondsUntilDue <= NextFrameSeconds;
+
+    /// <summary>
+    /// Real seconds until the next routine resumes or delayed call runs (0 when one runs every
+    /// frame, infinity when none waits): how long a host whose picture cannot change may wait.
+    /// Updates of nodes that count time themselves are not in it.
+    /// </summary>
+    public double SecondsUntilDue => Scheduler.SecondsUntilDue(Time.TimeScale);
+
+    // The next frame is taken to last as long as the last one (a frame at 60 a second before the first).
+    private double NextFrameSeconds => Time.UnscaledDeltaTime > 0f ? Time.UnscaledDeltaTime : 1.0 / 60.0;
+
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
     public bool HasQuit { get; private set; }

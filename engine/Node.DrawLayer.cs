@@ -22,6 +22,7 @@ public partial class Node
             drawLayer?.drawnHere!.Remove(this);
             drawLayer = value;
             if (value != null) (value.drawnHere ??= new List<Node>(4)).Add(this);
+            MarkPictureChanged();
         }
     }
 

@@ -1,5 +1,4 @@
 using ColorPuzzle.Engine.Scenes;
-using System.Numerics;
 
 namespace ColorPuzzle.Engine;
 
@@ -23,8 +22,6 @@ namespace ColorPuzzle.Engine;
 /// </summary>
 public partial class Node
 {
-    private static readonly Vector2 Half = new(0.5f, 0.5f);
-
     private readonly List<Node> children = [];
     private bool active = true;
     private Scene? scene;
@@ -46,32 +43,8 @@ public partial class Node
     /// <summary>The loaded scene this node lives in, or null while it is detached.</summary>
     public Scene? Scene => scene;
 
-    public Vector2 Position { get; set; }
-    public Vector2 Anchor { get; set; } = Half;
-    public Vector2 Size { get; set; }
-    public Vector2 Pivot { get; set; } = Half;
-    /// <summary>Degrees, counter-clockwise.</summary>
-    public float Rotation { get; set; }
-    public Vector2 Scale { get; set; } = Vector2.One;
-    /// <summary>Multiplies into the whole subtree, like an opacity group.</summary>
-    public float Opacity { get; set; } = 1f;
-    /// <summary>Tint of this node's own drawing (not of its children).</summary>
-    public Color Color { get; set; } = Color.White;
-
     /// <summary>Whether pointer hits stop at this node (and go to it or its nearest handling ancestor).</summary>
     public bool RaycastTarget { get; set; }
-
-    public float Width
-    {
-        get => Size.X;
-        set => Size = Size with { X = value };
-    }
-
-    public float Height
-    {
-        get => Size.Y;
-        set => Size = Size with { Y = value };
-    }
 
     public bool IsDestroyed { get; private set; }
     /// <summary>Destroy was called; the node goes at the end of this frame.</summary>
@@ -89,6 +62,7 @@ public partial class Node
             if (active == value) return;
             var wasActive = ActiveInHierarchy;
             active = value;
+            MarkPictureChanged();
             var nowActive = ActiveInHierarchy;
             if (wasActive == nowActive) return;
             if (nowActive)
@@ -165,6 +139,7 @@ public partial class Node
         children.Insert(index, child);
         child.Parent = this;
         child.SetScene(scene);
+        MarkPictureChanged();
         if (scene is { IsLoaded: true } && child.ActiveInHierarchy)
         {
             using var game = GameApp.Enter(scene.Manager.App ?? GameApp.CurrentOrNull);
@@ -176,6 +151,7 @@ public partial class Node
     public void RemoveFromParent()
     {
         if (Parent == null) return;
+        Parent.MarkPictureChanged();
         Parent.children.Remove(this);
         Parent = null;
         SetScene(null);
@@ -189,6 +165,7 @@ public partial class Node
             if (Parent == null) return;
             Parent.children.Remove(this);
             Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            MarkPictureChanged();
         }
     }
 
@@ -368,86 +345,6 @@ public partial class Node
         if (!node.active || node.IsDestroyed) return;
         node.OnDeactivated();
         for (var i = 0; i < node.children.Count; i++) NotifyDeactivated(node.children[i]);
-    }
-
-    // ---- Geometry --------------------------------------------------------------------------------
-
-    /// <summary>This node's rectangle in its own space (origin at the pivot).</summary>
-    public RectF LocalRect => new(-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
-
-    /// <summary>Maps this node's space into its parent's space (row vectors: p' = p × M).</summary>
-    public Matrix3x2 LocalMatrix
-    {
-        get
-        {
-            var anchorPoint = Parent == null ? Vector2.Zero : (Anchor - Parent.Pivot) * Parent.Size;
-            return Matrix3x2.CreateScale(Scale)
-                * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(anchorPoint + Position);
-        }
-    }
-
-    /// <summary>Maps this node's space into world space (screen pixels, origin at the screen centre, y up).</summary>
-    public Matrix3x2 WorldMatrix
-    {
-        get
-        {
-            var m = LocalMatrix;
-            for (var n = Parent; n != null; n = n.Parent) m *= n.LocalMatrix;
-            return m;
-        }
-    }
-
-    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, WorldMatrix);
-
-    public Vector2 WorldToLocal(Vector2 world) =>
-        Matrix3x2.Invert(WorldMatrix, out var inv) ? Vector2.Transform(world, inv) : Vector2.Zero;
-
-    /// <summary>The pivot's position in world space; setting it moves the node there.</summary>
-    public Vector2 WorldPosition
-    {
-        get => LocalToWorld(Vector2.Zero);
-        set
-        {
-            if (Parent == null)
-            {
-                Position = value;
-                return;
-            }
-            var inParent = Parent.WorldToLocal(value);
-            Position = inParent - (Anchor - Parent.Pivot) * Parent.Size;
-        }
-    }
-
-    /// <summary>Where a world point lies in this node's <see cref="Position"/> coordinates (its parent's anchor frame).</summary>
-    public Vector2 WorldToPosition(Vector2 world)
-    {
-        if (Parent == null) return world;
-        return Parent.WorldToLocal(world) - (Anchor - Parent.Pivot) * Parent.Size;
-    }
-
-    /// <summary>The centre of the node's rectangle in world space.</summary>
-    public Vector2 WorldCenter => LocalToWorld(LocalRect.Center);
-
-    /// <summary>Moves the pivot without moving the rectangle on screen (rotation and scale are kept).</summary>
-    public void SetPivotKeepPosition(Vector2 pivot)
-    {
-        var before = WorldToPositionOfLocal(LocalRect.Min);
-        Pivot = pivot;
-        var after = WorldToPositionOfLocal(LocalRect.Min);
-        Position += before - after;
-    }
-
-    private Vector2 WorldToPositionOfLocal(Vector2 local) => Vector2.Transform(local, LocalMatrix);
-
-    /// <summary>
-    /// Whether a world point falls inside this node's rectangle (rotation and scale included); the
-    /// pointer hits a node where this is true, so a node may take hits elsewhere as well.
-    /// </summary>
-    public virtual bool ContainsWorldPoint(Vector2 world)
-    {
-        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false;
-        return LocalRect.Contains(Vector2.Transform(world, inv));
     }
 
     public override string ToString() => $"{GetType().Name}('{Name}')";

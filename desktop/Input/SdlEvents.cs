@@ -4,11 +4,22 @@ using System.Runtime.InteropServices;
 
 namespace ColorPuzzle.Desktop.Input;
 
+/// <summary>What happened to the window's picture, as SDL tells it (minimising is reported on its own).</summary>
+internal enum WindowChange
+{
+    /// <summary>Unmapped (another workspace, or minimised): nothing of it is on the screen.</summary>
+    Hidden,
+    Shown,
+    /// <summary>Part of it was uncovered: without a compositor what was there is gone until drawn again.</summary>
+    Exposed,
+}
+
 /// <summary>
 /// Watches SDL's event stream as events enter its queue, so a press and release that both happen
 /// between two frames are both seen (polling the mouse state each frame loses such a tap), and
-/// reports minimise and restore of our window. SDL is the copy MonoGame ships and has already
-/// started; the watch runs on the thread that pumps events, which is the game's thread.
+/// reports minimise, restore, hide, show and expose of our window. SDL is the copy MonoGame ships
+/// and has already started; the watch runs on the thread that pumps events, which is the game's
+/// thread. The host sleeps in <see cref="Wait(double)"/> between frames, woken by any event.
 /// </summary>
 internal sealed unsafe class SdlEvents : IDisposable
 {
@@ -24,6 +35,10 @@ internal sealed unsafe class SdlEvents : IDisposable
     private const byte WindowRestored = 9;
     private const byte WindowMaximized = 8;
     private const byte WindowShown = 1;
+    private const byte WindowHidden = 2;
+    private const byte WindowExposed = 3;
+    private const uint SdlUserEvent = 0x8000;
+    private const int SdlEventSize = 56;
     private const uint SdlInitVideo = 0x20;
 
     private static SdlEvents? current;
@@ -32,21 +47,23 @@ internal sealed unsafe class SdlEvents : IDisposable
     private readonly Action<PointerPhase, int, int> pointer;
     private readonly Action<int, int> hover;
     private readonly Action<bool> minimized;
+    private readonly Action<WindowChange> picture;
     private bool installed;
 
-    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized)
+    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized, Action<WindowChange> picture)
     {
         windowId = SDL_GetWindowID(window);
         this.pointer = pointer;
         this.hover = hover;
         this.minimized = minimized;
+        this.picture = picture;
     }
 
     /// <summary>
     /// Starts watching the window's events; null (logged) when the SDL that MonoGame runs is not the
     /// one we can reach, in which case the caller falls back to polling the mouse.
     /// </summary>
-    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized)
+    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized, Action<WindowChange> picture)
     {
         try
         {
@@ -57,7 +74,7 @@ internal sealed unsafe class SdlEvents : IDisposable
                 Log.Write("input: the SDL library reached by the host is not MonoGame's; clicks are polled and quick taps may be lost");
                 return null;
             }
-            var watch = new SdlEvents(window, pointer, hover, minimized);
+            var watch = new SdlEvents(window, pointer, hover, minimized, picture);
             current = watch;
             SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
             watch.installed = true;
@@ -122,10 +139,49 @@ internal sealed unsafe class SdlEvents : IDisposable
                         break;
                     case WindowRestored or WindowMaximized or WindowShown:
                         minimized(false);
+                        if (e[12] == WindowShown) picture(WindowChange.Shown);
+                        break;
+                    case WindowHidden:
+                        picture(WindowChange.Hidden);
+                        break;
+                    case WindowExposed:
+                        picture(WindowChange.Exposed);
                         break;
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Sleeps until an event arrives or <paramref name="seconds"/> pass; the event stays queued for
+    /// MonoGame to handle (pointer events have already reached the watch). True when woken by one.
+    /// </summary>
+    public bool Wait(double seconds)
+    {
+        var ms = (int)Math.Ceiling(Math.Clamp(seconds, 0, 10) * 1000);
+        return installed && ms > 0 && SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
+    }
+
+    /// <summary>Sleeps as <see cref="Wait(double)"/> does, or plainly (a little at a time) without SDL's events.</summary>
+    public static void Wait(SdlEvents? events, double seconds)
+    {
+        if (events != null)
+        {
+            events.Wait(seconds);
+            return;
+        }
+        var ms = (int)Math.Ceiling(seconds * 1000);
+        if (ms > 0) Thread.Sleep(Math.Min(ms, 50));
+    }
+
+    /// <summary>Ends a <see cref="Wait(double)"/> from another thread (a signal asking the game to close).</summary>
+    public void Wake()
+    {
+        if (!installed) return;
+        var e = stackalloc byte[SdlEventSize];
+        new Span<byte>(e, SdlEventSize).Clear();
+        *(uint*)e = SdlUserEvent;
+        _ = SDL_PushEvent(e);
     }
 
     /// <summary>Brings the window to the front (a second start of the game asked for it); nothing when SDL is not there.</summary>
@@ -183,6 +239,12 @@ internal sealed unsafe class SdlEvents : IDisposable
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_WasInit(uint flags);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_WaitEventTimeout(IntPtr sdlEvent, int timeout);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_PushEvent(byte* sdlEvent);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_RaiseWindow(IntPtr window);

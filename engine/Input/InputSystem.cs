@@ -51,6 +51,17 @@ public sealed class InputSystem
     /// </summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
 
+    /// <summary>Pointer reports (a hover too), keys, typed text or wheel turns wait for the next frame's input phase.</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (queue)
+                return queue.Count > 0 || typedQueue.Count > 0 || keyQueue.Count > 0 || backPresses > 0
+                    || lastKeySerial != 0 || lastPointerSerial != 0;
+        }
+    }
+
     public void PointerDown(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Down, screen, pointerId));
 
     /// <summary>The pointer moved with no button held: nothing is hit by it, but the player is using the pointer.</summary>

@@ -45,6 +45,44 @@ public sealed class SceneManager
 
     public IEnumerable<string> SceneNames => builders.Keys;
 
+    /// <summary>
+    /// Something the host draws changed since it last drew (a node's place or look, the tree, a
+    /// scene change); the host clears it with <see cref="MarkDrawn"/> once the frame is on the screen.
+    /// </summary>
+    public bool PictureChanged { get; private set; }
+
+    /// <summary>A particle effect or a wave moved in the last frame's updates: the next one moves them again.</summary>
+    public bool EffectsMoving { get; private set; }
+
+    /// <summary>Work waits for the next frame: nodes to start, a scene to load or to finish loading in the background.</summary>
+    public bool HasPendingWork => pendingLoad != null || background != null || AnyStartDue();
+
+    internal void MarkPictureChanged() => PictureChanged = true;
+
+    // A node that went inactive before its start waits here until it is active again; only the others start next frame.
+    private bool AnyStartDue()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var node = pendingStart[i];
+            if (!node.IsDestroyed && !node.IsStarted && node.RegistryIndex >= 0 && node.ActiveInHierarchy) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Reported by effects that animate on their own in their update (particles, waves).</summary>
+    internal void MarkEffectMoved()
+    {
+        EffectsMoving = true;
+        PictureChanged = true;
+    }
+
+    /// <summary>The whole picture is to be drawn again (the window was resized or uncovered).</summary>
+    public void Invalidate() => PictureChanged = true;
+
+    /// <summary>The host has drawn the scenes as they stand.</summary>
+    public void MarkDrawn() => PictureChanged = false;
+
     public void Register(string name, Action<Scene> build) => builders[name] = build;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -89,6 +127,7 @@ public sealed class SceneManager
     /// </summary>
     public void UnloadAll()
     {
+        PictureChanged = true;
         pendingLoad = null;
         background = null;
         if (Active != null)
@@ -145,6 +184,7 @@ public sealed class SceneManager
 
     public void RunUpdates(float dt)
     {
+        EffectsMoving = false;
         var n = live.Count;
         for (var i = 0; i < n; i++)
         {
@@ -311,6 +351,7 @@ public sealed class SceneManager
             old.Root.DestroyTree(this);
         }
         Active = scene;
+        PictureChanged = true;
         scene.IsLoaded = true;
         scene.Canvas.Fit(ScreenSize);
         scene.Root.AwakeTree();

@@ -24,6 +24,9 @@ public sealed class DelayedCall : ScheduledItem
 
     internal override void End() => pending = false;
 
+    internal override double DueIn(float timeScale) =>
+        pending ? RealSecondsOf(seconds - Waited, unscaled, timeScale) : double.PositiveInfinity;
+
     internal override void Tick(float scaledDt, float unscaledDt, long frame)
     {
         if (!pending || frame < StartFrame)

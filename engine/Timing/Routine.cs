@@ -74,6 +74,18 @@ public sealed class Routine : ScheduledItem
             s.QueueEndOfFrame(this);
     }
 
+    internal override double DueIn(float timeScale)
+    {
+        if (!running) return double.PositiveInfinity;
+        return current.Kind switch
+        {
+            WaitKind.Scaled => RealSecondsOf(current.Duration - Waited, false, timeScale),
+            WaitKind.Unscaled => RealSecondsOf(current.Duration - Waited, true, timeScale),
+            // The next frame, the end of one, or a condition looked at every frame.
+            _ => 0,
+        };
+    }
+
     internal override void Tick(float scaledDt, float unscaledDt, long frame)
     {
         if (!running)

@@ -19,4 +19,18 @@ public abstract class ScheduledItem
     internal abstract void End();
 
     internal abstract void Tick(float scaledDt, float unscaledDt, long frame);
+
+    /// <summary>
+    /// Real seconds until this runs next at <paramref name="timeScale"/>: 0 for what runs every frame,
+    /// infinity for what never will (ended, or waiting on game time while the clock is stopped).
+    /// </summary>
+    internal abstract double DueIn(float timeScale);
+
+    /// <summary>A wait of <paramref name="left"/> seconds of game time (or real time) in real seconds.</summary>
+    internal static double RealSecondsOf(double left, bool unscaled, float timeScale)
+    {
+        if (left <= 0) return 0;
+        if (unscaled) return left;
+        return timeScale > 0f ? left / timeScale : double.PositiveInfinity;
+    }
 }

@@ -38,6 +38,18 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>
+    /// Real seconds until the next routine resumes or delayed call runs with the clock at
+    /// <paramref name="timeScale"/>: 0 when one runs every frame, infinity when none is waiting.
+    /// </summary>
+    public double SecondsUntilDue(float timeScale)
+    {
+        var due = double.PositiveInfinity;
+        for (int i = 0; i < items.Count && due > 0; i++)
+            due = Math.Min(due, items[i].DueIn(timeScale));
+        return due;
+    }
+
     internal long NewWaitStartFrame => pastCutoff ? frame + 1 : frame;
 
     public void BeginFrame()

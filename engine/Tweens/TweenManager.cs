@@ -42,6 +42,19 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Whether any top-level tween is running or waiting to start.</summary>
+    public bool AnyActive
+    {
+        get
+        {
+            for (int i = 0; i < active.Count; i++)
+                if (IsLive(active[i])) return true;
+            for (int i = 0; i < pending.Count; i++)
+                if (IsLive(pending[i])) return true;
+            return false;
+        }
+    }
+
     static bool IsLive(Tween t) => t.IsActive && t.Parent == null && !t.IsTargetDead;
 
     public ValueTween<float, FloatTweenMath> To(Func<float> getter, Action<float> setter, float end, float duration)

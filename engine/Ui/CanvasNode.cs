@@ -13,8 +13,22 @@ public class CanvasNode : Node
 
     public CanvasNode(string name = "Canvas") : base(name) { }
 
-    public Vector2 ReferenceResolution { get; set; } = DesignSize;
-    public bool MatchHeight { get; set; }
+    private Vector2 referenceResolution = DesignSize;
+    private bool matchHeight;
+    private int sortOrder;
+    private Vector2 drawOffset;
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => SetDrawn(ref referenceResolution, value);
+    }
+
+    public bool MatchHeight
+    {
+        get => matchHeight;
+        set => SetDrawn(ref matchHeight, value);
+    }
 
     /// <summary>
     /// Decides <see cref="MatchHeight"/> from the screen size at every fit, so a resized window
@@ -29,13 +43,21 @@ public class CanvasNode : Node
     /// </summary>
     public Func<Vector2, Vector2>? ReferenceRule { get; set; }
     /// <summary>Drawn after canvases of lower order; overlays of the persistent scene use a high one.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => SetDrawn(ref sortOrder, value);
+    }
 
     /// <summary>
     /// How far from its place the canvas is drawn, in design units (a screen shake). Only the picture
     /// moves: positions and taps stay where the layout puts them.
     /// </summary>
-    public Vector2 DrawOffset { get; set; }
+    public Vector2 DrawOffset
+    {
+        get => drawOffset;
+        set => SetDrawn(ref drawOffset, value);
+    }
 
     /// <summary>Screen pixels per design unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;

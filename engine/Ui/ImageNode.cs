@@ -15,32 +15,76 @@ public enum ImageFill
 /// </summary>
 public class ImageNode : Node
 {
+    private Sprite? sprite;
+    private ImageFill fill;
+    private float fillAmount = 1f;
+    private float cornerRadius;
+    private bool ellipse;
+    private float strokeWidth;
+    private Color? gradientBottom;
+
     public ImageNode(string name = "", Sprite? sprite = null) : base(name)
     {
+        Wave = new WaveSettings(this);
+        Liquid = new LiquidLook(this);
         Sprite = sprite;
         if (sprite != null) Size = new(sprite.Width, sprite.Height);
     }
 
-    public Sprite? Sprite { get; set; }
-    public ImageFill Fill { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetDrawn(ref sprite, value);
+    }
+
+    public ImageFill Fill
+    {
+        get => fill;
+        set => SetDrawn(ref fill, value);
+    }
+
     /// <summary>0..1, used when <see cref="Fill"/> is horizontal.</summary>
-    public float FillAmount { get; set; } = 1f;
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => SetDrawn(ref fillAmount, value);
+    }
+
     /// <summary>Corner radius in this node's units for solid rectangles (panels, buttons); 0 is square.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => SetDrawn(ref cornerRadius, value);
+    }
+
     /// <summary>Draws a solid ellipse filling the rectangle instead of a rectangle (dots, badges).</summary>
-    public bool Ellipse { get; set; }
+    public bool Ellipse
+    {
+        get => ellipse;
+        set => SetDrawn(ref ellipse, value);
+    }
+
     /// <summary>
     /// Above 0, a solid rectangle (or ellipse) draws only its outline, this many units wide inside its
     /// edge, with the corners rounded by <see cref="CornerRadius"/> (a focus ring).
     /// </summary>
-    public float StrokeWidth { get; set; }
-    /// <summary>A vertical two-colour gradient for solid rectangles: <see cref="Node.Color"/> at the top, this at the bottom.</summary>
-    public Color? GradientBottom { get; set; }
+    public float StrokeWidth
+    {
+        get => strokeWidth;
+        set => SetDrawn(ref strokeWidth, value);
+    }
 
-    public WaveSettings Wave { get; } = new();
+    /// <summary>A vertical two-colour gradient for solid rectangles: <see cref="Node.Color"/> at the top, this at the bottom.</summary>
+    public Color? GradientBottom
+    {
+        get => gradientBottom;
+        set => SetDrawn(ref gradientBottom, value);
+    }
+
+    public WaveSettings Wave { get; }
 
     /// <summary>Shades a solid rectangle as a band of liquid: see <see cref="LiquidLook"/>.</summary>
-    public LiquidLook Liquid { get; } = new();
+    public LiquidLook Liquid { get; }
 
     public void SetNativeSize()
     {
@@ -49,8 +93,13 @@ public class ImageNode : Node
 
     protected internal override void OnUpdate(float dt)
     {
-        if (Wave.Enabled) Wave.Phase += dt * Wave.Speed;
+        if (!Wave.Enabled) return;
+        Wave.Phase += dt * Wave.Speed;
+        if (dt > 0f && Wave.Speed != 0f) MarkEffectMoved();
     }
+
+    /// <summary>A setting of the wave or the liquid look changed: the segment looks different.</summary>
+    internal void LookChanged() => MarkPictureChanged();
 }
 
 /// <summary>
@@ -59,15 +108,58 @@ public class ImageNode : Node
 /// </summary>
 public sealed class WaveSettings
 {
-    public bool Enabled { get; set; }
-    public float Height { get; set; }
-    public float Count { get; set; } = 1.5f;
+    private readonly ImageNode owner;
+    private bool enabled;
+    private float height;
+    private float count = 1.5f;
+    private float speed = 9f;
+    private float phase;
+
+    internal WaveSettings(ImageNode owner) => this.owner = owner;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => Set(ref enabled, value);
+    }
+
+    public float Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
+
+    public float Count
+    {
+        get => count;
+        set => Set(ref count, value);
+    }
+
     /// <summary>Radians per second the waves drift by.</summary>
-    public float Speed { get; set; } = 9f;
-    public float Phase { get; set; }
+    public float Speed
+    {
+        get => speed;
+        set => Set(ref speed, value);
+    }
+
+    public float Phase
+    {
+        get => phase;
+        set => Set(ref phase, value);
+    }
 
     /// <summary>Offset of the top edge at x (0..1 across the rectangle), in units.</summary>
     public float OffsetAt(float x) => Enabled ? MathF.Sin(x * Count * MathF.Tau + Phase) * Height : 0f;
+
+    // Only an enabled wave is drawn, so only its changes (and switching it) change the picture.
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        var wasDrawn = enabled;
+        field = value;
+        if (wasDrawn || enabled) owner.LookChanged();
+    }
 }
 
 /// <summary>
@@ -79,14 +171,63 @@ public sealed class WaveSettings
 /// </summary>
 public sealed class LiquidLook
 {
-    public bool Enabled { get; set; }
+    private readonly ImageNode owner;
+    private bool enabled;
+    private float bandBase;
+    private float light = 0.10f;
+    private float shade = 0.14f;
+    private float highlight = 0.42f;
+    private float highlightDepth = 10f;
+
+    internal LiquidLook(ImageNode owner) => this.owner = owner;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => Set(ref enabled, value);
+    }
+
     /// <summary>The parent's y (in the node's position frame) where the band ends.</summary>
-    public float BandBase { get; set; }
+    public float BandBase
+    {
+        get => bandBase;
+        set => Set(ref bandBase, value);
+    }
+
     /// <summary>How much lighter the band's top is, 0..1 towards white.</summary>
-    public float Light { get; set; } = 0.10f;
+    public float Light
+    {
+        get => light;
+        set => Set(ref light, value);
+    }
+
     /// <summary>How much darker the band's bottom is, 0..1 towards black.</summary>
-    public float Shade { get; set; } = 0.14f;
+    public float Shade
+    {
+        get => shade;
+        set => Set(ref shade, value);
+    }
+
     /// <summary>The line under the surface, 0..1 towards white, and how deep it reaches in units.</summary>
-    public float Highlight { get; set; } = 0.42f;
-    public float HighlightDepth { get; set; } = 10f;
+    public float Highlight
+    {
+        get => highlight;
+        set => Set(ref highlight, value);
+    }
+
+    public float HighlightDepth
+    {
+        get => highlightDepth;
+        set => Set(ref highlightDepth, value);
+    }
+
+    // As with the wave: only the look of an enabled band (and switching it) changes the picture.
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        var wasDrawn = enabled;
+        field = value;
+        if (wasDrawn || enabled) owner.LookChanged();
+    }
 }

@@ -14,11 +14,27 @@ public class MaskNode : Node
         if (sprite != null) Size = new(sprite.Width, sprite.Height);
     }
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private bool showMaskGraphic;
+    private float cornerRadius;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetDrawn(ref sprite, value);
+    }
 
     /// <summary>Whether the mask sprite itself is drawn (normally not: it only shapes the clip).</summary>
-    public bool ShowMaskGraphic { get; set; }
+    public bool ShowMaskGraphic
+    {
+        get => showMaskGraphic;
+        set => SetDrawn(ref showMaskGraphic, value);
+    }
 
     /// <summary>Without a sprite, rounds the clip's corners by this radius in the node's units (0: square).</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => SetDrawn(ref cornerRadius, value);
+    }
 }

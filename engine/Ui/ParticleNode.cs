@@ -28,12 +28,17 @@ public class ParticleNode : Node
     private float emitAccumulator;
     private float playTime;
     private bool playing;
+    private Sprite? sprite;
     // Only a burst played with no game anywhere (a drawing test) draws from its own source.
     private GameRandom? ownRandom;
 
     public ParticleNode(string name = "") : base(name) { }
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetDrawn(ref sprite, value);
+    }
     /// <summary>Particles released at once when the effect starts.</summary>
     public int Burst { get; set; } = 24;
     /// <summary>Particles per second after the burst, for <see cref="EmitDuration"/> seconds.</summary>
@@ -67,11 +72,13 @@ public class ParticleNode : Node
         emitAccumulator = 0f;
         playing = true;
         for (var i = 0; i < Burst; i++) Emit();
+        MarkPictureChanged();
     }
 
     public void Stop()
     {
         playing = false;
+        if (count > 0) MarkPictureChanged();
         count = 0;
     }
 
@@ -87,6 +94,7 @@ public class ParticleNode : Node
 
     protected internal override void OnUpdate(float dt)
     {
+        var had = count > 0;
         if (playing && EmitRate > 0f && playTime < EmitDuration)
         {
             emitAccumulator += dt * EmitRate;
@@ -116,6 +124,11 @@ public class ParticleNode : Node
             p.Size = SizeStart + (SizeEnd - SizeStart) * t;
             i++;
         }
+        // Every live particle moves and fades each frame, and a stream may release one any frame;
+        // the last one leaving clears its spot once.
+        if (dt <= 0f) return;
+        if (count > 0 || (playing && EmitRate > 0f && playTime < EmitDuration)) MarkEffectMoved();
+        else if (had) MarkPictureChanged();
     }
 
     /// <summary>Colour of a particle now: its own colour faded toward <see cref="ColorEnd"/> over its life.</summary>

@@ -26,6 +26,12 @@ public class TextNode : Node
     private string text = "";
     private string? localeKey;
     private Localizer? subscribed;
+    private float fontSize;
+    private string? language;
+    private TextAlign align = TextAlign.Center;
+    private bool bold = true;
+    private Color? outline;
+    private bool shrinkToFit = true;
 
     public TextNode(string name = "", string text = "", float fontSize = 48f) : base(name)
     {
@@ -39,7 +45,7 @@ public class TextNode : Node
         set
         {
             localeKey = null;
-            text = value ?? "";
+            SetDrawn(ref text, value ?? "");
         }
     }
 
@@ -50,23 +56,54 @@ public class TextNode : Node
         set
         {
             localeKey = value;
-            if (value != null) text = Lookup(value);
+            if (value != null) SetDrawn(ref text, Lookup(value));
         }
     }
 
-    public float FontSize { get; set; }
+    public float FontSize
+    {
+        get => fontSize;
+        set => SetDrawn(ref fontSize, value);
+    }
+
     /// <summary>The language of this text when it differs from <see cref="CurrentLanguage"/> (a language list names each language in its own script).</summary>
-    public string? Language { get; set; }
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    public bool Bold { get; set; } = true;
+    public string? Language
+    {
+        get => language;
+        set => SetDrawn(ref language, value);
+    }
+
+    public TextAlign Align
+    {
+        get => align;
+        set => SetDrawn(ref align, value);
+    }
+
+    public bool Bold
+    {
+        get => bold;
+        set => SetDrawn(ref bold, value);
+    }
+
     /// <summary>Outline colour drawn around the glyphs, or null for none.</summary>
-    public Color? Outline { get; set; }
+    public Color? Outline
+    {
+        get => outline;
+        set => SetDrawn(ref outline, value);
+    }
+
     /// <summary>Shrinks the text to fit the node's width when it is wider (long translations).</summary>
-    public bool ShrinkToFit { get; set; } = true;
+    public bool ShrinkToFit
+    {
+        get => shrinkToFit;
+        set => SetDrawn(ref shrinkToFit, value);
+    }
 
     public void RefreshLocale()
     {
-        if (localeKey != null) text = Lookup(localeKey);
+        if (localeKey != null) SetDrawn(ref text, Lookup(localeKey));
+        // The same words can draw with another face when the language changes (CJK, Arabic).
+        MarkPictureChanged();
     }
 
     protected internal override void OnAwake()

@@ -28,7 +28,7 @@ public sealed class WaterPlayWindowTests(PlayPourFixture pour) : IClassFixture<P
         var colors = pour.SurfaceColors.ToArray();
         var palette = new List<(string Name, (byte, byte, byte) Rgb)>();
         // Each colour as the liquid look draws it: its own, lightened at the top and the surface line, darkened below.
-        var look = new LiquidLook();
+        var look = new ImageNode().Liquid;
         foreach (var c in colors.Concat(pour.Tubes[1].Cells.Select(ch => ch.ToString())).Distinct())
         {
             var water = WaterThemeConfig.GetWaterColor(0, c[0] - 64);
