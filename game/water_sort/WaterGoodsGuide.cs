@@ -1,5 +1,3 @@
-using ColorPuzzle.Game.Shell;
-
 namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>

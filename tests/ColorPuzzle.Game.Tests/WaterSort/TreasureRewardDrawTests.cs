@@ -1,5 +1,4 @@
 using ColorPuzzle.Engine.Testing;
-using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.Tests.WaterSort;

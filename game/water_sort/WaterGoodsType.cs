@@ -1,4 +1,4 @@
-namespace ColorPuzzle.Game.Shell;
+namespace ColorPuzzle.Game.WaterSort;
 
 /// <summary>The goods of the water sort game; the member names are part of the stock keys.</summary>
 public enum WaterGoodsType
