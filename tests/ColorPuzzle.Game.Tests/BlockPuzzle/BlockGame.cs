@@ -13,9 +13,9 @@ namespace ColorPuzzle.Game.Tests.BlockPuzzle;
 /// </summary>
 internal sealed class BlockGame : IDisposable
 {
-    private readonly List<string> log;
+    private readonly LogRecorder log;
 
-    private BlockGame(HeadlessGame game, List<string> log)
+    private BlockGame(HeadlessGame game, LogRecorder log)
     {
         Game = game;
         this.log = log;
@@ -41,7 +41,7 @@ internal sealed class BlockGame : IDisposable
         bool restore = true, Action<IPreferences>? seedStore = null, string? dataFolder = null, bool guide = false,
         AdNetworkSettings? ads = null, int coins = GameConfig.DEFAULT_COIN_AMOUNT, bool waitForInput = true)
     {
-        var log = new List<string>();
+        var log = new LogRecorder();
         var game = new HeadlessGame(new HeadlessGameOptions { RandomSeed = seed, DataFolder = dataFolder, Log = log.Add });
         var prefs = game.Prefs;
         // Ads declined on an earlier run: no consent form covers the board.
@@ -111,7 +111,7 @@ internal sealed class BlockGame : IDisposable
     /// <summary>Starts the scene again on a data folder a game has played in, on what that game stored.</summary>
     public static BlockGame Resume(string dataFolder, bool restore = true, bool waitForInput = true)
     {
-        var log = new List<string>();
+        var log = new LogRecorder();
         var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = dataFolder, Log = log.Add });
         var b = new BlockGame(game, log);
         GameEntry.RegisterScenes(game.Scenes);

@@ -52,7 +52,7 @@ internal sealed class ShellGame : IDisposable
     /// <summary>Names of the scenes in the order they became active.</summary>
     public List<string> Scenes { get; } = [];
 
-    public List<string> LogLines { get; } = [];
+    public LogRecorder LogLines { get; } = new();
 
     public string? Active => Game.Scene?.Name;
 

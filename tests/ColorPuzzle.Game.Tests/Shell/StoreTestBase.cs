@@ -23,7 +23,7 @@ public abstract class StoreTestBase : IDisposable
     }
 
     /// <summary>Lines logged by the test's games.</summary>
-    protected List<string> LogLines { get; } = [];
+    protected LogRecorder LogLines { get; } = new();
 
     protected HeadlessGame Game => game!;
 
