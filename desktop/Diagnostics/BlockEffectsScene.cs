@@ -9,8 +9,12 @@ namespace ColorPuzzle.Desktop.Diagnostics;
 /// tests (<c>--scene diag-block-effects</c>): every three seconds row 4 and column 2 clear as a wave
 /// spreading from their crossing, one clear effect per cell in the colours in turn, and the combo
 /// text follows; a running border frames the board, a star bursts in beside a coin pill. Reports
-/// <c>wave N</c> as each wave starts, <c>stars up N</c> when the stars nearest the crossing have
-/// grown to full size (they stay so for another 0.3 s), and <c>combo N</c> as its text shows.
+/// <c>wave N</c> as each wave starts, <c>stars up N</c> when every star within two cells of the
+/// crossing stands at full size, and <c>combo N</c> as its text shows.
+/// <para>
+/// The first wave holds still at those two moments (the clock stopped) until Space is pressed or
+/// <see cref="HOLD_FOR"/> real seconds pass, so a screenshot sees them however slowly it is taken.
+/// </para>
 /// </summary>
 internal static class BlockEffectsScene
 {
@@ -20,6 +24,7 @@ internal static class BlockEffectsScene
     public const int COL = 2;
     public const float WAVE_EVERY = 3f;
     public const float STEP = 0.06f;
+    public const float HOLD_FOR = 5f;
 
     public static Vector2 CellPos(int row, int col) => new((col - 4.5f) * CELL, (4.5f - row) * CELL);
 
@@ -55,11 +60,41 @@ internal static class BlockEffectsScene
     }
 
     /// <summary>Starts a wave at once and every <see cref="WAVE_EVERY"/> seconds after.</summary>
-    private sealed class WaveLoop(Node effects, BlockComboText combo, DiagEvents events) : Node("WaveLoop")
+    private sealed class WaveLoop(Node effects, BlockComboText combo, DiagEvents events) : Node("WaveLoop"), IKeyListener
     {
         private int wave;
+        private DelayedCall? release;
 
-        protected override void OnStart() => StartRoutine(Loop());
+        protected override void OnStart()
+        {
+            GameApp.Of(this).Input.AddKeyListener(this);
+            StartRoutine(Loop());
+        }
+
+        protected override void OnDestroy() => GameApp.Of(this).Input.RemoveKeyListener(this);
+
+        public bool OnKey(in KeyEvent e)
+        {
+            if (e.Key != Key.Space || release == null) return false;
+            Release();
+            return true;
+        }
+
+        /// <summary>Reports a moment and, in the first wave, stops the clock on it.</summary>
+        private void Report(string what)
+        {
+            events.Write(what + " " + wave.ToString(CultureInfo.InvariantCulture));
+            if (wave != 1) return;
+            GameApp.Of(this).Time.TimeScale = 0f;
+            release = Delay(HOLD_FOR, Release, unscaled: true);
+        }
+
+        private void Release()
+        {
+            release?.Cancel();
+            release = null;
+            GameApp.Of(this).Time.TimeScale = 1f;
+        }
 
         private IEnumerator<Wait?> Loop()
         {
@@ -73,8 +108,7 @@ internal static class BlockEffectsScene
                     last = MathF.Max(last, Spawn(ROW, k, Math.Abs(k - COL)));
                     if (k != ROW) last = MathF.Max(last, Spawn(k, COL, Math.Abs(k - ROW)));
                 }
-                var n = wave;
-                Delay(CrushEffectSc.SPIN_AT, () => events.Write("stars up " + n.ToString(CultureInfo.InvariantCulture)));
+                Delay(CrushEffectSc.STAR_GROW + 2 * STEP, () => Report("stars up"));
                 StartRoutine(ShowCombo(last));
                 yield return Wait.Seconds(WAVE_EVERY);
             }
@@ -84,7 +118,7 @@ internal static class BlockEffectsScene
         {
             var run = combo.ShowComboEffect(delay, 2);
             while (run.MoveNext()) yield return run.Current;
-            events.Write("combo " + wave.ToString(CultureInfo.InvariantCulture));
+            Report("combo");
         }
 
         private float Spawn(int row, int col, int distance)

@@ -26,6 +26,8 @@ public sealed class BlockEffectsWindowTests
         foreach (var (row, col) in new[] { (8, 8), (0, 6), (7, 5) })
             Assert.True(Distance(stars.At(Canvas(row, col)), background) < 40, $"cell {row},{col} shows {stars.At(Canvas(row, col))}");
 
+        // The first wave holds still at each moment until Space lets it go on.
+        host.Key("space");
         host.WaitForEvent(e => e == "combo 1");
         var combo = host.Screenshot("block-effects-combo");
         Assert.True(BlockGuideWindowTests.YellowInk(combo, new Vector2(0f, 150f)) > 300);
