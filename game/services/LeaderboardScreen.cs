@@ -83,7 +83,7 @@ public sealed class LeaderboardScreen : Node
     protected override void OnAwake()
     {
         Fit();
-        AdTheme.PlayEntrance(ui.Backdrop, ui.Panel).OnComplete(() => Log.Write("leaderboard: screen open"));
+        AdTheme.PlayEntrance(ui.Backdrop, ui.Panel).OnComplete(() => Log.Write("leaderboard: screen in"));
         GameApp.Of(this).Input.BackPressed += Close;
     }
 

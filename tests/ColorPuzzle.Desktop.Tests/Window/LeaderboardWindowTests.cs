@@ -48,8 +48,8 @@ public sealed class LeaderboardWindowTests : IDisposable
 
         Click(host, first, LeaderboardScene.ButtonCenter);
         host.WaitForLog($"leaderboard: water_sort_level shows 2 of 2; own row rank 2 value {Level} (listed)");
-        // Logged once the screen has come in.
-        host.WaitForLog("leaderboard: screen open");
+        // Logged once the screen's entrance has ended ("screen open" is logged as it starts).
+        host.WaitForLog("leaderboard: screen in");
         var shot = host.Screenshot("leaderboard-screen");
         Assert.True(CountNear(shot, OwnRow) > 2000, "the player's row is not highlighted on screen");
 
