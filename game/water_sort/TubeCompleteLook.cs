@@ -24,10 +24,24 @@ internal sealed class TubeCompleteLook
     private readonly ImageNode capShine;
     private readonly Color[] palette = new Color[4];
 
-    public TubeCompleteLook(TubeSc tube, ParticleNode sparkles)
+    public TubeCompleteLook(TubeSc tube)
     {
         this.tube = tube;
-        this.sparkles = sparkles;
+        sparkles = tube.Add(new ParticleNode("CompleteEffect")
+        {
+            Position = new Vector2(0f, 230f),
+            Active = false,
+            Burst = 64,
+            LifeMin = 0.5f,
+            LifeMax = 1.1f,
+            SpeedMin = 300f,
+            SpeedMax = 900f,
+            Direction = 90f,
+            Spread = 55f,
+            SizeStart = 24f,
+            SizeEnd = 4f,
+            EmitArea = new Vector2(55f, 10f),
+        });
         ring = tube.Add(new ImageNode("CompleteFlash")
         {
             Position = new Vector2(0f, CAP_Y),

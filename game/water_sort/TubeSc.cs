@@ -12,8 +12,8 @@ namespace ColorPuzzle.Game.WaterSort;
 /// (<see cref="IsPouring"/>) until it is back in its place. A pour of n cells from S into T runs:
 /// start (S tilts towards T for 0.28 s) → drain end and fill end together after the pour time d
 /// (S's top segment loses n cells, T's gains them) → return end 0.245 s later (S can be picked again).
-/// The motions are <see cref="TubePourCourse"/>'s; a tube keeps its emptied segments to use again, so
-/// pouring allocates nothing.
+/// The motions are <see cref="TubePourCourse"/>'s; the segments are <see cref="TubeSegments"/>', which
+/// keeps emptied ones to use again, so pouring allocates nothing.
 /// </para>
 /// <para>
 /// Drawing order inside the tube: the water layer (segments clipped by the glass's inside), the
@@ -25,15 +25,16 @@ namespace ColorPuzzle.Game.WaterSort;
 /// A tap is taken on the press. While the tube is away for its pour its place on the board takes taps
 /// for it, and so does the tube itself on its way back; such a tap waits and counts when it lands.
 /// </para>
+/// <para>
+/// Somewhat over 400 lines on purpose: this is the one face a tube shows the controller, the guide
+/// and the tests, so every operation they call on a tube stays here, most as a line that hands the
+/// work to <see cref="TubeSegments"/>, <see cref="TubePourCourse"/>, <see cref="TubeStream"/>,
+/// <see cref="TubeCompleteLook"/> or <see cref="TubeHintArrow"/>.
+/// </para>
 /// </summary>
 public class TubeSc : Node, IFocusable
 {
     private const float COMPLETE_EFFECT_DELAY = 0.3f;
-    private static readonly Vector2 HintArrowBase = new(0f, 340f);
-    private static readonly Vector2 HintArrowLow = new(0f, 240f);
-    private static readonly Vector2 HintArrowHigh = new(0f, 280f);
-    private const float HINT_STEP_DURING = 0.5f;
-    private const string HINT_ARROW_SPRITE = "Images/game_water/arrow";
 
     internal IWaterTubeCallback? gameController;
     internal bool isMoving;
@@ -45,12 +46,11 @@ public class TubeSc : Node, IFocusable
     private readonly MaskNode waterLayer;
     private readonly ImageNode streamLine;
     private readonly ImageNode tubeImage;
-    private readonly ParticleNode completeEffect;
-    private readonly ImageNode hintArrow;
+    private readonly TubeSegments segments;
     private readonly TubePourCourse pour;
     private readonly TubeStream stream;
     private readonly TubeCompleteLook completeLook;
-    private readonly List<WaterSc> spareWaters = new(WaterConfig.MAX_HEIGHT);
+    private readonly TubeHintArrow hintArrow;
     private readonly Action showCompleteEffect;
     private bool touchEnabled = true;
     private bool tapWaiting;
@@ -77,23 +77,9 @@ public class TubeSc : Node, IFocusable
             Pivot = new Vector2(0.5f, 0f),
             Active = false,
         });
-        completeEffect = Add(new ParticleNode("CompleteEffect")
-        {
-            Position = new Vector2(0f, 230f),
-            Active = false,
-            Burst = 64,
-            LifeMin = 0.5f,
-            LifeMax = 1.1f,
-            SpeedMin = 300f,
-            SpeedMax = 900f,
-            Direction = 90f,
-            Spread = 55f,
-            SizeStart = 24f,
-            SizeEnd = 4f,
-            EmitArea = new Vector2(55f, 10f),
-        });
-        completeLook = new TubeCompleteLook(this, completeEffect);
-        hintArrow = Add(new ImageNode("HintArrow") { Active = false });
+        completeLook = new TubeCompleteLook(this);
+        hintArrow = new TubeHintArrow(this);
+        segments = new TubeSegments(this, waterLayer);
         pour = new TubePourCourse(this);
         stream = new TubeStream(streamLine, streamTop, waterLayer);
         showCompleteEffect = ShowBottleCompleteEffect;
@@ -107,7 +93,7 @@ public class TubeSc : Node, IFocusable
     {
         gameController ??= Scene?.Find("GameController") as IWaterTubeCallback;
         stream.Hide();
-        hintArrow.Active = false;
+        hintArrow.Hide();
         IsSelected = false;
         isMoving = false;
     }
@@ -129,24 +115,7 @@ public class TubeSc : Node, IFocusable
         bottleIndex = index;
         Name = "Tube" + index;
         UpdateBottleTheme();
-        ClearWaters();
-
-        var placed = 0;
-        var i = 0;
-        while (i < waters.Count)
-        {
-            var color = waters[i];
-            if (color == WaterConfig.ALL_COLOR)
-            {
-                i++;
-                continue;
-            }
-            var run = 1;
-            while (i + run < waters.Count && waters[i + run] == color) run++;
-            AddWater(color, placed, run);
-            placed += run;
-            i += run;
-        }
+        var placed = segments.Load(waters);
         if (placed > WaterConfig.MAX_HEIGHT)
             Log.Write($"Tube {index} was given {placed} cells, more than the {WaterConfig.MAX_HEIGHT} a tube holds; it takes no more");
         RefreshCompleteMark(atRest: true);
@@ -162,26 +131,9 @@ public class TubeSc : Node, IFocusable
 
     // ---- Queries -------------------------------------------------------------------------------
 
-    public bool IsBottleEmpty()
-    {
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc) return false;
-        }
-        return true;
-    }
+    public bool IsBottleEmpty() => segments.IsEmpty;
 
-    public WaterSc? GetTopWater()
-    {
-        WaterSc? top = null;
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc w && (top == null || w.posInBottle > top.posInBottle)) top = w;
-        }
-        return top;
-    }
+    public WaterSc? GetTopWater() => segments.Top;
 
     public int GetTopColor()
     {
@@ -190,11 +142,7 @@ public class TubeSc : Node, IFocusable
     }
 
     /// <summary>Cells in the tube, counting cells still on their way in.</summary>
-    public int GetWaterHeight()
-    {
-        var top = GetTopWater();
-        return top == null ? 0 : top.posInBottle + top.GetTargetHeight();
-    }
+    public int GetWaterHeight() => segments.Height;
 
     public int GetEmptyHeight() => WaterConfig.MAX_HEIGHT - GetWaterHeight();
 
@@ -202,43 +150,13 @@ public class TubeSc : Node, IFocusable
     // negative room, which would turn a pour around.
     public bool IsBottleFull() => GetWaterHeight() >= WaterConfig.MAX_HEIGHT;
 
-    public bool IsPouring()
-    {
-        if (isMoving) return true;
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc { pouring: true }) return true;
-        }
-        return false;
-    }
+    public bool IsPouring() => isMoving || segments.AnyPouring;
 
-    public bool IsFilling()
-    {
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc { filling: true }) return true;
-        }
-        return false;
-    }
+    public bool IsFilling() => segments.AnyFilling;
 
     /// <summary>Full of one colour with nothing moving in or out.</summary>
-    public bool IsBottleComplete()
-    {
-        if (GetWaterHeight() != WaterConfig.MAX_HEIGHT) return false;
-        var color = WaterConfig.NONE_COLOR;
-        var any = false;
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is not WaterSc w) continue;
-            if (any && w.colorType != color) return false;
-            color = w.colorType;
-            any = true;
-        }
-        return any && !IsFilling() && !IsPouring();
-    }
+    public bool IsBottleComplete() =>
+        GetWaterHeight() == WaterConfig.MAX_HEIGHT && segments.IsOneColour && !IsFilling() && !IsPouring();
 
     public bool IsColorAccepted(int color)
     {
@@ -250,43 +168,15 @@ public class TubeSc : Node, IFocusable
 
     public bool CanBeSourceTube() => !IsBottleComplete() && !IsBottleEmpty() && !IsPouring() && !IsFilling();
 
-    public WaterSc? GetWaterAt(int pos)
-    {
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc w && w.posInBottle == pos) return w;
-        }
-        return null;
-    }
+    public WaterSc? GetWaterAt(int pos) => segments.At(pos);
 
     /// <summary>Settled cells bottom first, padded with -1 to <see cref="capacity"/> entries (the solver's form).</summary>
-    public List<int> GetBottleInfoAsArray()
-    {
-        var info = new List<int>(capacity);
-        for (var p = 0; p < capacity && info.Count < capacity; p++)
-        {
-            var w = GetWaterAt(p);
-            if (w == null) continue;
-            for (var k = 0; k < w.height && info.Count < capacity; k++) info.Add(w.colorType);
-        }
-        while (info.Count < capacity) info.Add(WaterConfig.ALL_COLOR);
-        return info;
-    }
+    public List<int> GetBottleInfoAsArray() => segments.Cells(capacity);
 
     public int GetBottleIndex() => bottleIndex;
 
     /// <summary>The segments bottom first (a fresh list; for tests and diagnostics).</summary>
-    public List<WaterSc> GetWaters()
-    {
-        var list = new List<WaterSc>();
-        foreach (var c in waterLayer.Children)
-        {
-            if (c is WaterSc w) list.Add(w);
-        }
-        list.Sort(static (a, b) => a.posInBottle.CompareTo(b.posInBottle));
-        return list;
-    }
+    public List<WaterSc> GetWaters() => segments.BottomFirst();
 
     /// <summary>Whether a tap on the tube reaches the controller now (not during the tube's own pour).</summary>
     public bool IsTouchEnabled => touchEnabled;
@@ -296,7 +186,7 @@ public class TubeSc : Node, IFocusable
     /// <summary>The segment a pour of <paramref name="color"/> lands in; an empty tube gets a new one of 0 cells.</summary>
     public WaterSc PrepareTopWater(int color)
     {
-        if (IsBottleEmpty()) return AddWater(color, 0, 0);
+        if (IsBottleEmpty()) return segments.Add(color, 0, 0);
         return GetTopWater()!;
     }
 
@@ -331,7 +221,7 @@ public class TubeSc : Node, IFocusable
             Log.Write("undo bug, impossible ?");
             return;
         }
-        if (top.UndoFilling(height) <= 0) RemoveWater(top);
+        if (top.UndoFilling(height) <= 0) segments.Remove(top);
         RefreshCompleteMark(atRest: true);
     }
 
@@ -340,7 +230,7 @@ public class TubeSc : Node, IFocusable
     {
         var top = GetTopWater();
         if (top != null && top.colorType == color) top.UndoPouring(height);
-        else AddWater(color, GetWaterHeight(), height);
+        else segments.Add(color, GetWaterHeight(), height);
         RefreshCompleteMark(atRest: true);
     }
 
@@ -416,16 +306,8 @@ public class TubeSc : Node, IFocusable
         bottleThemeId = 1;
         var resources = GameApp.Of(this).Resources;
         WaterThemeConfig.ApplyBottleLook(bottleThemeId, tubeImage, waterLayer, streamLine, resources);
-        if (hintArrow.Sprite == null)
-        {
-            hintArrow.Sprite = resources.LoadSprite(HINT_ARROW_SPRITE);
-            hintArrow.SetNativeSize();
-        }
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc w) w.UpdateTheme();
-        }
+        hintArrow.LoadSprite(resources);
+        segments.UpdateTheme();
     }
 
     /// <summary>Dark mode tints the glass grey, over 0.5 s when animated.</summary>
@@ -462,19 +344,12 @@ public class TubeSc : Node, IFocusable
 
     // ---- Pour course ---------------------------------------------------------------------------
 
-    internal void SetWaterScale(Vector2 scale)
-    {
-        var layer = waterLayer.Children;
-        for (var i = 0; i < layer.Count; i++)
-        {
-            if (layer[i] is WaterSc w) w.Scale = scale;
-        }
-    }
+    internal void SetWaterScale(Vector2 scale) => segments.ScaleAll(scale);
 
     /// <summary>The drain end of this tube's pour: an emptied segment goes, and the tube heads home.</summary>
     internal void OnWaterPouringComplete(WaterSc water)
     {
-        if (water.height <= 0) RemoveWater(water);
+        if (water.height <= 0) segments.Remove(water);
         pour.OnDrained();
     }
 
@@ -534,77 +409,24 @@ public class TubeSc : Node, IFocusable
     // reaches the tube while it is away waits for its landing.
     private void SetTouchEnabled(bool enabled) => touchEnabled = enabled;
 
-    private WaterSc AddWater(int color, int pos, int cells)
-    {
-        WaterSc w;
-        if (spareWaters.Count > 0)
-        {
-            w = spareWaters[^1];
-            spareWaters.RemoveAt(spareWaters.Count - 1);
-        }
-        else
-        {
-            w = new WaterSc();
-        }
-        w.InitWater(this, color, pos, cells, CurrentBottleId());
-        // Higher segments draw behind lower ones.
-        waterLayer.InsertChild(0, w);
-        return w;
-    }
-
-    /// <summary>An emptied segment leaves the tube, which keeps it for the next pour it receives.</summary>
-    private void RemoveWater(WaterSc water)
-    {
-        water.StopMotions();
-        water.RemoveFromParent();
-        if (spareWaters.Count < WaterConfig.MAX_HEIGHT) spareWaters.Add(water);
-        else water.DestroyImmediate();
-    }
-
-    private void ClearWaters()
-    {
-        for (var i = waterLayer.ChildCount - 1; i >= 0; i--)
-        {
-            if (waterLayer.Children[i] is WaterSc w) RemoveWater(w);
-        }
-    }
-
     // ---- Hint arrow ----------------------------------------------------------------------------
 
     /// <summary>The point above the tube that guide pointers aim at, in world space.</summary>
-    public Vector2 GetHintArrowPos() => LocalToWorld(HintArrowBase);
+    public Vector2 GetHintArrowPos() => LocalToWorld(TubeHintArrow.Base);
 
     /// <summary>Marks the hint's source: an arrow pointing up, bobbing above the tube.</summary>
-    public void ShowHintAsOut() => StartHintLoop(HintArrowLow, HintArrowHigh, 180f);
+    public void ShowHintAsOut() => hintArrow.ShowAsOut();
 
     /// <summary>Marks the hint's target: an arrow pointing down into the tube.</summary>
-    public void ShowHintAsIn() => StartHintLoop(HintArrowHigh, HintArrowLow, 0f);
+    public void ShowHintAsIn() => hintArrow.ShowAsIn();
 
-    public void HideHint()
-    {
-        Tweens.KillByTarget(hintArrow);
-        hintArrow.Active = false;
-    }
+    public void HideHint() => hintArrow.Hide();
 
     /// <summary>Whether the hint arrow shows (for tests and diagnostics).</summary>
-    public bool IsHintShown => hintArrow.Active;
+    public bool IsHintShown => hintArrow.IsShown;
 
     /// <summary>Whether the arrow marks the hint's source (pointing up) rather than its target.</summary>
-    public bool IsHintOut => hintArrow.Active && hintArrow.Rotation != 0f;
-
-    private void StartHintLoop(Vector2 from, Vector2 to, float rotation)
-    {
-        var tweens = Tweens;
-        hintArrow.Active = true;
-        tweens.KillByTarget(hintArrow);
-        hintArrow.Position = from;
-        hintArrow.Rotation = rotation;
-        tweens.Sequence()
-            .Append(tweens.To(() => hintArrow.Position, p => hintArrow.Position = p, to, HINT_STEP_DURING))
-            .Append(tweens.To(() => hintArrow.Position, p => hintArrow.Position = p, from, HINT_STEP_DURING))
-            .SetLoops(-1)
-            .SetTarget(hintArrow);
-    }
+    public bool IsHintOut => hintArrow.IsOut;
 
     private TweenManager Tweens => GameApp.Of(this).Tweens;
 }
