@@ -48,31 +48,7 @@ internal static class BusyScene
             });
         }
 
-        for (var t = 0; t < Tubes; t++)
-        {
-            var tube = canvas.Add(new Spinner($"Tube{t}", t % 2 == 0 ? 25f : -25f, swing: true)
-            {
-                Position = new Vector2(-455f + t % 7 * 150f, t < 7 ? -10f : -470f),
-                Size = new Vector2(110f, 400f),
-                Color = Color.White.WithAlpha(0.25f),
-                CornerRadius = 40f,
-            });
-            var mask = tube.Add(new MaskNode("Mask") { Size = new Vector2(96f, 390f) });
-            for (var s = 0; s < SegmentsPerTube; s++)
-            {
-                var seg = mask.Add(new ImageNode($"Water{s}")
-                {
-                    Size = new Vector2(160f, 90f),
-                    Position = new Vector2(0f, -150f + s * 90f),
-                    Color = Palette[(t + s) % Palette.Length],
-                });
-                if (s == SegmentsPerTube - 1)
-                {
-                    seg.Wave.Enabled = true;
-                    seg.Wave.Height = 8f;
-                }
-            }
-        }
+        AddTubes(canvas);
 
         Vector2[] emitters = [new(-350f, -820f), new(0f, -820f), new(350f, -820f)];
         foreach (var at in emitters)
@@ -102,6 +78,36 @@ internal static class BusyScene
             Outline = Color.Black,
         });
         canvas.Add(new FpsReporter(fps, events));
+    }
+
+    /// <summary>Swinging tubes, each a mask over segments of water whose top one waves.</summary>
+    private static void AddTubes(CanvasNode canvas)
+    {
+        for (var t = 0; t < Tubes; t++)
+        {
+            var tube = canvas.Add(new Spinner($"Tube{t}", t % 2 == 0 ? 25f : -25f, swing: true)
+            {
+                Position = new Vector2(-455f + t % 7 * 150f, t < 7 ? -10f : -470f),
+                Size = new Vector2(110f, 400f),
+                Color = Color.White.WithAlpha(0.25f),
+                CornerRadius = 40f,
+            });
+            var mask = tube.Add(new MaskNode("Mask") { Size = new Vector2(96f, 390f) });
+            for (var s = 0; s < SegmentsPerTube; s++)
+            {
+                var seg = mask.Add(new ImageNode($"Water{s}")
+                {
+                    Size = new Vector2(160f, 90f),
+                    Position = new Vector2(0f, -150f + s * 90f),
+                    Color = Palette[(t + s) % Palette.Length],
+                });
+                if (s == SegmentsPerTube - 1)
+                {
+                    seg.Wave.Enabled = true;
+                    seg.Wave.Height = 8f;
+                }
+            }
+        }
     }
 
     /// <summary>Rotates (or swings) itself every frame, so each frame really redraws moved geometry.</summary>

@@ -49,6 +49,36 @@ public static class GameIndexScene
         var block = canvas.Add(new HomeCard("BlockPuzzleCard", "GAME_BLOCK_PUZZLE", "Images/home/art_block",
             Color.FromHex(0xFFBE4D), Color.FromHex(0xFF6A52), Color.FromHex(0xC8422F), Color.FromHex(0xA3361F)));
         block.SetInfoLabel("BEST_SCORE");
+        var topBar = BuildTopBar(canvas, res, controller);
+        canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
+
+        var dialogLayer = canvas.Add(new DialogLayer());
+        var messageDialog = canvas.Add(MessageDialog.Create());
+        messageDialog.Position = new(0f, -300f);
+
+        controller.dialogLayer = dialogLayer;
+        controller.messageDialog = messageDialog;
+        controller.ballLevelText = water.infoText;
+        controller.bestOfBlock = block.infoText;
+        controller.logo = logo;
+        controller.cards = [water, block];
+        controller.btnDaily = btnDaily;
+        controller.roundCorner = badge;
+        controller.questDoneText = badgeText;
+        controller.onlineSec = gift;
+
+        water.Clicked += controller.OnPlayBallSort;
+        block.Clicked += controller.OnPlayBlock;
+        btnDaily.Clicked += controller.OnClickDaily;
+        gift.Clicked += controller.OnClickOnlineGift;
+    }
+
+    /// <summary>
+    /// The top bar: the coins and the leaderboards on the left; the rating, sound, vibration and
+    /// options buttons on the right.
+    /// </summary>
+    private static Node BuildTopBar(CanvasNode canvas, ResourceStore res, GameIndex controller)
+    {
         var topBar = canvas.Add(new Node("TopBar")
         {
             Anchor = new(0.5f, 1f),
@@ -79,37 +109,18 @@ public static class GameIndexScene
         btnVote.FindChild("Icon")!.Color = Color.FromHex(0xFFC22E);
         btnVote.Anchor = new(1f, 0.5f);
         btnVote.Position = new(-VOTE_X, 0f);
-        canvas.Add(new HomeLayout(topBar, logoSlot, water, block));
 
-        var dialogLayer = canvas.Add(new DialogLayer());
-        var messageDialog = canvas.Add(MessageDialog.Create());
-        messageDialog.Position = new(0f, -300f);
-
-        controller.dialogLayer = dialogLayer;
-        controller.messageDialog = messageDialog;
         controller.coinItem = coinItem;
-        controller.ballLevelText = water.infoText;
-        controller.bestOfBlock = block.infoText;
         controller.btnSound = btnSound;
         controller.btnVibrate = btnVibrate;
         controller.topBarRow = row;
-        controller.logo = logo;
-        controller.cards = [water, block];
-        controller.btnDaily = btnDaily;
-        controller.roundCorner = badge;
-        controller.questDoneText = badgeText;
-        controller.onlineSec = gift;
-
-        water.Clicked += controller.OnPlayBallSort;
-        block.Clicked += controller.OnPlayBlock;
         coinItem.Clicked += controller.OnClickCoinItem;
         btnSound.Clicked += controller.OnClickSound;
         btnVibrate.Clicked += controller.OnClickVibrate;
         btnOptions.Clicked += controller.OnClickOptions;
         btnRank.Clicked += controller.OnClickRank;
-        btnDaily.Clicked += controller.OnClickDaily;
-        gift.Clicked += controller.OnClickOnlineGift;
         btnVote.Clicked += controller.OnClickVote;
+        return topBar;
     }
 
     /// <summary>The daily tasks button left of the logo, with the badge that counts the tasks ready to claim.</summary>

@@ -112,6 +112,33 @@ public static class WaterSortScene
         // The second row, left to right: the online gift, the reward cycle's chest and bar, the daily
         // tasks and the coin counter.
         var gift = header.Add(new OnlineGift { Anchor = new Vector2(0.5f, 1f), Position = new Vector2(-465f, -235f), Scale = new Vector2(0.8f, 0.8f) });
+        BuildRewardProgress(header, res, controller);
+
+        var btnDaily = header.Add(IconButton("BtnDailyTask", res, "Images/ui/icon_tasks", HeaderButton));
+        btnDaily.Anchor = new Vector2(0.5f, 1f);
+        btnDaily.Position = new Vector2(130f, -235f);
+        btnDaily.Size = new Vector2(104f, 104f);
+        btnDaily.FindChild("Icon")!.Size = new Vector2(72f, 72f);
+
+        // Beside the reward bar, under the restart button; a tap offers coins for a video.
+        var coinItem = header.Add(new CoinItem());
+        coinItem.Anchor = new Vector2(1f, 1f);
+        coinItem.Position = new Vector2(-175f, -235f);
+
+        controller.headerSection = header;
+        controller.btnOptions = btnOptions;
+        btnHome.Clicked += controller.OnClickHome;
+        btnShare.Clicked += controller.OnClickShare;
+        controller.btnRestart = btnRestart;
+        controller.textLevel = textLevel;
+        controller.coinItem = coinItem;
+        controller.onlineSec = gift;
+        controller.btnDailyTask = btnDaily;
+    }
+
+    /// <summary>The reward cycle's chest and its bar of levels towards the next box, in the header's second row.</summary>
+    private static void BuildRewardProgress(Node header, ResourceStore res, GameWaterController controller)
+    {
         var reward = header.Add(new Node("RewardProgress")
         {
             Anchor = new Vector2(0.5f, 1f),
@@ -141,29 +168,8 @@ public static class WaterSortScene
             Position = new Vector2(10f, 4f),
             Scale = new Vector2(0.62f, 0.62f),
         });
-
-        var btnDaily = header.Add(IconButton("BtnDailyTask", res, "Images/ui/icon_tasks", HeaderButton));
-        btnDaily.Anchor = new Vector2(0.5f, 1f);
-        btnDaily.Position = new Vector2(130f, -235f);
-        btnDaily.Size = new Vector2(104f, 104f);
-        btnDaily.FindChild("Icon")!.Size = new Vector2(72f, 72f);
-
-        // Beside the reward bar, under the restart button; a tap offers coins for a video.
-        var coinItem = header.Add(new CoinItem());
-        coinItem.Anchor = new Vector2(1f, 1f);
-        coinItem.Position = new Vector2(-175f, -235f);
-
-        controller.headerSection = header;
-        controller.btnOptions = btnOptions;
-        btnHome.Clicked += controller.OnClickHome;
-        btnShare.Clicked += controller.OnClickShare;
-        controller.btnRestart = btnRestart;
-        controller.textLevel = textLevel;
         controller.rewardProgressBar = rewardBar;
         controller.rewardProgressTxt = rewardText;
-        controller.coinItem = coinItem;
-        controller.onlineSec = gift;
-        controller.btnDailyTask = btnDaily;
     }
 
     /// <summary>The goods bar above the banner: undo, extra tube and hint (and the skip button, kept hidden).</summary>
