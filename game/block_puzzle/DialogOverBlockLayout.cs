@@ -166,28 +166,10 @@ internal static class DialogOverBlockLayout
     }
 
     /// <summary>Confetti falling from above the panel when the score is a new best.</summary>
-    private static ParticleNode Confetti() => new("Confetti")
+    private static ParticleNode Confetti()
     {
-        Position = new Vector2(0f, 900f),
-        EmitArea = new Vector2(540f, 10f),
-        PlayOnAwake = false,
-        Burst = 60,
-        EmitRate = 40f,
-        EmitDuration = 1.6f,
-        LifeMin = 2f,
-        LifeMax = 3.2f,
-        SpeedMin = 120f,
-        SpeedMax = 420f,
-        Direction = -90f,
-        Spread = 35f,
-        Gravity = new Vector2(0f, -260f),
-        SizeStart = 26f,
-        SizeEnd = 16f,
-        Palette =
-        [
-            Color.FromHex(0xFF4D6D), Color.FromHex(0xFFD24A), Color.FromHex(0x4DD2FF),
-            Color.FromHex(0x7CE35A), Color.FromHex(0xB070FF), Color.FromHex(0xFF9A2E),
-        ],
-        ColorEnd = Color.White.WithAlpha(0f),
-    };
+        var confetti = DialogLook.Confetti("Confetti", 900f, burst: 60, rate: 40f, during: 1.6f, lifeMax: 3.2f);
+        confetti.PlayOnAwake = false;
+        return confetti;
+    }
 }

@@ -10,6 +10,37 @@ public static class DialogLook
     public static readonly Color DescColor = Color.FromHex(0x8A5A2B);
     public static readonly Color BadgeColor = Color.FromHex(0xF2453D);
 
+    /// <summary>The confetti's colours: bright and far apart, so every piece reads against a dark or paper backdrop.</summary>
+    private static readonly Color[] ConfettiPalette =
+    [
+        Color.FromHex(0xFF4D6D), Color.FromHex(0xFFD24A), Color.FromHex(0x4DD2FF),
+        Color.FromHex(0x7CE35A), Color.FromHex(0xB070FF), Color.FromHex(0xFF9A2E),
+    ];
+
+    /// <summary>
+    /// Confetti falling from <paramref name="top"/> across the whole width: <paramref name="burst"/>
+    /// pieces at once, then <paramref name="rate"/> a second for <paramref name="during"/> seconds.
+    /// </summary>
+    public static ParticleNode Confetti(string name, float top, int burst, float rate, float during, float lifeMax) => new(name)
+    {
+        Position = new Vector2(0f, top),
+        EmitArea = new Vector2(540f, 10f),
+        Burst = burst,
+        EmitRate = rate,
+        EmitDuration = during,
+        LifeMin = 2f,
+        LifeMax = lifeMax,
+        SpeedMin = 120f,
+        SpeedMax = 420f,
+        Direction = -90f,
+        Spread = 35f,
+        Gravity = new Vector2(0f, -260f),
+        SizeStart = 26f,
+        SizeEnd = 16f,
+        Palette = ConfettiPalette,
+        ColorEnd = Color.White.WithAlpha(0f),
+    };
+
     /// <summary>The round red close button of a dialog's corner; the back key clicks it by its name.</summary>
     public static ButtonNode CloseButton(ResourceStore res)
     {

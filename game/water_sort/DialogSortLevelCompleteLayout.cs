@@ -182,30 +182,12 @@ internal static class DialogSortLevelCompleteLayout
     }
 
     /// <summary>Confetti falling from the top edge as the progress screen opens.</summary>
-    private static ParticleNode Confetti() => new("Effect")
+    private static ParticleNode Confetti()
     {
-        Position = new Vector2(0f, 980f),
-        EmitArea = new Vector2(540f, 10f),
-        Burst = 70,
-        EmitRate = 45f,
-        EmitDuration = 2.2f,
-        LifeMin = 2f,
-        LifeMax = 3.4f,
-        SpeedMin = 120f,
-        SpeedMax = 420f,
-        Direction = -90f,
-        Spread = 35f,
-        Gravity = new Vector2(0f, -260f),
-        SizeStart = 26f,
-        SizeEnd = 16f,
-        Palette =
-        [
-            Color.FromHex(0xFF4D6D), Color.FromHex(0xFFD24A), Color.FromHex(0x4DD2FF),
-            Color.FromHex(0x7CE35A), Color.FromHex(0xB070FF), Color.FromHex(0xFF9A2E),
-        ],
-        ColorEnd = Color.White.WithAlpha(0f),
-        Active = false,
-    };
+        var confetti = DialogLook.Confetti("Effect", 980f, burst: 70, rate: 45f, during: 2.2f, lifeMax: 3.4f);
+        confetti.Active = false;
+        return confetti;
+    }
 
     /// <summary>
     /// A red title ribbon whose body is its own rectangle (so its width can grow) with folded tails
