@@ -118,7 +118,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         Current = this;
         base.Initialize();
-        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, (x, y) => app.Input.PointerHover(ToBackBuffer(x, y)), lifecycle.SetMinimized, visibility.OnPictureChange);
+        sdl = SdlEvents.TryInstall(Window.Handle, OnSdlPointer, app.Input.PointerHover, lifecycle.SetMinimized, visibility.OnPictureChange);
         if (sdl != null) Log.Write("input: reading SDL's mouse events");
     }
 
@@ -282,7 +282,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (down && !wasDown) app.Input.PointerDown(p);
         else if (down && moved) app.Input.PointerMove(p);
         else if (!down && wasDown) app.Input.PointerUp(p);
-        else if (moved) app.Input.PointerHover(p);
+        else if (moved) app.Input.PointerHover();
         lastMouse = m;
     }
 

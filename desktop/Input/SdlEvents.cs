@@ -45,12 +45,12 @@ internal sealed unsafe class SdlEvents : IDisposable
     private static bool resolverSet;
     private readonly uint windowId;
     private readonly Action<PointerPhase, int, int> pointer;
-    private readonly Action<int, int> hover;
+    private readonly Action hover;
     private readonly Action<bool> minimized;
     private readonly Action<WindowChange> picture;
     private bool installed;
 
-    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized, Action<WindowChange> picture)
+    private SdlEvents(IntPtr window, Action<PointerPhase, int, int> pointer, Action hover, Action<bool> minimized, Action<WindowChange> picture)
     {
         windowId = SDL_GetWindowID(window);
         this.pointer = pointer;
@@ -63,7 +63,7 @@ internal sealed unsafe class SdlEvents : IDisposable
     /// Starts watching the window's events; null (logged) when the SDL that MonoGame runs is not the
     /// one we can reach, in which case the caller falls back to polling the mouse.
     /// </summary>
-    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action<int, int> hover, Action<bool> minimized, Action<WindowChange> picture)
+    public static SdlEvents? TryInstall(IntPtr window, Action<PointerPhase, int, int> pointer, Action hover, Action<bool> minimized, Action<WindowChange> picture)
     {
         try
         {
@@ -127,7 +127,7 @@ internal sealed unsafe class SdlEvents : IDisposable
             case SdlMouseMotion:
                 // SDL_MouseMotionEvent: which @12, state @16, x @20, y @24. A drag moves what it holds;
                 // a bare movement only tells the game the mouse is in use.
-                if ((*(uint*)(e + 16) & SdlButtonLeftMask) == 0) hover(*(int*)(e + 20), *(int*)(e + 24));
+                if ((*(uint*)(e + 16) & SdlButtonLeftMask) == 0) hover();
                 else pointer(PointerPhase.Move, *(int*)(e + 20), *(int*)(e + 24));
                 break;
             case SdlWindowEvent:

@@ -65,9 +65,8 @@ public sealed class InputSystem
     public void PointerDown(Vector2 screen, int pointerId = 0) => Enqueue(new(PointerPhase.Down, screen, pointerId));
 
     /// <summary>The pointer moved with no button held: nothing is hit by it, but the player is using the pointer.</summary>
-    public void PointerHover(Vector2 screen)
+    public void PointerHover()
     {
-        _ = screen;
         if (!Enabled) return;
         lock (queue) lastPointerSerial = ++serial;
     }

@@ -207,9 +207,9 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>The pointer moved over the window with no button held, then a frame.</summary>
-    public void HoverPointer(Vector2 screen)
+    public void HoverPointer()
     {
-        App.Input.PointerHover(screen);
+        App.Input.PointerHover();
         Frame();
     }
 

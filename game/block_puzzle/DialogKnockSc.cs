@@ -47,7 +47,8 @@ public sealed class DialogKnockSc : Node, IRewardedCallback
     public DialogKnockSc(BlockArt art) : base(NAME)
     {
         ArgumentNullException.ThrowIfNull(art);
-        _ = LanguageManager.Instance;
+        // Made first, so the keyed texts of the layout find their language loaded.
+        LanguageManager.EnsureLoaded();
         this.art = art;
         parts = DialogKnockLayout.Build(this, art, GameApp.Current.Resources);
         dialogTransform = parts.Panel;

@@ -54,7 +54,8 @@ public sealed class DialogOverBlock : Node, IRewardedCallback
 
     public DialogOverBlock() : base(NAME)
     {
-        _ = LanguageManager.Instance;
+        // Made first, so the keyed texts of the layout find their language loaded.
+        LanguageManager.EnsureLoaded();
         parts = DialogOverBlockLayout.Build(this, GameApp.Current.Resources);
         dialogTransform = parts.Panel;
         newBestIcon = parts.NewBestIcon;

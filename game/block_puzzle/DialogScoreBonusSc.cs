@@ -41,7 +41,8 @@ public sealed class DialogScoreBonusSc : Node, IRewardedCallback
 
     public DialogScoreBonusSc() : base(NAME)
     {
-        _ = LanguageManager.Instance;
+        // Made first, so the keyed texts of the layout find their language loaded.
+        LanguageManager.EnsureLoaded();
         parts = DialogScoreBonusLayout.Build(this, GameApp.Current.Resources);
         dialogTransform = parts.Panel;
         bonusEffect = parts.BonusEffect;

@@ -103,7 +103,7 @@ public class KeyInputTests
                     input.PressKey(Key.Tab);
                     break;
                 case "hover":
-                    input.PointerHover(new Vector2(10, 10));
+                    input.PointerHover();
                     break;
                 case "press":
                     input.PointerDown(new Vector2(10, 10));

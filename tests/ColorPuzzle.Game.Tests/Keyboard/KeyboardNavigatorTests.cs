@@ -1,4 +1,3 @@
-using System.Numerics;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.Tests.Shell;
 using ColorPuzzle.Game.WaterSort;
@@ -96,7 +95,7 @@ public sealed class KeyboardNavigatorTests : IDisposable
         shell.Game.PressKey(Key.Tab);
         shell.Game.Frame();
         Assert.True(Ring.Active);
-        shell.Game.HoverPointer(new Vector2(5, 5));
+        shell.Game.HoverPointer();
         Assert.False(Ring.Active);
         shell.Game.PressKey(Key.Tab);
         Assert.Equal("BlockPuzzleCard", Focused);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.Tests.WaterSort;
 using ColorPuzzle.Game.WaterSort;
@@ -137,7 +136,7 @@ public sealed class WaterKeyboardTests
         w.Game.Advance(0.2);
         Assert.All(w.Tubes, t => Assert.True(((KeyCap)t.FindChild(KeyCap.NAME)!).Showing));
         Assert.True(((KeyCap)w.Controller.btnUndo.FindChild(KeyCap.NAME)!).Showing);
-        w.Game.HoverPointer(new Vector2(3, 3));
+        w.Game.HoverPointer();
         w.Game.Advance(0.2);
         Assert.All(w.Tubes, t => Assert.False(((KeyCap)t.FindChild(KeyCap.NAME)!).Showing));
     }
