@@ -156,13 +156,14 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // A minimised game is paused: no frames, no time passing, nothing drawn (the pacer plans none).
         visibility.Apply(lifecycle.Paused, IsActive);
         meterRequests.Poll(Meter, pacer);
+        if (secondStarts.Poll()) OnSecondStart();
         var plan = pacer.Plan();
         if (plan.Frames == 0)
         {
             // Nothing due: present nothing, and sleep until the next frame or the next event.
             SuppressDraw();
             // A window coming back looks for its focus frame by frame (see WindowLifecycle).
-            SdlEvents.Wait(sdl, lifecycle.Restoring ? Math.Min(plan.Wait, FramePacer.FrameSeconds) : plan.Wait);
+            SdlEvents.Wait(sdl, Math.Min(lifecycle.Restoring ? Math.Min(plan.Wait, FramePacer.FrameSeconds) : plan.Wait, SecondStartSignal.MaxWait));
             return;
         }
         StartWork();
@@ -185,7 +186,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         screenshots.Poll();
         if (screenshots.IsPending) pacer.RequestDraw();
-        if (secondStarts.Poll()) OnSecondStart();
         if (sdl == null) PollMouse();
         var wheel = Mouse.GetState(Window);
         keyboard.PollWheel(wheel.ScrollWheelValue, ToBackBuffer(wheel.X, wheel.Y), IsActive);

@@ -5,15 +5,22 @@ namespace ColorPuzzle.Desktop;
 /// in the data folder, and the running copy, which looks for it every half second, removes it, comes
 /// to the front and tells the player it was already open. A player who started the game twice from a
 /// menu sees the one window they have rather than nothing at all.
+/// <para>
+/// The half second is real time, not frames: a game at rest draws a frame a second or none at all,
+/// and a minimised one runs none, yet it must still answer.
+/// </para>
 /// </summary>
 internal sealed class SecondStartSignal(string dataDir)
 {
     public const string RequestFileName = "second-start.request";
-    private const int PollEveryFrames = 30;
+    private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(0.5);
 
     private readonly string path = Path.Combine(dataDir, RequestFileName);
-    private int frame;
+    private long lastLook = System.Diagnostics.Stopwatch.GetTimestamp();
     private bool failureLogged;
+
+    /// <summary>The longest the host may sleep between two looks.</summary>
+    public static double MaxWait => PollEvery.TotalSeconds;
 
     /// <summary>Leaves the request for the running copy; false (and nothing else) when the folder refuses it.</summary>
     public static bool Send(string dataDir)
@@ -30,10 +37,12 @@ internal sealed class SecondStartSignal(string dataDir)
         }
     }
 
-    /// <summary>Called once a frame; true on the frame a second start was noticed.</summary>
+    /// <summary>Called whenever the host wakes, frames or not; true when a second start was noticed.</summary>
     public bool Poll()
     {
-        if (++frame % PollEveryFrames != 0 || !File.Exists(path)) return false;
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(lastLook) < PollEvery) return false;
+        lastLook = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!File.Exists(path)) return false;
         try
         {
             File.Delete(path);

@@ -40,6 +40,7 @@ internal sealed unsafe class SdlEvents : IDisposable
     private const uint SdlUserEvent = 0x8000;
     private const int SdlEventSize = 56;
     private const uint SdlInitVideo = 0x20;
+    private const uint SdlWindowMinimized = 0x40;
 
     private static SdlEvents? current;
     private static bool resolverSet;
@@ -184,12 +185,17 @@ internal sealed unsafe class SdlEvents : IDisposable
         _ = SDL_PushEvent(e);
     }
 
-    /// <summary>Brings the window to the front (a second start of the game asked for it); nothing when SDL is not there.</summary>
+    /// <summary>
+    /// Brings the window to the front, out of the taskbar first if it was minimised (a second start of
+    /// the game asked for it); nothing when SDL is not there.
+    /// </summary>
     public static void RaiseWindow(IntPtr window)
     {
         SetResolver();
         try
         {
+            // Only a minimised window is restored: restoring a maximised one would shrink it.
+            if ((SDL_GetWindowFlags(window) & SdlWindowMinimized) != 0) SDL_RestoreWindow(window);
             SDL_RaiseWindow(window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -248,4 +254,10 @@ internal sealed unsafe class SdlEvents : IDisposable
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_RaiseWindow(IntPtr window);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_RestoreWindow(IntPtr window);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern uint SDL_GetWindowFlags(IntPtr window);
 }

@@ -76,4 +76,29 @@ public sealed class WindowManagerTests
         host.Click(x, y);
         host.WaitForEvent(e => e.StartsWith("click", StringComparison.Ordinal), skip: beforeClick);
     }
+
+    [WindowManagerFact]
+    public void A_second_start_brings_a_minimised_game_back_to_the_front()
+    {
+        using var screen = VirtualScreen.Start(windowManager: true);
+        using var host = HostProcess.Start("diag-input", screen: screen);
+        host.XDoTool("windowactivate", "--sync", host.Window);
+        var before = host.Events().Count;
+        host.XDoTool("windowminimize", "--sync", host.Window);
+        host.WaitForEvent(e => e.StartsWith("pause True", StringComparison.Ordinal), skip: before);
+
+        // Started again from a menu while the game sits in the taskbar, running no frames.
+        var psi = HostProcess.HostCommand();
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(host.DataDir);
+        psi.RedirectStandardError = true;
+        using var second = System.Diagnostics.Process.Start(psi)!;
+        var said = second.StandardError.ReadToEndAsync();
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)), "the second start did not end");
+        Assert.Equal(Program.ExitAlreadyRunning, second.ExitCode);
+        Assert.Contains("already running", said.Result, StringComparison.Ordinal);
+
+        host.WaitForLog("host: another start was refused; this window comes to the front");
+        host.WaitForEvent(e => e.StartsWith("pause False", StringComparison.Ordinal), skip: before);
+    }
 }
