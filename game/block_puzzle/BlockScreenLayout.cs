@@ -119,7 +119,9 @@ public sealed class BlockScreenLayout : Node
     {
         var c = controller;
         var top = new Vector2(0.5f, 1f);
-        tall.Set(c.buttonSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), new Vector2(HEADER_WIDTH, 800f)));
+        var column = new Vector2(HEADER_WIDTH, 800f);
+        tall.Set(c.headerSection, new Placement(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(MARGIN, -MARGIN), column));
+        tall.Set(c.buttonSection, new Placement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, column));
         tall.Set(c.textCurrent, new Placement(top, c.textCurrent.Pivot, new Vector2(0f, -110f), new Vector2(500f, 170f)));
         tall.Set(c.textBest.Parent!, new Placement(top, c.textBest.Parent!.Pivot, new Vector2(0f, -240f), c.textBest.Parent!.Size));
         // The header's buttons in a row, in the order the tall header shows them from the left.

@@ -33,6 +33,8 @@ public sealed partial class GameBlockController : Node, IGameCallback, IKeyHandl
     internal Node dialogLayer = null!;
     /// <summary>The hammer of the knock's animation, on the canvas; scaled to nothing while idle.</summary>
     internal Node hammerTrans = null!;
+    internal Node headerSection = null!;
+    /// <summary>The header's buttons, coins and gift (not its scores), over the whole header.</summary>
     internal Node buttonSection = null!;
     internal CoinItem? coinItem;
     internal OnlineGift? onlineSec;

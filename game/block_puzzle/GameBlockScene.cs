@@ -128,7 +128,8 @@ public static class GameBlockScene
     /// <summary>
     /// The header: home at the left corner with the coins beside it, options and restart at the
     /// right, the online gift under restart; then the best score small in gold under a crown, and the
-    /// score large in white under it.
+    /// score large in white under it. The buttons, the coins and the gift stand in a section of their
+    /// own that covers the header, so the guide can hide them and leave the scores in sight.
     /// </summary>
     private static void BuildHeader(CanvasNode canvas, GameBlockController controller, ResourceStore res)
     {
@@ -139,31 +140,33 @@ public static class GameBlockScene
             Size = new Vector2(1080f, 360f),
             Position = new Vector2(0f, -30f),
         });
-        controller.buttonSection = header;
+        controller.headerSection = header;
+        var buttons = header.Add(new Node("ButtonSection") { Size = header.Size });
+        controller.buttonSection = buttons;
 
-        var btnHome = header.Add(IconButton("BtnHome", res, "Images/ui/icon_home"));
+        var btnHome = buttons.Add(IconButton("BtnHome", res, "Images/ui/icon_home"));
         btnHome.Anchor = new Vector2(0f, 1f);
         btnHome.Position = new Vector2(110f, -90f);
         btnHome.Clicked += controller.OnClickHome;
 
-        var btnRestart = header.Add(IconButton("BtnRestart", res, "Images/ui/icon_restart"));
+        var btnRestart = buttons.Add(IconButton("BtnRestart", res, "Images/ui/icon_restart"));
         btnRestart.Anchor = new Vector2(1f, 1f);
         btnRestart.Position = new Vector2(-110f, -90f);
         btnRestart.Clicked += controller.OnClickRestart;
 
-        var btnOptions = header.Add(IconButton("BtnOptions", res, "Images/ui/icon_options"));
+        var btnOptions = buttons.Add(IconButton("BtnOptions", res, "Images/ui/icon_options"));
         btnOptions.Anchor = new Vector2(1f, 1f);
         btnOptions.Position = new Vector2(-270f, -90f);
         btnOptions.Clicked += controller.OnClickOptions;
 
-        var coinItem = header.Add(new CoinItem());
+        var coinItem = buttons.Add(new CoinItem());
         coinItem.Anchor = new Vector2(0f, 1f);
         coinItem.Position = new Vector2(335f, -90f);
         coinItem.Clicked += controller.OnClickCoinItem;
         controller.coinItem = coinItem;
 
         // Under restart, its countdown on its own backing.
-        var gift = header.Add(new OnlineGift { Anchor = new Vector2(1f, 1f), Position = new Vector2(-110f, -245f), Scale = new Vector2(0.85f, 0.85f) });
+        var gift = buttons.Add(new OnlineGift { Anchor = new Vector2(1f, 1f), Position = new Vector2(-110f, -245f), Scale = new Vector2(0.85f, 0.85f) });
         gift.Clicked += controller.OnClickOnlineGift;
         controller.onlineSec = gift;
 

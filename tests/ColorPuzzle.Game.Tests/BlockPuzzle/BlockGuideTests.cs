@@ -72,6 +72,8 @@ public sealed class BlockGuideTests
         Assert.Equal(GuideBoard, b.BoardRows());
         Assert.Equal("0,14,1,1,3203,3,2,1,5", b.Controller.TrayText());
         Assert.False(c.buttonSection.Active);
+        // Only the buttons go: the guide's points are counted into scores the player can see.
+        Assert.True(c.textCurrent.ActiveInHierarchy && c.textBest.ActiveInHierarchy);
         Assert.True(c.guidePanel.Active);
         Assert.Equal("Fill the lines", c.guideTitle.Text);
         Assert.Equal([36, 37, 46, 47], Lit(c));
