@@ -1,13 +1,13 @@
 using System.Numerics;
 using ColorPuzzle.Game.Shell;
-
 using ColorPuzzle.Game.WaterSort;
 
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>
 /// Builds the knock dialog top-down: the backdrop, then the panel with its title ribbon and close
-/// button, the stage where the shape stands under a swinging hammer, the knocks left, what a knock
+/// button, the stage where the shape stands under a swinging hammer (the player's coins in its
+/// corner), the knocks left, what a knock
 /// does, the two ways to pay (coins, a video) and, when no shape fits, the way to give up.
 /// <see cref="DialogKnockSc"/> holds the behaviour.
 /// </summary>
@@ -87,6 +87,8 @@ internal static class DialogKnockLayout
             CornerRadius = 44f,
         });
         stage.Add(new ImageNode("Glow", art.Glow) { Size = new Vector2(620f, 520f), Color = Color.FromHex(0x7E8BEA, 0.35f) });
+        // What the player has, in the well's corner above the shape: the price is weighed against it here.
+        stage.Add(new StarTotalItem { Position = new Vector2(-150f, 170f) });
         var shapeLayer = stage.Add(new Node("ShapeLayer") { Position = new Vector2(-30f, -10f) });
         // The grip is the pivot: a turn swings the head down onto the shape.
         var hammer = stage.Add(new ImageNode("HammerImage", art.Hammer)

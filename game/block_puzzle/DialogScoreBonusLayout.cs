@@ -4,9 +4,10 @@ using ColorPuzzle.Game.Shell;
 namespace ColorPuzzle.Game.BlockPuzzle;
 
 /// <summary>
-/// Builds the score bonus dialog top-down: the backdrop, then the panel with the milestone on its
-/// ribbon, the celebration (a turning light and sparkles behind a stack of coins), the words, and
-/// the two buttons: the plain bonus and eight times as much for a video.
+/// Builds the score bonus dialog top-down: the backdrop, then the panel with a border of running
+/// lights inside its edge and the milestone on its ribbon, the celebration (a turning light and
+/// sparkles behind a stack of coins, and a star that bursts in beside it), the words, and the two
+/// buttons: the plain bonus and eight times as much for a video.
 /// <see cref="DialogScoreBonusSc"/> holds the behaviour.
 /// </summary>
 internal static class DialogScoreBonusLayout
@@ -27,15 +28,20 @@ internal static class DialogScoreBonusLayout
         ButtonNode Watch,
         TextNode AmountWatch,
         ImageNode Line1,
-        ImageNode Line2);
+        ImageNode Line2,
+        BorderAnimationSc Border);
 
     public static Parts Build(Node dialog, ResourceStore res)
     {
         var backdrop = dialog.Add(new DialogBackdrop());
         var panel = dialog.Add(BlockDialogLook.Panel(new Vector2(PANEL_WIDTH, PANEL_HEIGHT)));
+        // Under the ribbon, which crosses its top side; it starts running with the celebration.
+        var border = panel.Add(new BorderAnimationSc(new Vector2(PANEL_WIDTH - 56f, PANEL_HEIGHT - 56f), 8f, Color.FromHex(0xF39A1A)) { Active = false });
         var title = BlockDialogLook.TitleRibbon(panel, null);
         var (effect, light) = Celebration(panel, res);
         Coins(panel, res);
+        // Above the coins, at the stack's shoulder: its trail points back at them.
+        effect.Add(new StarCollectSc { Position = new Vector2(235f, 120f) });
         var desc = panel.Add(new TextNode("Desc", "", 48f)
         {
             Size = new Vector2(760f, 150f),
@@ -49,7 +55,7 @@ internal static class DialogScoreBonusLayout
         watch.Position = new Vector2(200f, -370f);
         var (line1, line2) = BlockDialogLook.Shine(watch, res);
         return new Parts(backdrop, panel, title, effect, light, desc,
-            get, (TextNode)get.FindChild(BlockDialogLook.CAPTION)!, watch, (TextNode)watch.FindChild(BlockDialogLook.CAPTION)!, line1, line2);
+            get, (TextNode)get.FindChild(BlockDialogLook.CAPTION)!, watch, (TextNode)watch.FindChild(BlockDialogLook.CAPTION)!, line1, line2, border);
     }
 
     /// <summary>The celebration behind the coins, hidden until the dialog has come in: a turning light and a slow rain of sparkles.</summary>

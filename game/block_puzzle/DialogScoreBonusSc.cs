@@ -91,10 +91,11 @@ public sealed class DialogScoreBonusSc : Node, IRewardedCallback
 
     private static Vector2 EntryPosition() => new(-LayoutUtils.RealWidth() / 2f - DialogScoreBonusLayout.PANEL_WIDTH / 2f, 0f);
 
-    /// <summary>The light turns, sparkles fall, the coins bounce, and the video button's shine sweeps.</summary>
+    /// <summary>The light turns, sparkles fall, the coins bounce, a star bursts in, the border's lights run, and the video button's shine sweeps.</summary>
     private void ShowEffect()
     {
         bonusEffect.Active = true;
+        parts.Border.Active = true;
         bonusEffect.Scale = new Vector2(0.6f, 0.6f);
         bonusEffect.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack);
         parts.Light.RotateBy(-360f, 20f).SetEase(Ease.Linear).SetLoops(-1);

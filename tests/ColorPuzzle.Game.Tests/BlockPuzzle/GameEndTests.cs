@@ -16,6 +16,23 @@ public sealed class GameEndTests
 
     public enum Outcome { Play, KnockOffer, GameOver }
 
+    [Fact]
+    public void A_milestone_bonus_bursts_its_star_and_runs_its_border_lights_once_it_has_come_in()
+    {
+        using var g = BlockGame.StartWithNoMove(score: 2600, seedStore: p => p.SetInt(DataBlockUtils.KEY_BLOCK_BONUS_PAID, 0));
+        var bonus = Assert.Single(g.BonusDialogs());
+        var star = bonus.FindDeep<StarCollectSc>()!;
+        var border = bonus.FindDeep<BorderAnimationSc>()!;
+        Assert.False(star.ActiveInHierarchy || border.ActiveInHierarchy);
+
+        g.Game.Advance(1.0);
+        Assert.Equal(StarCollectSc.SETTLE_TO, star.star.Scale.X, 2);
+        Assert.True(star.starTrail.Active);
+        var at = border.lineBottom.Position;
+        g.Game.Advance(BorderAnimationSc.PASS_DURING / 3);
+        Assert.NotEqual(at, border.lineBottom.Position);
+    }
+
     [Theory]
     // A shape fits: play goes on.
     [InlineData(false, 0, false, false, Outcome.Play)]

@@ -44,6 +44,15 @@ public sealed class KnockTests
         Assert.Equal(1, g.Prefs.GetInt(DataBlockUtils.KEY_BLOCK_GAME_OVER));
     }
 
+    [Fact]
+    public void The_offer_shows_the_players_coins_beside_the_price()
+    {
+        using var g = BlockGame.StartWithNoMove(coins: 120);
+        var balance = g.KnockDialog!.FindDeep<StarTotalItem>();
+        Assert.NotNull(balance);
+        Assert.Equal("120", balance.amountText.Text);
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(0, 3)]
