@@ -1,14 +1,15 @@
 using System.Numerics;
-using ColorPuzzle.Desktop.Diagnostics;
 using ColorPuzzle.Game.Services;
+using ColorPuzzle.Game.Shell;
 using ColorPuzzle.Game.WaterSort;
 using ColorPuzzle.Server.Testing;
 
 namespace ColorPuzzle.Desktop.Tests.Window;
 
 /// <summary>
-/// The leaderboards in the real game against a real leaderboard server and Redis: signing in with a
-/// typed name, the level uploaded once, and the leaderboard screen showing the player's own row.
+/// The leaderboards in the real game against a real leaderboard server and Redis: the home screen's
+/// trophy button signs in with a typed name, the level is uploaded once, and the next press opens the
+/// leaderboard screen showing the player's own row.
 /// </summary>
 public sealed class LeaderboardWindowTests : IDisposable
 {
@@ -16,6 +17,10 @@ public sealed class LeaderboardWindowTests : IDisposable
     private const int Level = CompletedLevels + 1;
     // The own row's highlight, as the screen paints it.
     private static readonly (byte R, byte G, byte B) OwnRow = (0xFF, 0xE7, 0xA3);
+    // The window opens at 540 x 960, the design canvas of 1080 x 1920 at half size; the trophy stands
+    // in the top bar, in from its left end.
+    private static readonly Vector2 RankButton = new(
+        -540f + GameIndexScene.RANK_X, 960f - GameIndexScene.TOP_BAR_MARGIN - GameIndexScene.TOP_BAR_HEIGHT / 2f);
 
     private readonly GameDataFolder data = new("colorpuzzle-leaderboard-");
 
@@ -30,13 +35,19 @@ public sealed class LeaderboardWindowTests : IDisposable
         // Someone else is on the board already, ahead of the player.
         var rival = await api.RegisterAsync("Rival");
         await api.ReportOkAsync(rival, RankIds.leaderboard_water_sort_level, 300);
-        data.Seed(p => p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, CompletedLevels));
+        data.Seed(p =>
+        {
+            p.SetInt(DataWaterUtils.KEY_MAX_COMPLETE_LEVEL, CompletedLevels);
+            // Today's login and the ad consent were an earlier run's: nothing covers the home screen.
+            p.SetString(UserData.KEY_LOGIN_DAYS, (DateTimeOffset.UtcNow.UtcTicks / TimeSpan.TicksPerSecond / 86400).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            p.SetInt("KEY_AD_CONSENT", 1);
+        });
 
-        using var host = HostProcess.Start(LeaderboardScene.Name, data.Path, arguments: ["--leaderboard-url", server.Address.ToString()]);
-        host.WaitForLog("diag: leaderboard button ready");
+        using var host = HostProcess.Start("", data.Path, arguments: ["--leaderboard-url", server.Address.ToString()]);
+        host.WaitForLog("home: ready");
         var first = host.Screenshot("leaderboard-start");
 
-        Click(host, first, LeaderboardScene.ButtonCenter);
+        Click(host, first, RankButton);
         host.WaitForLog("leaderboard: sign-in dialog open");
         host.Type("Ada");
         host.Screenshot("leaderboard-sign-in");
@@ -46,7 +57,7 @@ public sealed class LeaderboardWindowTests : IDisposable
         Assert.Equal(1, data.ReadInt(PlayServiceRank.KEY_INIT_SCORE));
         Assert.DoesNotContain(Token(data.Path), host.ReadLog(), StringComparison.Ordinal);
 
-        Click(host, first, LeaderboardScene.ButtonCenter);
+        Click(host, first, RankButton);
         host.WaitForLog($"leaderboard: water_sort_level shows 2 of 2; own row rank 2 value {Level} (listed)");
         // Logged once the screen's entrance has ended ("screen open" is logged as it starts).
         host.WaitForLog("leaderboard: screen in");
