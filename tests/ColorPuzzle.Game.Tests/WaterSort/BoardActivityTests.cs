@@ -65,7 +65,7 @@ public sealed class BoardActivityTests : IDisposable
                 FramesThenDrawn(0.1);
                 break;
             case "the free hint bobs":
-                w.Game.AdvanceUntil(() => w.Controller.freeSearch != null, 8);
+                w.Game.AdvanceUntil(FreeCheckStarted, 8);
                 AnswerFreeCheck();
                 FramesThenDrawn(3);
                 Assert.True(w.Controller.showingHint);
@@ -113,11 +113,11 @@ public sealed class BoardActivityTests : IDisposable
         w.Game.Focus(false);
         FramesThenDrawn(0.5);
         var frames = 0;
-        while (w.Controller.freeSearch == null)
+        while (!FreeCheckStarted())
         {
             w.Game.Frame();
             frames++;
-            Assert.False(App.Scenes.PictureChanged, $"the picture changed {frames} frames into the rest");
+            Assert.True(FreeCheckStarted() || !App.Scenes.PictureChanged, $"the picture changed {frames} frames into the rest");
             Assert.True(frames < 60 * 8, "no free check in 8 s");
         }
         // Six seconds without a tap on level 4: the hint arrows appear, and from then on they move.
@@ -131,10 +131,17 @@ public sealed class BoardActivityTests : IDisposable
         }
     }
 
-    /// <summary>Waits for the free check's solver on its worker thread, then runs the frame that reads its answer.</summary>
+    /// <summary>
+    /// The idle player's free check has begun: its solver is running, or it has already answered (a
+    /// search that is done before the check awaits it is read in the same frame).
+    /// </summary>
+    private bool FreeCheckStarted() => w.Controller.freeSearch != null || w.Controller.showingHint;
+
+    /// <summary>Waits for the free check's solver on its worker thread, then runs the frame that reads its answer; nothing when it has been read.</summary>
     private void AnswerFreeCheck()
     {
-        Assert.True(w.Controller.freeSearch!.Wait(TimeSpan.FromSeconds(10)));
+        if (w.Controller.freeSearch is not { } search) return;
+        Assert.True(search.Wait(TimeSpan.FromSeconds(10)));
         // The answer reaches the main thread a moment after the search reports done.
         SpinWait.SpinUntil(() => App.MainThread.PendingCount > 0, TimeSpan.FromSeconds(10));
         w.Game.Frame();
