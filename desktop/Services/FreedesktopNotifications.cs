@@ -69,7 +69,9 @@ internal sealed class FreedesktopNotifications(string address) : IDisposable
             var c = new DBusConnection(address);
             try
             {
-                await c.ConnectAsync().ConfigureAwait(false);
+                // Off the caller's context: the connection's receive loop starts here and must not
+                // belong to the game's main thread (or a test's context, which waits for it to end).
+                await Task.Run(async () => await c.ConnectAsync().ConfigureAwait(false)).ConfigureAwait(false);
             }
             catch
             {

@@ -26,7 +26,9 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
     public static async Task<FakeNotificationService> StartAsync(string address)
     {
         var c = new DBusConnection(address);
-        await c.ConnectAsync().ConfigureAwait(false);
+        // Off the test's context: xUnit waits for work started on it to end before the test does, and
+        // the connection's receive loop, started here, ends only when the service is disposed.
+        await Task.Run(async () => await c.ConnectAsync().ConfigureAwait(false)).ConfigureAwait(false);
         var service = new FakeNotificationService(c);
         c.AddMethodHandler(service);
         await c.RequestNameAsync("org.freedesktop.Notifications").ConfigureAwait(false);
